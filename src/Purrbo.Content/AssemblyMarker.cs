@@ -1,0 +1,2 @@
+namespace Purrbo.Content;
+internal static class AssemblyMarker;

@@ -1,0 +1,2 @@
+namespace Purrbo.Game;
+internal static class AssemblyMarker;

@@ -1,0 +1,2 @@
+namespace Purrbo.Raylib;
+internal static class AssemblyMarker;
