@@ -1,0 +1,147 @@
+using Purrbo.Engine.Input;
+
+namespace Purrbo.Engine;
+
+/// <summary>
+/// The engine: clocks, scenes, components, routines and the frame order
+/// input → starts → fixed steps (components, then physics) → per-frame step → routines → animation → late step →
+/// render → end-of-frame routines → destructions and scene loads.
+/// One loop is current per process; making a new one replaces it.
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly Dictionary<FramePhase, List<Action>> _systems = [];
+    private double _lastClock;
+    private double _accumulator;
+    private bool _quitting;
+
+    public GameLoop(IClock? clock = null)
+    {
+        Time = new TimeState { Clock = clock ?? new RealClock() };
+        _lastClock = Time.Clock.Now;
+        Lifecycle = new Lifecycle();
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager(this);
+        CurrentOrNull = this;
+    }
+
+    /// <summary>The running loop; throws when none was made.</summary>
+    public static GameLoop Current => CurrentOrNull ?? throw new InvalidOperationException("No game loop is running.");
+
+    public static GameLoop? CurrentOrNull { get; private set; }
+
+    public TimeState Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    public bool IsInFrame { get; private set; }
+
+    public bool IsQuitting => _quitting;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Plugs a system step into a phase of every frame, after the steps added before it.</summary>
+    public void AddSystem(FramePhase phase, Action step)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) _systems[phase] = list = [];
+        list.Add(step);
+    }
+
+    /// <summary>Runs one frame with the time the clock moved since the previous one.</summary>
+    public void RunFrame()
+    {
+        if (IsInFrame) throw new InvalidOperationException("A frame is already running.");
+        IsInFrame = true;
+        try
+        {
+            AdvanceTime();
+            Input.Update();
+            RunSystems(FramePhase.FrameStart);
+            Lifecycle.RunStarts();
+            RunFixedSteps();
+            Lifecycle.RunUpdates();
+            Routines.RunFramePass();
+            RunSystems(FramePhase.Animation);
+            Lifecycle.RunLateUpdates();
+            RunSystems(FramePhase.Render);
+            Routines.RunEndOfFramePass();
+            Lifecycle.RunDestroys();
+            Scenes.ProcessPending();
+            RunSystems(FramePhase.FrameEnd);
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
+    }
+
+    /// <summary>Tells every live component that the application quits.</summary>
+    public void Quit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        foreach (var o in Scenes.LiveObjects().ToArray())
+        {
+            if (!o.IsLive) continue;
+            foreach (var c in o.Components.ToArray())
+                if (c.IsActiveAndEnabled) Lifecycle.Invoke(c, static x => x.CallApplicationQuit(), "OnApplicationQuit");
+        }
+    }
+
+    private void AdvanceTime()
+    {
+        var now = Time.Clock.Now;
+        var unscaled = (float)Math.Min(now - _lastClock, Time.MaximumDeltaTime);
+        _lastClock = now;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.FrameDeltaTime = unscaled * Time.TimeScale;
+        Time.UnscaledTime += unscaled;
+        Time.Time += Time.FrameDeltaTime;
+    }
+
+    private void RunFixedSteps()
+    {
+        _accumulator += Time.FrameDeltaTime;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        Time.InFixedStep = true;
+        try
+        {
+            while (_accumulator + 1e-7 >= step && steps < Time.MaxFixedStepsPerFrame)
+            {
+                _accumulator -= step;
+                steps++;
+                Time.FixedTime += step;
+                Lifecycle.RunFixedUpdates();
+                RunSystems(FramePhase.Physics);
+            }
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+        // after a stall, drop the backlog instead of spiralling
+        if (steps == Time.MaxFixedStepsPerFrame && _accumulator > step) _accumulator = 0;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) return;
+        foreach (var step in list)
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Engine system in {phase} failed: {e}");
+            }
+        }
+    }
+}

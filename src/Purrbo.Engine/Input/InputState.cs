@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Purrbo.Engine.Input;
+
+/// <summary>
+/// Touches and keys as the game reads them, derived once a frame from a source: a new finger begins, a finger that
+/// moved or stayed is moved or stationary, a lifted finger is ended for one frame, a cancelled one canceled.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private readonly List<Touch> _touches = [];
+    private readonly Dictionary<int, Vector2> _down = [];
+    private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<Key> _previousKeys = [];
+
+    public IInputSource? Source { get; set; }
+
+    public int TouchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Follows the first touch; otherwise the last known pointer place.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool IsKeyHeld(Key key) => _keys.Contains(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool IsKeyPressed(Key key) => _keys.Contains(key) && !_previousKeys.Contains(key);
+
+    internal void Update()
+    {
+        _frame.Clear();
+        Source?.Poll(_frame);
+
+        _touches.Clear();
+        foreach (var (id, pos) in _down)
+        {
+            if (_frame.Canceled.Contains(id)) _touches.Add(new Touch(id, pos, TouchPhase.Canceled));
+            else if (!_frame.Fingers.ContainsKey(id)) _touches.Add(new Touch(id, pos, TouchPhase.Ended));
+        }
+        foreach (var (id, pos) in _frame.Fingers)
+        {
+            if (_frame.Canceled.Contains(id)) continue;
+            var phase = !_down.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before == pos ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(id, pos, phase));
+        }
+        // keep the first finger first: earlier fingers before new ones, ordered by id
+        if (_touches.Count > 1) _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
+
+        _down.Clear();
+        foreach (var (id, pos) in _frame.Fingers)
+            if (!_frame.Canceled.Contains(id)) _down[id] = pos;
+
+        if (_touches.Count > 0) PointerPosition = _touches[0].Position;
+        else if (_frame.Hover is { } hover) PointerPosition = hover;
+
+        _previousKeys.Clear();
+        _previousKeys.UnionWith(_keys);
+        _keys.Clear();
+        _keys.UnionWith(_frame.Keys);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Purrbo.Engine.Input;
+
+/// <summary>An input source driven by code: tests and the automatic player press, move and lift fingers.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<int, Vector2> _fingers = [];
+    private readonly HashSet<int> _cancel = [];
+    private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<Key> _taps = [];
+
+    public void Press(Vector2 screenPosition, int fingerId = 0) => _fingers[fingerId] = screenPosition;
+
+    public void Move(Vector2 screenPosition, int fingerId = 0)
+    {
+        if (_fingers.ContainsKey(fingerId)) _fingers[fingerId] = screenPosition;
+    }
+
+    public void Release(int fingerId = 0) => _fingers.Remove(fingerId);
+
+    public void Cancel(int fingerId = 0)
+    {
+        if (_fingers.Remove(fingerId)) _cancel.Add(fingerId);
+    }
+
+    public void HoldKey(Key key) => _keys.Add(key);
+
+    public void ReleaseKey(Key key) => _keys.Remove(key);
+
+    /// <summary>The key is down for the next frame only.</summary>
+    public void TapKey(Key key) => _taps.Add(key);
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (id, pos) in _fingers) frame.FingerDown(id, pos);
+        foreach (var id in _cancel) frame.FingerCanceled(id);
+        _cancel.Clear();
+        foreach (var k in _keys) frame.KeyDown(k);
+        foreach (var k in _taps) frame.KeyDown(k);
+        _taps.Clear();
+    }
+}

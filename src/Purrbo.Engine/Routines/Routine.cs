@@ -1,0 +1,132 @@
+using System.Collections;
+
+namespace Purrbo.Engine;
+
+/// <summary>A timed routine: an enumerator stepped by the loop, owned by a component, stopped with its owner.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new(2);
+    private List<Routine>? _waiters;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal object? Waiting { get; private set; }
+
+    internal int WaitFrame { get; private set; }
+
+    internal double WaitUntilTime { get; private set; }
+
+    /// <summary>Stops the routine where it stands; its finally blocks run.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        MarkFinished();
+        while (_stack.Count > 0)
+        {
+            var e = _stack.Pop();
+            (e as IDisposable)?.Dispose();
+        }
+    }
+
+    internal void MarkFinished()
+    {
+        IsRunning = false;
+        Waiting = null;
+        Owner.ForgetRoutine(this);
+    }
+
+    /// <summary>Runs the routine until its next wait or its end.</summary>
+    internal void Step(TimeState time, bool inEndOfFramePass)
+    {
+        while (IsRunning)
+        {
+            var top = _stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {Owner.GetType().Name} on '{Owner.SceneObject?.Name}' failed: {e}");
+                Stop();
+                return;
+            }
+            if (!IsRunning) return; // stopped itself
+            if (!more)
+            {
+                _stack.Pop();
+                if (_stack.Count == 0)
+                {
+                    MarkFinished();
+                    ResumeWaiters(time);
+                    return;
+                }
+                continue; // the nested step ended: go on with its parent at once
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+            BeginWait(yielded, time, inEndOfFramePass);
+            return;
+        }
+    }
+
+    // those waiting for this routine go on in the frame it ends, as if they had waited inline
+    private void ResumeWaiters(TimeState time)
+    {
+        if (_waiters is null) return;
+        var waiters = _waiters.ToArray();
+        _waiters = null;
+        foreach (var w in waiters)
+            if (w.IsRunning && ReferenceEquals(w.Waiting, this) && time.FrameCount > w.WaitFrame) w.Step(time, inEndOfFramePass: false);
+    }
+
+    private void BeginWait(object? yielded, TimeState time, bool inEndOfFramePass)
+    {
+        if (yielded is Routine { IsRunning: true } other) (other._waiters ??= []).Add(this);
+        Waiting = yielded;
+        WaitFrame = time.FrameCount;
+        WaitUntilTime = yielded switch
+        {
+            WaitForSeconds s => time.Time + s.Seconds,
+            WaitForRealSeconds r => time.RealtimeSinceStartup + r.Seconds,
+            _ => 0,
+        };
+        // an end-of-frame wait begun during the end-of-frame pass belongs to the next frame
+        if (yielded is WaitForEndOfFrame && inEndOfFramePass) WaitFrame = time.FrameCount;
+        else if (yielded is WaitForEndOfFrame) WaitFrame = time.FrameCount - 1;
+    }
+
+    /// <summary>Whether the wait is over in the per-frame routine pass.</summary>
+    internal bool IsReady(TimeState time)
+    {
+        if (Waiting is WaitForEndOfFrame) return false;
+        if (time.FrameCount <= WaitFrame) return false; // every wait lasts at least until the next frame
+        const double epsilon = 1e-6;
+        return Waiting switch
+        {
+            null => true,
+            WaitForSeconds => time.Time + epsilon >= WaitUntilTime,
+            WaitForRealSeconds => time.RealtimeSinceStartup + epsilon >= WaitUntilTime,
+            WaitUntil u => u.Condition(),
+            WaitWhile w => !w.Condition(),
+            Routine other => !other.IsRunning,
+            SceneLoadOperation op => op.IsDone,
+            _ => true, // any other value waits one frame
+        };
+    }
+
+    internal bool IsReadyAtEndOfFrame(TimeState time) => Waiting is WaitForEndOfFrame && time.FrameCount > WaitFrame;
+}

@@ -1,0 +1,42 @@
+namespace Purrbo.Engine;
+
+/// <summary>Steps the running routines once a frame (after the per-frame step) and again at the end of the frame.</summary>
+internal sealed class RoutineScheduler(TimeState time)
+{
+    private readonly List<Routine> _routines = [];
+
+    public int Count => _routines.Count;
+
+    public void Start(Routine routine)
+    {
+        _routines.Add(routine);
+        routine.Step(time, inEndOfFramePass: false);
+    }
+
+    public void RunFramePass() => Run(endOfFrame: false);
+
+    public void RunEndOfFramePass() => Run(endOfFrame: true);
+
+    private void Run(bool endOfFrame)
+    {
+        _routines.RemoveAll(static r => !r.IsRunning);
+        // routines started during the pass wait for the next one
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            var ready = endOfFrame ? r.IsReadyAtEndOfFrame(time) : r.IsReady(time);
+            if (!ready) continue;
+            try
+            {
+                r.Step(time, endOfFrame);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine wait of {r.Owner.GetType().Name} failed: {e}");
+                r.Stop();
+            }
+        }
+    }
+}
