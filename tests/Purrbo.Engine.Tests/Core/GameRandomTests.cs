@@ -20,5 +20,4 @@ public sealed class GameRandomTests
         GameRandom.Seed(7);
         Assert.Equal(first, Enumerable.Range(0, 5).Select(_ => GameRandom.NextUInt()));
     }
-
 }
