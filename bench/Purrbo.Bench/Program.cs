@@ -1,1 +1,5 @@
-Console.WriteLine("Purrbo benchmarks");
+using Purrbo.Bench;
+
+// Each benchmark prints its figures with its goal; ratios are measured side by side in one run.
+var which = args.Length > 0 ? args[0] : "all";
+if (which is "all" or "loop") EngineLoopBench.Run();

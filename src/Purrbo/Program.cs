@@ -1,1 +1,3 @@
-Console.WriteLine("Purrbo");
+using Purrbo;
+
+return LaunchCommand.Create(GameProgram.Run).Parse(args).Invoke();

@@ -1,0 +1,49 @@
+namespace Purrbo.Tests;
+
+public sealed class LaunchCommandTests
+{
+    private static (int Code, LaunchOptions? Options) Launch(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        var output = new StringWriter();
+        var code = LaunchCommand.Create(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        return (code, seen);
+    }
+
+    [Theory]
+    [InlineData("1280x720", true)]
+    [InlineData("1920X1080", true)]
+    [InlineData("12x4", false)]
+    [InlineData("1280", false)]
+    [InlineData("-1280x720", false)]
+    [InlineData("axb", false)]
+    public void Size_option_accepts_only_sensible_WxH(string text, bool accepted)
+    {
+        var (code, options) = Launch("--size", text);
+        Assert.Equal(accepted, code == 0);
+        if (accepted) Assert.NotNull(options!.Size);
+        else Assert.Null(options);
+    }
+
+    [Fact]
+    public void Options_reach_the_program()
+    {
+        var (code, o) = Launch("--headless", "--scene", "Level01", "--data-dir", "/tmp/x", "--log-level", "Warning", "--seconds", "2.5");
+        Assert.Equal(0, code);
+        Assert.True(o!.Headless);
+        Assert.Equal("Level01", o.Scene);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(Purrbo.Engine.LogLevel.Warning, o.LogLevel);
+        Assert.Equal(2.5f, o.Seconds);
+    }
+
+    [Fact]
+    public void An_unknown_scene_fails_with_a_clear_exit_code()
+    {
+        Assert.Equal(2, GameProgram.Run(new LaunchOptions { Headless = true, Scene = "Attic", Seconds = 0.1f }));
+    }
+}
