@@ -59,16 +59,5 @@ public sealed class Scene
         }
     }
 
-    internal void Visit(Action<SceneObject> visit)
-    {
-        foreach (var root in _roots.ToArray()) VisitTree(root.Transform, visit);
-    }
-
-    private static void VisitTree(Transform t, Action<SceneObject> visit)
-    {
-        visit(t.SceneObject);
-        for (var i = 0; i < t.ChildCount; i++) VisitTree(t.GetChild(i), visit);
-    }
-
     public override string ToString() => Name;
 }

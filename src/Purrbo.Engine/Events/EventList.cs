@@ -16,9 +16,6 @@ public abstract class EventListBase<TCall, TCode>
 
     public int DesignerListenerCount => Designer.Count;
 
-    /// <summary>The object each designer listener names, in order.</summary>
-    public IEnumerable<object> DesignerTargets => Designer.Select(d => d.Target);
-
     public void AddListener(TCode listener) => Code.Add(listener);
 
     public void RemoveListener(TCode listener) => Code.Remove(listener);
