@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -150,39 +151,40 @@ public static class RecordJson
         else sb.Append(float.IsNaN(value) ? "\"NaN\"" : value > 0 ? "\"Infinity\"" : "\"-Infinity\"");
     }
 
+    // Characters that cannot go out as themselves: quote, backslash, controls, and surrogates (checked for pairing).
+    private static readonly SearchValues<char> NeedsCare = SearchValues.Create(
+        [.. "\"\\", .. Enumerable.Range(0, 0x20).Select(i => (char)i), .. Enumerable.Range(0xD800, 0x800).Select(i => (char)i)]);
+
     internal static void WriteString(StringBuilder sb, string s)
     {
         sb.Append('"');
-        var runStart = 0;
-        for (var i = 0; i < s.Length; i++)
+        var rest = s.AsSpan();
+        while (true)
         {
-            var c = s[i];
-            string? escape;
-            if (c == '"') escape = "\\\"";
-            else if (c == '\\') escape = "\\\\";
-            else if (c < ' ')
-                escape = c switch
-                {
-                    '\n' => "\\n",
-                    '\r' => "\\r",
-                    '\t' => "\\t",
-                    '\b' => "\\b",
-                    '\f' => "\\f",
-                    _ => null,
-                } ?? UnicodeEscape(c);
-            else if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            var i = rest.IndexOfAny(NeedsCare);
+            if (i < 0) break;
+            var c = rest[i];
+            if (char.IsHighSurrogate(c) && i + 1 < rest.Length && char.IsLowSurrogate(rest[i + 1]))
             {
-                i++; // a whole pair goes out as itself
+                sb.Append(rest[..(i + 2)]); // a whole pair goes out as itself
+                rest = rest[(i + 2)..];
                 continue;
             }
-            // A lone surrogate has no UTF-8 form; the escape keeps it intact.
-            else if (char.IsSurrogate(c)) escape = UnicodeEscape(c);
-            else continue;
-
-            sb.Append(s, runStart, i - runStart).Append(escape);
-            runStart = i + 1;
+            sb.Append(rest[..i]).Append(c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\b' => "\\b",
+                '\f' => "\\f",
+                // Other controls, and lone surrogates, which have no UTF-8 form: the escape keeps them intact.
+                _ => UnicodeEscape(c),
+            });
+            rest = rest[(i + 1)..];
         }
-        sb.Append(s, runStart, s.Length - runStart).Append('"');
+        sb.Append(rest).Append('"');
     }
 
     private static string UnicodeEscape(char c) => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture);
