@@ -128,12 +128,12 @@ public sealed class AppPaths
         ?? (Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) is { Length: > 0 } home ? home : null)
         ?? throw new InvalidOperationException("Cannot find the user's home folder: HOME is not set.");
 
-    private string Join(params string[] parts)
+    private string Join(params string[] segments)
     {
-        var result = parts[0].TrimEnd('/', _separator);
-        if (result.Length == 0) result = parts[0][..1]; // root stays a root
-        for (var i = 1; i < parts.Length; i++)
-            result = result.EndsWith(_separator) ? result + parts[i] : result + _separator + parts[i];
+        var result = segments[0].TrimEnd('/', _separator);
+        if (result.Length == 0) result = segments[0][..1]; // root stays a root
+        for (var i = 1; i < segments.Length; i++)
+            result = result.EndsWith(_separator) ? result + segments[i] : result + _separator + segments[i];
         return result;
     }
 }

@@ -248,9 +248,7 @@ public static class RecordJson
     {
         if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(ref reader, c);
         var element = ContractOf(c.Element!);
-        var list = c.Kind == Kind.List
-            ? (IList)Activator.CreateInstance(c.Type)!
-            : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(c.Element!))!;
+        var list = (IList)Activator.CreateInstance(c.ListType!)!;
         var index = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
@@ -433,6 +431,7 @@ public static class RecordJson
         public Type Type { get; } = type;
         public Kind Kind { get; } = kind;
         public Type? Element { get; init; }
+        public Type? ListType { get; init; } // what a JSON array is gathered into before it is stored
         public bool UnsignedEnum { get; init; }
         public Member[] Members { get; init; } = [];
         public Dictionary<string, Member>? ByName { get; init; }
@@ -478,10 +477,10 @@ public static class RecordJson
 
         if (t.IsArray)
             return t.IsSZArray
-                ? new(t, Kind.Array) { Element = t.GetElementType() }
+                ? new(t, Kind.Array) { Element = t.GetElementType(), ListType = typeof(List<>).MakeGenericType(t.GetElementType()!) }
                 : Unsupported(t, "only one-dimensional arrays are stored");
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-            return new(t, Kind.List) { Element = t.GetGenericArguments()[0] };
+            return new(t, Kind.List) { Element = t.GetGenericArguments()[0], ListType = t };
 
         if (t.IsPointer || t.IsByRef || t.IsByRefLike || t == typeof(IntPtr) || t == typeof(UIntPtr))
             return Unsupported(t, "pointers have no stored form");

@@ -3,7 +3,8 @@ namespace Purrbo.Engine.Storage;
 /// <summary>
 /// Settings assets and object templates, registered under a resource path such as "settings/GameSettings" or
 /// "cats/DEFAULTY" and shared by everything that loads them. Paths use "/" and are case-sensitive; leading,
-/// trailing and doubled slashes are dropped, and "." or ".." segments are refused.
+/// trailing and doubled slashes are dropped, and "." or ".." segments and backslashes are refused
+/// (<see cref="ArgumentException"/>) wherever a path is passed in. Safe to use from several threads.
 /// </summary>
 public sealed class ResourcesRegistry
 {
