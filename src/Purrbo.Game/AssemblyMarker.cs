@@ -1,2 +1,0 @@
-namespace Purrbo.Game;
-internal static class AssemblyMarker;

@@ -1,0 +1,161 @@
+using System.Text;
+using Purrbo.Engine;
+using Purrbo.Engine.Storage;
+
+namespace Purrbo.Game;
+
+/// <summary>Owns the one loaded profile and the derived list of the player's cats.</summary>
+public sealed class ProfileManager
+{
+    public const string RECORD_KEY = "Profile";
+
+    private static ProfileManager? _instance;
+
+    private Profile? _profile;
+    private Cat? _currentCat;
+    private int _freeStars;
+    private List<Cat>? _activeCats;
+
+    public static ProfileManager instance => _instance ??= new ProfileManager();
+
+    public Profile profile => _profile ??= ReloadProfile();
+
+    /// <summary>Every cat of the settings, in their order, with the stars stored for it; rebuilt when the profile's cat count changes.</summary>
+    public List<Cat> activeCats
+    {
+        get
+        {
+            if (_activeCats is not null && _activeCats.Count == profile.catsCount) return _activeCats;
+            var list = new List<Cat>();
+            foreach (var cat in GameManager.instance.cats)
+            {
+                var active = profile.InitCatSettings(cat) ?? AddAvaliableCat(cat);
+                if (active is not null) list.Add(active);
+            }
+            _activeCats = list;
+            return list;
+        }
+    }
+
+    public Cat? currentCat
+    {
+        get
+        {
+            if (_currentCat is not null && string.Equals(_currentCat.uid, profile.currentCatUid, StringComparison.Ordinal)) return _currentCat;
+            _currentCat = GetCatByUid(profile.currentCatUid);
+            return _currentCat;
+        }
+    }
+
+    /// <summary>Stars not spent on skills; in memory only, recomputed by the star accounting.</summary>
+    public int freeStars
+    {
+        get => _freeStars;
+        set => _freeStars = value;
+    }
+
+    public Cat? GetCatByUid(string uid)
+    {
+        try
+        {
+            foreach (var cat in activeCats)
+                if (string.Equals(cat.uid, uid, StringComparison.Ordinal)) return cat;
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Message("GetCatByID method exception: " + e.Message);
+            return null;
+        }
+    }
+
+    public bool IsCatActive(Cat? cat) => cat is not null && activeCats.Contains(cat);
+
+    /// <summary>Puts <paramref name="cat"/> in place of the active cat with its uid and writes it into the profile (not saved).</summary>
+    public void UpdateCat(Cat cat)
+    {
+        var list = activeCats;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!string.Equals(list[i].uid, cat.uid, StringComparison.Ordinal)) continue;
+            list[i] = cat;
+            break;
+        }
+        profile.UpdateAvaliableCat(cat);
+    }
+
+    public Cat? AddAvaliableCat(Cat cat)
+    {
+        try
+        {
+            profile.UpdateAvaliableCat(cat);
+            DataManager.instance.SaveData(profile, RECORD_KEY);
+            return cat;
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return null;
+        }
+    }
+
+    public void SaveCatsProfile()
+    {
+        foreach (var cat in activeCats) profile.UpdateAvaliableCat(cat);
+        DataManager.instance.SaveData(profile, RECORD_KEY);
+    }
+
+    /// <summary>Stores the levels that are open or hold a key, then asks the cloud save to upload.</summary>
+    public void SaveLevelsProfile()
+    {
+        profile.levels = LevelsManager.instance.GetAvaliableLevels();
+        DataManager.instance.SaveData(profile, RECORD_KEY);
+        PlatformFabric.CurrentPlatformManager?.SaveProfile();
+    }
+
+    public void SaveProfile()
+    {
+        SaveCatsProfile();
+        SaveLevelsProfile();
+    }
+
+    /// <summary>Exactly the text stored under "Profile", as UTF-8 bytes; null when there is nothing to store.</summary>
+    public byte[]? GetEncryptedProfileData()
+    {
+        var json = RecordJson.Serialize(profile);
+        if (string.IsNullOrEmpty(json)) return null;
+        return Encoding.UTF8.GetBytes(EncryptionUtil.Encrypt(json));
+    }
+
+    /// <summary>A separate profile read from encrypted bytes; null when they are empty or cannot be read.</summary>
+    public Profile? RestoreProfileFromEncryptedData(byte[]? data)
+    {
+        if (data is null || data.Length == 0) return null;
+        try
+        {
+            var text = Encoding.UTF8.GetString(data);
+            if (string.IsNullOrEmpty(text)) return null;
+            var json = EncryptionUtil.Decrypt(text);
+            return string.IsNullOrEmpty(json) ? null : RecordJson.Deserialize<Profile>(json);
+        }
+        catch (Exception e)
+        {
+            Log.Message("restoring profile from cloud data failed: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Forgets the loaded profile; the next use reads the store again.</summary>
+    public void ResetProfile() => _profile = null;
+
+    private static Profile ReloadProfile()
+    {
+        var stored = DataManager.instance.LoadData<Profile>(RECORD_KEY);
+        if (stored is not null) return stored;
+        var fresh = Profile.CreateNew();
+        if (GameManager.instance.defaultCat is { } cat) fresh.UpdateAvaliableCat(cat);
+        return fresh;
+    }
+
+    internal static void ResetForTests() => _instance = null;
+}

@@ -1,0 +1,113 @@
+using Purrbo.Engine;
+using Purrbo.Engine.Rendering;
+
+namespace Purrbo.Game;
+
+/// <summary>A kind of skill: which value of the cat it drives and how it applies to the cat's scene object.</summary>
+public abstract class SkillType
+{
+    public Sprite? skillIcon;
+
+    public abstract SkillName GetSkillName();
+
+    protected abstract float GetCatProperty(Cat cat);
+
+    public abstract void Apply(Cat cat, SceneObject catInstance, Skill skill);
+
+    /// <summary>The cat's value relative to the default, in percent, rounded half to even; 0 when it cannot be read.</summary>
+    public virtual int GetDefaultPercentage(Cat cat)
+    {
+        try
+        {
+            return (int)MathF.Round(GetCatProperty(cat) * 100f, MidpointRounding.ToEven);
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return 0;
+        }
+    }
+}
+
+public sealed class RunningSpeedSkillType : SkillType
+{
+    public override SkillName GetSkillName() => SkillName.RUNNING_SPEED;
+
+    protected override float GetCatProperty(Cat cat) => cat.speedDifference;
+
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    {
+        try
+        {
+            var player = catInstance.GetComponent<PlayerController>() ?? throw new InvalidOperationException("no PlayerController on the cat");
+            player.speed = Cat.DEFAULT_SPEED * (float)skill.percentage / 100f;
+        }
+        catch (Exception e)
+        {
+            Log.Message("skill RunningSpeed loading error: " + e.Message);
+        }
+    }
+}
+
+public sealed class FatnessSkillType : SkillType
+{
+    public override SkillName GetSkillName() => SkillName.FATNESS;
+
+    protected override float GetCatProperty(Cat cat) => cat.scaleDifference;
+
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    {
+        try
+        {
+            var s = Cat.DEFAULT_SCALE * (float)skill.percentage / 100f;
+            catInstance.Transform.LocalScale = new System.Numerics.Vector3(s, s, 0f);
+        }
+        catch (Exception e)
+        {
+            Log.Message("skill Fatness has not been implemented: " + e.Message);
+        }
+    }
+}
+
+public sealed class EnduranceSkillType : SkillType
+{
+    private const float ZERO_TOLERANCE = 8f * float.Epsilon;
+
+    public override SkillName GetSkillName() => SkillName.ENDURANCE;
+
+    protected override float GetCatProperty(Cat cat) => cat.endurance;
+
+    /// <summary>A negative endurance stands as it is (truncated); none at all counts as 100 percent.</summary>
+    public override int GetDefaultPercentage(Cat cat)
+    {
+        var e = cat.endurance;
+        if (e < 0f) return (int)MathF.Truncate(e);
+        if (MathF.Abs(e) < ZERO_TOLERANCE) return 100;
+        return base.GetDefaultPercentage(cat);
+    }
+
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    {
+        try
+        {
+            var effects = catInstance.GetComponent<PlayerEffectsController>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
+            effects.endurance = cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f;
+        }
+        catch (Exception e)
+        {
+            Log.Message("skill Endurance loading error: " + e.Message);
+        }
+    }
+}
+
+/// <summary>Shown and bought like the others; it drives nothing on the cat yet.</summary>
+public sealed class JumpRecoveringSkillType : SkillType
+{
+    public override SkillName GetSkillName() => SkillName.JUMP_RECOVERING;
+
+    protected override float GetCatProperty(Cat cat) => cat.jumpRecoverySpeedDifference;
+
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    {
+    }
+}

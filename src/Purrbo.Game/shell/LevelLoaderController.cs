@@ -1,0 +1,31 @@
+using System.Collections;
+using Purrbo.Engine;
+
+namespace Purrbo.Game;
+
+/// <summary>The loading scene: after a second, opens the current level, the final cartoon or the default screen.</summary>
+public sealed class LevelLoaderController : Component
+{
+    protected override void OnStart() => StartRoutine(Load());
+
+    /// <summary>The scene the loading scene opens now.</summary>
+    public static string ChooseSceneName()
+    {
+        if (GameManager.DefautScreen == NotLevelsScreens.FinalCartoon) return nameof(NotLevelsScreens.FinalCartoon);
+        if (LevelsManager.instance.currentLevel is { } level) return level.sceneID.ToString();
+        return GameManager.DefautScreen.ToString();
+    }
+
+    private IEnumerator Load()
+    {
+        yield return new WaitForSeconds(1f);
+        var scenes = GameLoop.Current.Scenes;
+        // a scene that cannot be loaded (unknown, or failing to build) falls back to the main menu once
+        foreach (var name in new[] { ChooseSceneName(), nameof(NotLevelsScreens.MainMenu) })
+        {
+            var op = scenes.LoadAsync(name);
+            while (!op.IsDone) yield return null;
+            if (!op.Failed) yield break;
+        }
+    }
+}
