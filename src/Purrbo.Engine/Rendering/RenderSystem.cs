@@ -81,7 +81,7 @@ public sealed class RenderSystem
         if (n < _drawCount) Array.Clear(_draws, n, _drawCount - n);
         _drawCount = n;
         var span = _draws.AsSpan(0, n);
-        span.Sort(default(SpriteDrawOrder));
+        span.Sort(SpriteDrawOrder.Comparison);
         return span;
     }
 

@@ -11,9 +11,12 @@ public readonly record struct SpriteDraw(SpriteRenderer Renderer, int LayerIndex
 }
 
 /// <summary>Layer, then order in layer, then instance id: a total order, so any sort gives the same list every frame.</summary>
-internal readonly struct SpriteDrawOrder : IComparer<SpriteDraw>
+internal static class SpriteDrawOrder
 {
-    public int Compare(SpriteDraw a, SpriteDraw b)
+    // a cached delegate: sorting a span through a comparer object would allocate on every call
+    public static readonly Comparison<SpriteDraw> Comparison = Compare;
+
+    private static int Compare(SpriteDraw a, SpriteDraw b)
     {
         var c = a.LayerIndex.CompareTo(b.LayerIndex);
         if (c != 0) return c;
