@@ -188,6 +188,9 @@ public sealed class AudioSource : Component
         Audio.Backend.Update(ToVoice());
     }
 
+    // attach the loop's audio step now, not from inside another system's step (e.g. an animation event calling Play)
+    protected override void OnCreate() => AudioState.Of(GameLoop.Current);
+
     protected override void OnEnable()
     {
         if (_playOnAwake && _clip is not null) Play();
