@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Purrbo.Engine.Rendering;
+
+/// <summary>An axis-aligned rectangle: its bottom-left corner and its size.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    public float XMin => X;
+
+    public float YMin => Y;
+
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    public Vector2 Size => new(Width, Height);
+
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>Edges included, so a press on a button's border still hits it.</summary>
+    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+}
