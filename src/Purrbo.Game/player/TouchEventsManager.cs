@@ -1,5 +1,6 @@
 using Purrbo.Engine;
 using Purrbo.Engine.Input;
+using Purrbo.Engine.Ui;
 
 namespace Purrbo.Game;
 
@@ -9,9 +10,6 @@ public sealed class TouchEventsManager
     private static TouchEventsManager? _instance;
 
     public static TouchEventsManager instance => _instance ??= new TouchEventsManager();
-
-    /// <summary>Answers whether a finger is over a UI element; the UI layer installs it.</summary>
-    public static Func<int, bool>? IsPointerOverUi { get; set; }
 
     /// <summary>The status for this frame; only the first touch is read.</summary>
     public MouseStatus MakeDetectionMouseTouch()
@@ -30,11 +28,9 @@ public sealed class TouchEventsManager
     /// <summary>True only in the frame a first touch begins over a UI element.</summary>
     public bool IsClickOnUI()
     {
-        var overUi = IsPointerOverUi;
-        if (overUi is null) return false;
         var input = GameLoop.Current.Input;
         if (input.TouchCount == 0) return false;
         var touch = input.GetTouch(0);
-        return touch.Phase == TouchPhase.Began && overUi(touch.FingerId);
+        return touch.Phase == TouchPhase.Began && EventSystem.Current.IsPointerOverUi(touch.FingerId);
     }
 }

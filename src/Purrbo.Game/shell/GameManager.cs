@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Audio;
 using Purrbo.Engine.Storage;
 
 namespace Purrbo.Game;
@@ -78,7 +79,7 @@ public sealed class GameManager
         set
         {
             GameTime.TimeScale = value ? 0f : 1f;
-            GameAudio.SetPaused(value);
+            AudioSystem.Pause = value;
         }
     }
 
@@ -123,7 +124,7 @@ public sealed class GameManager
             if (!GameLoop.Current.Scenes.Load(name)) throw new InvalidOperationException($"Scene '{name}' couldn't be loaded.");
             // a new scene never starts paused
             GameTime.TimeScale = 1f;
-            GameAudio.SetPaused(false);
+            AudioSystem.Pause = false;
         }
         catch (Exception e)
         {

@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Audio;
 
 namespace Purrbo.Game.Tests.Shell;
 
@@ -56,28 +57,20 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Pause_stops_scaled_time_and_showing_a_scene_always_unpauses()
     {
-        var paused = new List<bool>();
-        GameAudio.SetPaused = paused.Add;
         _world.Host.RegisterScene("MainMenu", _ => { });
-        try
-        {
-            var gm = GameManager.instance;
-            gm.isPause = true;
-            Assert.True(gm.isPause);
-            Assert.Equal(0f, GameTime.TimeScale);
+        var gm = GameManager.instance;
+        gm.isPause = true;
+        Assert.True(gm.isPause);
+        Assert.True(AudioSystem.Pause);
+        Assert.Equal(0f, GameTime.TimeScale);
 
-            gm.ShowMainMenuScreen();
-            Assert.False(gm.isPause);
-            Assert.True(gm.isMainMenuActive);
-            Assert.Equal([true, false], paused);
+        gm.ShowMainMenuScreen();
+        Assert.False(gm.isPause);
+        Assert.False(AudioSystem.Pause);
+        Assert.True(gm.isMainMenuActive);
 
-            gm.ShowOverScreen(); // not registered here: logged, the menu stays
-            Assert.True(_world.Log.Contains("EXCEPTION: "));
-            Assert.True(gm.isMainMenuActive);
-        }
-        finally
-        {
-            GameAudio.SetPaused = static _ => { };
-        }
+        gm.ShowOverScreen(); // not registered here: logged, the menu stays
+        Assert.True(_world.Log.Contains("EXCEPTION: "));
+        Assert.True(gm.isMainMenuActive);
     }
 }
