@@ -92,6 +92,18 @@ public sealed class GameLoop
         }
     }
 
+    /// <summary>Quits, then destroys every object of the live scenes, as the process ending would.</summary>
+    public void Shutdown()
+    {
+        Quit();
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.KeptObjects })
+        {
+            scene.IsLive = false;
+            foreach (var root in scene.RootObjects.ToArray()) root.DestroyNow();
+        }
+        if (ReferenceEquals(CurrentOrNull, this)) CurrentOrNull = null;
+    }
+
     private void AdvanceTime()
     {
         var now = Time.Clock.Now;

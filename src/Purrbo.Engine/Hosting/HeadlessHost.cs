@@ -85,7 +85,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Loop.Quit();
+        Loop.Shutdown();
         _log.Dispose();
     }
 }

@@ -44,7 +44,7 @@ public sealed class ScoreManager : Component
     {
         get
         {
-            if (_instance is { IsDestroyed: false } && _instance.SceneObject.Scene is { IsLive: true }) return _instance;
+            if (_instance is { IsDestroyed: false }) return _instance;
             _instance = GameLoop.Current.Scenes.FindFirst<ScoreManager>() ?? new SceneObject("_SM").AddComponent<ScoreManager>();
             _instance.currentPlayerScore = 0f;
             _instance.additionalPoints = 0f;
@@ -96,8 +96,9 @@ public sealed class ScoreManager : Component
     {
         try
         {
-            _levelController ??= GameLoop.Current.Scenes.FindFirst<ILevelOutcome>()
-                ?? throw new InvalidOperationException("the scene has no level controller");
+            if (_levelController is not Component { IsDestroyed: false })
+                _levelController = GameLoop.Current.Scenes.FindFirst<ILevelOutcome>()
+                    ?? throw new InvalidOperationException("the scene has no level controller");
             if (_levelController.isLevelFinished) return;
         }
         catch (Exception e)

@@ -65,4 +65,10 @@ public sealed class ScheduleManager
     public bool IsLast(MoveEvent moveEvent) => _schedule.Count > 0 && _schedule.Last!.Value.Equals(moveEvent);
 
     public bool IsEmpty() => _schedule.Count == 0;
+
+    public void Push(Action move) => Push(new MoveEvent(move));
+
+    public bool ContainsEvent(Action move) => ContainsEvent(new MoveEvent(move));
+
+    public bool IsLast(Action move) => IsLast(new MoveEvent(move));
 }

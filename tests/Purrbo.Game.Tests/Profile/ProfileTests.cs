@@ -1,6 +1,6 @@
 using Purrbo.Engine.Storage;
 
-namespace Purrbo.Game.Tests.Profile;
+namespace Purrbo.Game.Tests;
 
 public sealed class ProfileTests : IDisposable
 {

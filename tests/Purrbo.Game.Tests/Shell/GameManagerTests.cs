@@ -1,7 +1,7 @@
 using Purrbo.Engine;
 using Purrbo.Engine.Audio;
 
-namespace Purrbo.Game.Tests.Shell;
+namespace Purrbo.Game.Tests;
 
 public sealed class GameManagerTests : IDisposable
 {

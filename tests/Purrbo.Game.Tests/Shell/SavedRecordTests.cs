@@ -2,7 +2,7 @@ using System.Text;
 using Purrbo.Engine;
 using Purrbo.Engine.Storage;
 
-namespace Purrbo.Game.Tests.Shell;
+namespace Purrbo.Game.Tests;
 
 public sealed class SavedRecordTests : IDisposable
 {
