@@ -44,6 +44,9 @@ public sealed class LaunchCommandTests
     [Fact]
     public void An_unknown_scene_fails_with_a_clear_exit_code()
     {
-        Assert.Equal(2, GameProgram.Run(new LaunchOptions { Headless = true, Scene = "Attic", Seconds = 0.1f }));
+        var dir = Path.Combine(Path.GetTempPath(), "purrbo-cli-" + Guid.NewGuid().ToString("N"));
+        Assert.Equal(2, GameProgram.Run(new LaunchOptions { Headless = true, Scene = "Attic", Seconds = 0.1f, DataDir = dir }));
+        Assert.True(File.Exists(Path.Combine(dir, "logs", "purrbo.log")));
+        Directory.Delete(dir, recursive: true);
     }
 }
