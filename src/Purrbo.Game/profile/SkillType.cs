@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 
 namespace Purrbo.Game;
@@ -45,6 +46,26 @@ public sealed class RunningSpeedSkillType : SkillType
         catch (Exception e)
         {
             Log.Message("skill RunningSpeed loading error: " + e.Message);
+        }
+    }
+}
+
+public sealed class JumpingSpeedSkillType : SkillType
+{
+    public override SkillName GetSkillName() => SkillName.JUMPING_SPEED;
+
+    protected override float GetCatProperty(Cat cat) => cat.gravityScaleDifference;
+
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    {
+        try
+        {
+            var body = catInstance.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("no physics body on the cat");
+            body.GravityScale = Cat.DEFAULT_GRAVITY_SCALE * (float)skill.percentage / 100f;
+        }
+        catch (Exception e)
+        {
+            Log.Message("skill JumpingSpeed loading error: " + e.Message);
         }
     }
 }
