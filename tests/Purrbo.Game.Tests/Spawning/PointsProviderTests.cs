@@ -10,7 +10,7 @@ public sealed class PointsProviderTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static PointArea Area(string name, Vector2 at, PointPositionCondition condition, Collider? withCollider = null)
+    private static PointArea Area(string name, Vector2 at, PointPositionCondition condition)
     {
         var o = new SceneObject(name);
         o.Transform.Position = new Vector3(at, 0);
