@@ -15,6 +15,7 @@ public sealed class ClipPlayer : Component, IAnimated, IPlayback
 
     private readonly Dictionary<AnimationClip, BoundClip> _bound = [];
     private AnimationClip? _playing;
+    private AnimationClip? _last;
     private float _progress;
     private bool _fresh;
     private int _serial;
@@ -90,19 +91,20 @@ public sealed class ClipPlayer : Component, IAnimated, IPlayback
         _serial++;
     }
 
-    /// <summary>Back to the start of the playing clip (or of the default clip's pose when stopped).</summary>
+    /// <summary>Back to the start (pose and time) of the playing clip, or of the last one played when stopped.</summary>
     public void Rewind()
     {
         _progress = 0f;
         _fresh = true;
         _serial++;
-        var clip = _playing ?? _clip;
+        var clip = _playing ?? _last ?? _clip;
         if (clip is not null) Bind(clip).Sample(ClipTimeline.SampleTime(0f, clip.Length, clip.Loop, _speed >= 0f));
     }
 
     private bool Start(AnimationClip clip)
     {
         _playing = clip;
+        _last = clip;
         _serial++;
         _progress = 0f;
         _fresh = true;
