@@ -1,5 +1,6 @@
 using System.Collections;
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 
@@ -33,6 +34,7 @@ public sealed class UIJumpSliderController : Component
     };
 
     private Slider? _slider;
+    private Animator? _animator;
 
     public bool isInfiniteEnergy { get; private set; }
 
@@ -65,6 +67,7 @@ public sealed class UIJumpSliderController : Component
                 CheckWarning();
             });
             energySignCurrentColor = energySignDefaultColor;
+            _animator = GetComponent<Animator>();
             if (backgroundImage is not null && fillImage is not null && fillBackgroundImage is not null && backgroundSprite is not null && fillSprite is not null)
             {
                 backgroundImage.Sprite = backgroundSprite;
@@ -181,13 +184,9 @@ public sealed class UIJumpSliderController : Component
         energySignImage.Color = target;
     }
 
-    private void SetSignTrigger(string trigger)
-    {
-    }
+    private void SetSignTrigger(string trigger) => energySignImage?.GetComponent<Animator>()?.SetTrigger(trigger);
 
-    private void SetAnimatorTrigger(string trigger)
-    {
-    }
+    private void SetAnimatorTrigger(string trigger) => (_animator ??= GetComponent<Animator>())?.SetTrigger(trigger);
 
     private static float PingPong(float t, float length)
     {

@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
 using Purrbo.Engine.Ui;
 
 namespace Purrbo.Game;
@@ -11,7 +12,11 @@ public abstract class UIPanelController<T> : Component
     public EventList onOpenEvents = new();
     public EventList onCloseEvents = new();
 
+    private Animator? _animator;
     private Image? _panelBackgroundImage;
+
+    /// <summary>The panel's animator, taken from the panel object on first use.</summary>
+    public virtual Animator? currentAnimator => _animator ??= panelObject?.GetComponent<Animator>();
 
     public Image? panelBackgroundImage => _panelBackgroundImage ??= panelObject?.GetComponent<Image>();
 
@@ -35,6 +40,16 @@ public abstract class UIPanelController<T> : Component
 
 /// <summary>A plain panel that designers open and close from events.</summary>
 public sealed class UIInfoPanelController : UIPanelController<object?>;
+
+/// <summary>Shows a menu item's focus through the animator's "Focus" flag.</summary>
+public sealed class UISliderSelectionController : Component
+{
+    public const string ANIM_PARAM = "Focus";
+
+    private Animator? _animator;
+
+    public void ToggleFocus(bool show) => (_animator ??= GetComponent<Animator>())?.SetBool(ANIM_PARAM, show);
+}
 
 /// <summary>Runs its designer event when its object is clicked or tapped.</summary>
 public sealed class PointerClickHandler : Component, IPointerClickHandler
