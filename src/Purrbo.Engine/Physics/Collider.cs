@@ -104,7 +104,7 @@ public abstract class Collider : Component
         get
         {
             World?.EnsureStructure();
-            if (Body is null || Fixtures.Count == 0)
+            if (!Registered || Body is null || Fixtures.Count == 0)
             {
                 var p = Transform.Position;
                 return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
@@ -128,6 +128,7 @@ public abstract class Collider : Component
     public bool ContainsPoint(Vector2 point)
     {
         World?.EnsureStructure();
+        if (!Registered) return false;
         var p = point.ToAether();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;
