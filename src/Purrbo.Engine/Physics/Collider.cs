@@ -116,7 +116,10 @@ public abstract class Collider : Component
                 for (var child = 0; child < f.Shape.ChildCount; child++)
                 {
                     f.Shape.ComputeAABB(out AABB aabb, ref xf, child);
-                    var b = new Bounds2D(aabb.LowerBound.ToNumerics(), aabb.UpperBound.ToNumerics());
+                    // polygons and edges carry a thin collision skin; the bounds are those of the shape itself
+                    var skin = f.Shape.ShapeType == ShapeType.Circle ? 0f : f.Shape.Radius;
+                    var grow = new Vector2(skin, skin);
+                    var b = new Bounds2D(aabb.LowerBound.ToNumerics() + grow, aabb.UpperBound.ToNumerics() - grow);
                     result = result is { } r ? r.Encapsulate(b) : b;
                 }
             }
