@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> _shapeBuffer = [];
     private readonly LayerCollisionMatrix _matrix = new();
     private int _appliedMatrixVersion;
+    private int _stepIndex;
     private bool _structureDirty;
 
     private PhysicsWorld(GameLoop loop)
@@ -52,7 +53,13 @@ public sealed partial class PhysicsWorld
         _overlapCallback = OnOverlapFixture;
         _pointCallback = OnPointFixture;
         _castCallback = OnCastCandidate;
-        _sensorCallback = OnSensorCandidate;
+        // the library's pair callback also feeds the trigger pairs it skips
+        var addPair = _world.ContactManager.OnBroadphaseCollision;
+        _world.ContactManager.OnBroadphaseCollision = (a, b) =>
+        {
+            addPair(a, b);
+            OnBroadphasePair(a, b);
+        };
         loop.AddSystem(FramePhase.Physics, Step);
     }
 
@@ -328,6 +335,7 @@ public sealed partial class PhysicsWorld
         c.RelativeStamp = RelativeStamp(c.Transform, body.Transform);
         c.CachedScale = c.Transform.LossyScale;
         c.ShapeDirty = false;
+        c.GraceUntilStep = _stepIndex + 1;
         if (body.Owner is { } rb) ApplyMass(rb);
         if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
     }
@@ -358,6 +366,14 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not { } pb) return;
         pb.Body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        // have the broadphase report this body's pairs again, so the trigger pass sees those it now owns
+        var broadphase = _world.ContactManager.BroadPhase;
+        foreach (var c in pb.Colliders)
+        {
+            c.GraceUntilStep = _stepIndex + 1;
+            foreach (var f in c.Fixtures)
+                for (var i = 0; i < f.ProxyCount; i++) broadphase.TouchProxy(f.Proxies[i].ProxyId);
+        }
         pb.Body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
         pb.Body.IgnoreGravity = true;
         pb.Supported = false;
