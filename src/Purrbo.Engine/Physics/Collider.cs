@@ -37,6 +37,9 @@ public abstract class Collider : Component
 
     internal Vector3 CachedScale { get; set; }
 
+    /// <summary>Up to this step a missing contact is not yet an exit: rebuilt fixtures take a step to touch again.</summary>
+    internal int GraceUntilStep { get; set; }
+
     /// <summary>How many reported contacts (entered, not yet exited) involve this collider.</summary>
     internal int ActivePairs { get; set; }
 

@@ -13,12 +13,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, ActivePair> _active = [];
     private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
     private readonly List<ContactRecord> _events = [];
-    private readonly List<Fixture> _sensorFixtures = [];
+    private readonly List<SensorPair> _sensorPairs = [];
+    private readonly HashSet<long> _sensorPairKeys = [];
     private readonly BeginContactDelegate _onBeginContact;
-    private readonly QueryReportFixtureDelegate _sensorCallback;
-    private Fixture? _sensorFixture;
-    private int _sensorChild;
-    private nkast.Aether.Physics2D.Common.Transform _sensorTransform;
 
     private enum ContactKind : byte
     {
@@ -114,65 +111,106 @@ public sealed partial class PhysicsWorld
     };
 
     // The library makes no contacts between two non-dynamic bodies, so trigger pairs of a kinematic body with a
-    // static or kinematic one are found here: every non-dynamic trigger asks the broadphase for what overlaps its box,
-    // then the shapes are tested exactly. Static with static is never reported.
-    private void RunSensorPass()
+    // static or kinematic one are tracked here the way the library tracks its own: the broadphase reports pairs of
+    // boxes that begin to overlap as proxies move; each such pair is kept while the boxes overlap and its shapes
+    // are tested exactly after every step. Static with static is never reported.
+    private void OnBroadphasePair(int proxyA, int proxyB)
     {
-        _sensorFixtures.Clear();
-        for (var b = 0; b < _bodies.Count; b++)
-        {
-            var pb = _bodies[b];
-            if (pb.Body.BodyType == BodyType.Dynamic || !pb.Body.Enabled) continue;
-            var colliders = pb.Colliders;
-            for (var i = 0; i < colliders.Count; i++)
-                if (colliders[i].IsTrigger) _sensorFixtures.AddRange(colliders[i].Fixtures);
-        }
-        for (var i = 0; i < _sensorFixtures.Count; i++)
-        {
-            var f = _sensorFixtures[i];
-            _sensorFixture = f;
-            f.Body.GetTransform(out _sensorTransform);
-            for (var child = 0; child < f.Shape.ChildCount; child++)
-            {
-                // the exact box at the body's current pose (a fixture's stored proxy box can lag behind a teleport)
-                _sensorChild = child;
-                f.Shape.ComputeAABB(out var box, ref _sensorTransform, child);
-                _world.QueryAABB(_sensorCallback, ref box);
-            }
-        }
-        _sensorFixture = null;
+        var broadphase = _world.ContactManager.BroadPhase;
+        var a = broadphase.GetProxy(proxyA);
+        var b = broadphase.GetProxy(proxyB);
+        if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
+        if (!_sensorPairKeys.Add(ProxyPairKey(proxyA, proxyB))) return;
+        _sensorPairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
     }
 
-    private bool OnSensorCandidate(Fixture other)
+    private static bool IsSensorCandidate(Fixture a, Fixture b)
     {
-        var f = _sensorFixture!;
-        var bodyA = f.Body;
-        var bodyB = other.Body;
-        if (ReferenceEquals(bodyA, bodyB) || bodyB.BodyType == BodyType.Dynamic || !bodyB.Enabled) return true;
-        if (bodyA.BodyType != BodyType.Kinematic && bodyB.BodyType != BodyType.Kinematic) return true;
-        if (f.Tag is not Collider ca || other.Tag is not Collider cb) return true;
-        if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) return true;
-        var key = PairKey(ca, cb);
-        if (_found.ContainsKey(key)) return true;
-        bodyB.GetTransform(out var xfB);
-        for (var child = 0; child < other.Shape.ChildCount; child++)
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB)) return false;
+        if (bodyA.BodyType == BodyType.Dynamic || bodyB.BodyType == BodyType.Dynamic) return false;
+        if (bodyA.BodyType != BodyType.Kinematic && bodyB.BodyType != BodyType.Kinematic) return false;
+        return (a.IsSensor || b.IsSensor) && a.Tag is Collider && b.Tag is Collider;
+    }
+
+    private static long ProxyPairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool IsAlive(Fixture f, int child, int proxy) => f.Body is not null && f.ProxyCount > child && f.Proxies[child].ProxyId == proxy;
+
+    /// <summary>Drops pairs whose fixtures were rebuilt or removed, before the step can hand out their proxy ids again.</summary>
+    private void SweepSensorPairs()
+    {
+        for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
-            if (!ShapeOverlap.Test(f.Shape, _sensorChild, _sensorTransform, other.Shape, child, xfB)) continue;
+            var p = _sensorPairs[i];
+            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB)) continue;
+            DropSensorPair(i);
+        }
+    }
+
+    private void DropSensorPair(int index)
+    {
+        var p = _sensorPairs[index];
+        _sensorPairKeys.Remove(ProxyPairKey(p.ProxyA, p.ProxyB));
+        _sensorPairs[index] = _sensorPairs[^1];
+        _sensorPairs.RemoveAt(_sensorPairs.Count - 1);
+    }
+
+    private void RunSensorPass()
+    {
+        var broadphase = _world.ContactManager.BroadPhase;
+        for (var i = _sensorPairs.Count - 1; i >= 0; i--)
+        {
+            var p = _sensorPairs[i];
+            if (!IsAlive(p.A, p.ChildA, p.ProxyA) || !IsAlive(p.B, p.ChildB, p.ProxyB) || !IsSensorCandidate(p.A, p.B)
+                || !broadphase.TestOverlap(p.ProxyA, p.ProxyB))
+            {
+                DropSensorPair(i);
+                continue;
+            }
+            var ca = (Collider)p.A.Tag;
+            var cb = (Collider)p.B.Tag;
+            if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) continue;
+            var key = PairKey(ca, cb);
+            if (_found.ContainsKey(key)) continue;
+            var bodyA = p.A.Body;
+            var bodyB = p.B.Body;
+            if (!bodyA.Enabled || !bodyB.Enabled) continue;
+            bodyA.GetTransform(out var xfA);
+            bodyB.GetTransform(out var xfB);
+            if (!ShapeOverlap.Test(p.A.Shape, p.ChildA, xfA, p.B.Shape, p.ChildB, xfB)) continue;
             var swap = ca.InstanceId > cb.InstanceId;
             var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger: true);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             record.RelativeVelocity = swap ? -rel : rel;
             _found[key] = record;
-            break;
         }
-        return true;
     }
+
+    private readonly record struct SensorPair(Fixture A, int ChildA, int ProxyA, Fixture B, int ChildB, int ProxyB);
 
     private void DiffContacts()
     {
         foreach (var (key, pair) in _active)
         {
             if (_found.TryGetValue(key, out var now) && now.IsTrigger == pair.IsTrigger) continue;
+            if (now.A is null && (pair.A.GraceUntilStep >= _stepIndex || pair.B.GraceUntilStep >= _stepIndex))
+            {
+                // still overlapping as far as anyone can tell; a trigger keeps its stay (a collision has no points to give)
+                if (pair.IsTrigger) _events.Add(new ContactRecord
+                {
+                    Kind = ContactKind.Stay,
+                    IsTrigger = true,
+                    A = pair.A,
+                    B = pair.B,
+                    BodyObjectA = pair.BodyObjectA,
+                    BodyObjectB = pair.BodyObjectB,
+                    GenerationA = pair.A.Generation,
+                    GenerationB = pair.B.Generation,
+                });
+                continue;
+            }
             _active.Remove(key);
             QueueExit(pair);
         }

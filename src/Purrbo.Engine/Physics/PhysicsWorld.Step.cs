@@ -13,9 +13,11 @@ public sealed partial class PhysicsWorld
     {
         var dt = _loop.Time.FixedDeltaTime;
         if (dt <= 0f) return;
+        _stepIndex++;
         EnsureStructure();
         SyncBeforeStep(dt);
         SyncJoints();
+        SweepSensorPairs();
         _world.Step(dt);
         SyncAfterStep(dt);
         CollectContacts();

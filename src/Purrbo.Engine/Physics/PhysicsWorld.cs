@@ -11,18 +11,21 @@ namespace Purrbo.Engine.Physics;
 /// It attaches to its loop on first use and steps in <see cref="FramePhase.Physics"/> with the fixed step,
 /// so at a time scale of 0 nothing moves and nothing is reported.
 /// <para>
-/// Contacts are worked out after each step (from the library's contacts plus an own overlap pass for trigger pairs
-/// it does not report: kinematic with static or kinematic) and then delivered, so handlers never run inside the
-/// solver and may deactivate or destroy objects. Each pair gets exactly one enter and one exit.
+/// Contacts are worked out after each step (from the library's contacts plus an own pass for the trigger pairs it
+/// does not report: kinematic with static or kinematic) and then delivered, so handlers never run inside the
+/// solver and may deactivate or destroy objects. Each pair gets exactly one enter and one exit. Two colliders
+/// without a kinematic or dynamic body never report (objects moved by code need a kinematic rigidbody).
 /// </para>
 /// <para>
-/// Deactivation: deactivating or destroying an object, disabling a collider or rigidbody, or turning
-/// <see cref="Rigidbody.Simulated"/> off takes its colliders out of the world at once. Every partner that had
-/// received an enter gets the matching exit (with the departed collider as <c>other</c>) in the current contact
-/// delivery if one is running, else in the next step's; the departed side gets nothing, because its components are
-/// no longer live. Coming back (pool reuse) starts fresh: an overlap then reports a new enter.
-/// A deactivated rigidbody keeps its library body and fixtures switched off, so reactivation builds nothing;
-/// destroying frees them.
+/// Deactivation: deactivating an object, destroying it (at the end of the frame when asked during one), disabling
+/// a collider, or turning <see cref="Rigidbody.Simulated"/> off takes those colliders out of the world at once.
+/// Every partner that had received an enter gets the matching exit, with the departed collider as <c>other</c>,
+/// in the contact delivery that is running (when a handler did it) or else in the next step's. Exits go to live
+/// components only: a deactivated or destroyed object hears nothing more, while an object that merely lost a
+/// collider or stopped simulating is told as well. Coming back (pool reuse) starts fresh: a new overlap reports a
+/// new enter. Disabling only a rigidbody moves its colliders to the next rigidbody up (or makes them static)
+/// without any report. A deactivated rigidbody keeps its library body and fixtures switched off, so reactivation
+/// builds nothing; destroying frees them.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -41,6 +44,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> _shapeBuffer = [];
     private readonly LayerCollisionMatrix _matrix = new();
     private int _appliedMatrixVersion;
+    private int _stepIndex;
     private bool _structureDirty;
 
     private PhysicsWorld(GameLoop loop)
@@ -52,7 +56,13 @@ public sealed partial class PhysicsWorld
         _overlapCallback = OnOverlapFixture;
         _pointCallback = OnPointFixture;
         _castCallback = OnCastCandidate;
-        _sensorCallback = OnSensorCandidate;
+        // the library's pair callback also feeds the trigger pairs it skips
+        var addPair = _world.ContactManager.OnBroadphaseCollision;
+        _world.ContactManager.OnBroadphaseCollision = (a, b) =>
+        {
+            addPair(a, b);
+            OnBroadphasePair(a, b);
+        };
         loop.AddSystem(FramePhase.Physics, Step);
     }
 
@@ -328,6 +338,7 @@ public sealed partial class PhysicsWorld
         c.RelativeStamp = RelativeStamp(c.Transform, body.Transform);
         c.CachedScale = c.Transform.LossyScale;
         c.ShapeDirty = false;
+        c.GraceUntilStep = _stepIndex + 1;
         if (body.Owner is { } rb) ApplyMass(rb);
         if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
     }
@@ -358,6 +369,14 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not { } pb) return;
         pb.Body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        // have the broadphase report this body's pairs again, so the trigger pass sees those it now owns
+        var broadphase = _world.ContactManager.BroadPhase;
+        foreach (var c in pb.Colliders)
+        {
+            c.GraceUntilStep = _stepIndex + 1;
+            foreach (var f in c.Fixtures)
+                for (var i = 0; i < f.ProxyCount; i++) broadphase.TouchProxy(f.Proxies[i].ProxyId);
+        }
         pb.Body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
         pb.Body.IgnoreGravity = true;
         pb.Supported = false;

@@ -77,6 +77,23 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Switching_body_type_inside_a_zone_keeps_the_overlap_without_a_new_enter()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var bug = Box("bug", Vector2.Zero, Vector2.One, RigidbodyType.Dynamic);
+        bug.GetComponent<Rigidbody>()!.GravityScale = 0f;
+        var onZone = Record(zone);
+        Host.Step(3); // reported by the library: dynamic with static
+        bug.GetComponent<Rigidbody>()!.BodyType = RigidbodyType.Kinematic;
+        Host.Step(3); // now by the own trigger pass
+        bug.GetComponent<Rigidbody>()!.BodyType = RigidbodyType.Dynamic;
+        Host.Step(3);
+        Assert.Equal(1, onZone.Count("trigger-enter bug"));
+        Assert.Equal(0, onZone.Count("trigger-exit bug"));
+        Assert.Equal(8, onZone.Count("trigger-stay bug"));
+    }
+
+    [Fact]
     public void Contact_on_a_child_collider_also_reaches_the_rigidbody_object()
     {
         var cat = new SceneObject("cat");
