@@ -38,6 +38,7 @@ public class EmitterBehavior : Component
     private bool _isEmitting;
     private bool _isOnPause;
     private SceneObject? _emittersManagerObject;
+    private WaitForSeconds? _delayWait;
 
     /// <summary>The pool key: the template's name, so every emitter of one template shares one pool.</summary>
     public string keyPool
@@ -158,8 +159,15 @@ public class EmitterBehavior : Component
             var delay = spawnDelay.value;
             while (_isBusy || _isOnPause) yield return null;
             BuildEnemy(ObjectPoolManager.instance.Spawn(keyPool));
-            yield return new WaitForSeconds(delay);
+            yield return DelayWait(delay);
         }
+    }
+
+    // a fixed delay reuses one wait object, so steady emission allocates nothing
+    private WaitForSeconds DelayWait(float seconds)
+    {
+        if (_delayWait is null || _delayWait.Seconds != seconds) _delayWait = new WaitForSeconds(seconds);
+        return _delayWait;
     }
 
     public virtual void EmitObjectsAtPoint(Vector2 point, int count)
