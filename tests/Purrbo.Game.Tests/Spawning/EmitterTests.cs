@@ -154,4 +154,21 @@ public sealed class EmitterTests : IDisposable
         Assert.Empty(manager.emitters);
         Assert.False(emitter.isEmitting);
     }
+
+    [Fact]
+    public void Emitting_at_a_point_places_the_enemy_there_with_a_simple_provider_and_strands_no_clone_otherwise()
+    {
+        var simple = new SceneObject("Here").AddComponent<SimplePointProvider>();
+        var emitter = EnemyRoom.Emitter("Drops", EnemyRoom.BugTemplate("Drop"), poolSize: 3, delay: 1f, start: simple);
+        var drop = emitter.DoEmit(new Vector2(-4, 3))!;
+        Assert.Equal(new Vector3(-4, 3, 0), drop.Transform.Position);
+        Assert.True(drop.ActiveSelf);
+
+        var fixedStart = EnemyRoom.Emitter("Bugs", EnemyRoom.BugTemplate("Bug"), poolSize: 1, delay: 1f);
+        Assert.Equal(new Vector3(2, 1, 0), fixedStart.DoEmit(new Vector2(-4, 3))!.Transform.Position); // its provider decides
+
+        var plain = EnemyRoom.Emitter("Props", SceneObject.CreateTemplate("Prop"), poolSize: 1, delay: 1f);
+        Assert.Null(plain.DoEmit(Vector2.Zero)); // nothing to build: the clone goes back
+        Assert.False(ObjectPoolManager.instance.GetPool("Prop")!.isUsed);
+    }
 }
