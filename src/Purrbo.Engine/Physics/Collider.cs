@@ -104,7 +104,7 @@ public abstract class Collider : Component
         get
         {
             World?.EnsureStructure();
-            if (Body is null || Fixtures.Count == 0)
+            if (!Registered || Body is null || Fixtures.Count == 0)
             {
                 var p = Transform.Position;
                 return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
@@ -116,7 +116,10 @@ public abstract class Collider : Component
                 for (var child = 0; child < f.Shape.ChildCount; child++)
                 {
                     f.Shape.ComputeAABB(out AABB aabb, ref xf, child);
-                    var b = new Bounds2D(aabb.LowerBound.ToNumerics(), aabb.UpperBound.ToNumerics());
+                    // polygons and edges carry a thin collision skin; the bounds are those of the shape itself
+                    var skin = f.Shape.ShapeType == ShapeType.Circle ? 0f : f.Shape.Radius;
+                    var grow = new Vector2(skin, skin);
+                    var b = new Bounds2D(aabb.LowerBound.ToNumerics() + grow, aabb.UpperBound.ToNumerics() - grow);
                     result = result is { } r ? r.Encapsulate(b) : b;
                 }
             }
@@ -128,6 +131,7 @@ public abstract class Collider : Component
     public bool ContainsPoint(Vector2 point)
     {
         World?.EnsureStructure();
+        if (!Registered) return false;
         var p = point.ToAether();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly TOIInput _toiInput = new();
     private readonly List<Fixture> _candidates = [];
     private int _queryMask;
+    private bool _queryTriggers;
     private float _queryLength;
     private RaycastHit _best;
     private List<RaycastHit>? _hitList;
@@ -30,9 +31,14 @@ public sealed partial class PhysicsWorld
     private nkast.Aether.Physics2D.Common.Transform _queryTransform;
 
     /// <summary>The nearest collider on <paramref name="layerMask"/> along the ray, or a result whose <see cref="RaycastHit.Hit"/> is false.</summary>
-    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        Raycast(origin, direction, distance, layerMask, QueriesHitTriggers);
+
+    /// <summary>As <see cref="Raycast(Vector2, Vector2, float, int)"/>, choosing whether triggers count for this query alone.</summary>
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool hitTriggers)
     {
         _best = default;
+        _queryTriggers = hitTriggers;
         CastRay(origin, direction, distance, layerMask, null);
         return _best;
     }
@@ -42,9 +48,10 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        _queryTriggers = QueriesHitTriggers;
         CastRay(origin, direction, distance, layerMask, results);
         results.Sort(ByDistance);
-        // a collider made of several parts keeps its nearest hit only
+        // a collider made of several pieces keeps its nearest hit only
         for (var i = results.Count - 1; i > 0; i--)
         {
             for (var j = 0; j < i; j++)
@@ -107,6 +114,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f)) return;
         _queryCircle.Radius = radius;
         _queryMask = mask;
+        _queryTriggers = QueriesHitTriggers;
         _colliderList = all;
         _queryTransform = new nkast.Aether.Physics2D.Common.Transform(point.ToAether(), 0f);
         var box = new AABB(new AVector2(point.X - radius, point.Y - radius), new AVector2(point.X + radius, point.Y + radius));
@@ -139,6 +147,7 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
         _firstCollider = null;
         _queryMask = layerMask;
+        _queryTriggers = QueriesHitTriggers;
         _queryPoint = point.ToAether();
         var box = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
         _world.QueryAABB(_pointCallback, ref box);
@@ -167,6 +176,7 @@ public sealed partial class PhysicsWorld
         var end = origin + dir * distance;
         _queryCircle.Radius = radius;
         _queryMask = layerMask;
+        _queryTriggers = QueriesHitTriggers;
         _candidates.Clear();
         var min = Vector2.Min(origin, end) - new Vector2(radius);
         var max = Vector2.Max(origin, end) + new Vector2(radius);
@@ -223,5 +233,5 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Accepts(Collider c, int mask) =>
-        c.Registered && (mask & (1 << ClampLayer(c.SceneObject.Layer))) != 0 && (QueriesHitTriggers || !c.IsTrigger);
+        c.Registered && (mask & (1 << ClampLayer(c.SceneObject.Layer))) != 0 && (_queryTriggers || !c.IsTrigger);
 }

@@ -21,6 +21,8 @@ namespace Purrbo.Engine.Physics;
 /// received an enter gets the matching exit (with the departed collider as <c>other</c>) in the current contact
 /// delivery if one is running, else in the next step's; the departed side gets nothing, because its components are
 /// no longer live. Coming back (pool reuse) starts fresh: an overlap then reports a new enter.
+/// A deactivated rigidbody keeps its library body and fixtures switched off, so reactivation builds nothing;
+/// destroying frees them.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -74,6 +76,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of bodies in the simulation (rigidbodies plus the static bodies of lone colliders).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies held by the physics library, parked ones of inactive objects included.</summary>
+    internal int LibraryBodyCount => _world.BodyList.Count;
+
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _matrix.Set(layerA, layerB, collide);
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix.Get(layerA, layerB);
@@ -91,29 +96,49 @@ public sealed partial class PhysicsWorld
     {
         _pendingBodies.Remove(rb);
         if (rb.Body is not { } body) return;
+        // a deactivated object keeps its body and fixtures switched off, so pool reuse builds nothing
+        var park = !rb.SceneObject.IsDestroyRequested && !rb.SceneObject.IsDestroyed;
         for (var i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
-            c.Fixtures.Clear(); // removed with the body below
-            c.Body = null;
             if (StaysInWorld(c))
             {
                 // the collider carries on, on the next rigidbody up or as a static one; its contacts go on
-                c.ShapeDirty = true;
+                Detach(c);
                 _pendingColliders.Add(c);
                 _structureDirty = true;
+                continue;
             }
-            else
-            {
-                // its object is going away: this is the collider's departure
-                c.Registered = false;
-                LeaveWorld(c);
-            }
+            // its object is going away: this is the collider's departure
+            c.Registered = false;
+            LeaveWorld(c);
+            if (park) continue;
+            c.Fixtures.Clear(); // removed with the body below
+            c.Body = null;
+            body.Colliders.RemoveAt(i);
+        }
+        _bodies.Remove(body);
+        rb.Body = null;
+        if (park)
+        {
+            body.Body.Enabled = false;
+            rb.Parked = body;
+        }
+        else _world.Remove(body.Body);
+    }
+
+    /// <summary>Frees a parked body for good (its rigidbody was destroyed while inactive).</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.Parked is not { } body) return;
+        rb.Parked = null;
+        foreach (var c in body.Colliders)
+        {
+            c.Fixtures.Clear();
+            c.Body = null;
         }
         body.Colliders.Clear();
         _world.Remove(body.Body);
-        _bodies.Remove(body);
-        rb.Body = null;
     }
 
     internal void AddCollider(Collider c)
@@ -121,7 +146,6 @@ public sealed partial class PhysicsWorld
         c.World = this;
         if (c.Registered) return;
         c.Registered = true;
-        c.ShapeDirty = true;
         _pendingColliders.Add(c);
         _structureDirty = true;
     }
@@ -131,8 +155,10 @@ public sealed partial class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         _pendingColliders.Remove(c);
-        Detach(c);
         LeaveWorld(c);
+        // deactivated together with its rigidbody: the fixtures stay and are parked with the body
+        if (c.Body?.Owner is { } owner && !owner.SceneObject.IsLive && !c.SceneObject.IsDestroyRequested && !owner.SceneObject.IsDestroyRequested) return;
+        Detach(c);
     }
 
     private static bool StaysInWorld(Collider c) =>
@@ -147,15 +173,22 @@ public sealed partial class PhysicsWorld
         {
             var rb = _pendingBodies[i];
             if (rb.Body is not null || !rb.IsEnableCalled || !rb.SceneObject.IsLive) continue;
-            CreateBody(rb);
+            if (rb.Parked is { } parked) Revive(rb, parked);
+            else CreateBody(rb);
             Adopt(rb.SceneObject, rb);
         }
         _pendingBodies.Clear();
         for (var i = 0; i < _pendingColliders.Count; i++)
         {
             var c = _pendingColliders[i];
-            if (!c.Registered || c.Body is not null) continue;
+            if (!c.Registered) continue;
             var rb = NearestRigidbody(c);
+            if (c.Body is { } home)
+            {
+                // back from the pool with its body: keep the fixtures when that is still its home
+                if (home.Owner is not null && ReferenceEquals(home.Owner, rb) && ReferenceEquals(rb!.Body, home)) continue;
+                Detach(c);
+            }
             var body = rb?.Body ?? CreateStaticBody(c);
             c.Body = body;
             body.Colliders.Add(c);
@@ -181,6 +214,31 @@ public sealed partial class PhysicsWorld
         body.Tag = pb;
         rb.Body = pb;
         _bodies.Add(pb);
+        ApplyMass(rb);
+    }
+
+    private void Revive(Rigidbody rb, PhysicsBody pb)
+    {
+        rb.Parked = null;
+        rb.Body = pb;
+        _bodies.Add(pb);
+        // colliders that did not come back with it leave the body
+        for (var i = pb.Colliders.Count - 1; i >= 0; i--)
+            if (!pb.Colliders[i].Registered) Detach(pb.Colliders[i]);
+        var body = pb.Body;
+        body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        body.IgnoreGravity = true;
+        body.FixedRotation = rb.FreezeRotation;
+        body.LinearDamping = rb.LinearDrag;
+        body.AngularDamping = rb.AngularDrag;
+        body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
+        body.Enabled = rb.Simulated;
+        body.LinearVelocity = rb.PendingVelocity.ToAether();
+        body.AngularVelocity = rb.PendingAngularVelocity * AetherConvert.DegToRad;
+        pb.Supported = false;
+        pb.HalfGravity = false;
+        Teleport(pb);
+        pb.PoseStamp = ChainStamp(pb.Transform);
         ApplyMass(rb);
     }
 

@@ -5,7 +5,7 @@ using nkast.Aether.Physics2D.Common.Decomposition;
 
 namespace Purrbo.Engine.Physics;
 
-/// <summary>A closed polygon through <see cref="Points"/> (local space, plus the offset); concave ones are split into convex parts.</summary>
+/// <summary>A closed polygon through <see cref="Points"/> (local space, plus the offset); concave ones are split into convex pieces.</summary>
 public sealed class PolygonCollider : Collider
 {
     [Serialized] private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
@@ -36,12 +36,12 @@ public sealed class PolygonCollider : Collider
         }
         try
         {
-            foreach (var part in Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Bayazit, true, 0.001f, false))
-                if (part.Count >= 3 && part.GetArea() > 1e-6f) shapes.Add(new PolygonShape(part, 1f));
+            foreach (var piece in Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Bayazit, true, 0.001f, false))
+                if (piece.Count >= 3 && piece.GetArea() > 1e-6f) shapes.Add(new PolygonShape(piece, 1f));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Log.Warning($"Polygon collider on '{Name}' could not be split into convex parts ({e.Message}); using its hull.");
+            Log.Warning($"Polygon collider on '{Name}' could not be split into convex pieces ({e.Message}); using its hull.");
             shapes.Add(new PolygonShape(vertices, 1f));
         }
     }

@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The switched-off body kept while the object is inactive, for reuse.</summary>
+    internal PhysicsBody? Parked { get; set; }
+
     public RigidbodyType BodyType
     {
         get => _bodyType;
@@ -172,4 +175,6 @@ public sealed class Rigidbody : Component
         _angularVelocity = 0f;
         World?.RemoveRigidbody(this);
     }
+
+    protected override void OnDestroy() => World?.DropParked(this);
 }

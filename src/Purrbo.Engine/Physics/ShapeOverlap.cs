@@ -5,9 +5,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Purrbo.Engine.Physics;
 
 /// <summary>
-/// Exact overlap of two convex shape parts (polygon, circle, edge segment) without allocating: the library's own
+/// Exact overlap of two convex shape pieces (polygon, circle, edge segment) without allocating: the library's own
 /// test builds distance proxies on the heap, which the per-step trigger pass cannot afford.
-/// Separating axes: the edge normals of both parts, plus the axis from a circle's centre to the other part's
+/// Separating axes: the edge normals of both pieces, plus the axis from a circle's centre to the other piece's
 /// nearest vertex; radii widen the projections.
 /// </summary>
 internal static class ShapeOverlap
@@ -30,7 +30,7 @@ internal static class ShapeOverlap
         return true;
     }
 
-    /// <summary>World vertices of the part; a circle is its centre with a radius.</summary>
+    /// <summary>World vertices of the piece; a circle is its centre with a radius.</summary>
     private static int Vertices(Shape shape, int child, in XForm xf, Span<Vector2> into, out float radius)
     {
         radius = 0f;

@@ -19,6 +19,7 @@ public sealed class LevelController : Component, ILevelOutcome
     public List<Level> dependentLevels = [];
     public EventList onStartLevelEvents = new();
     public EventList onWinLevelEvents = new();
+    public AudioEvent? musicTheme;
     public float finishDelay = 4f;
     public BossBehaviour? boss;
 
@@ -87,6 +88,7 @@ public sealed class LevelController : Component, ILevelOutcome
     protected override void OnStart()
     {
         AnalyticsManager.SendEvent("level_start", "level_index", currentLevel.ToString());
+        if (musicTheme is not null) AudioManager.instance?.PlayBackgroundMusic(musicTheme);
         Score.Reset();
         _state = LevelWinState.NULL;
         isLevelCompleted = false;

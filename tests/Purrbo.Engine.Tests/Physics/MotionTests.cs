@@ -83,4 +83,26 @@ public sealed class MotionTests : PhysicsFixture
         Host.Step(300);
         Assert.InRange(ball.Transform.Position.X, 3.9f, 4.1f);
     }
+
+    [Fact]
+    public void Colliders_move_onto_a_rigidbody_added_later_and_back_to_static_when_it_goes()
+    {
+        var crate = Box("crate", new Vector2(0, 5), Vector2.One);
+        var box = crate.GetComponent<BoxCollider>()!;
+        Host.Step(5);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+
+        var body = crate.AddComponent<Rigidbody>();
+        Host.Step(10);
+        Assert.Same(body, box.AttachedRigidbody);
+        Assert.True(crate.Transform.Position.Y < 4.9f, "falls once it has a body");
+
+        SceneObject.Destroy(body);
+        var y = crate.Transform.Position.Y;
+        Host.Step(10);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.Same(box, World.OverlapPoint(new Vector2(0, y)));
+    }
 }
