@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 
@@ -229,6 +230,9 @@ public class EnemyBehaviour : Component
             DestroyObjectInPool();
         }
     }
+
+    /// <summary>The velocity of particle <paramref name="enemyIndex"/> of a swarm that stands for this enemy; none here.</summary>
+    public virtual Vector3 getMovePoint(int enemyIndex, int enemiesCount, Vector2 dir, in Particle particle) => Vector3.Zero;
 
     /// <summary>Struck by the cat or its strike: completes with score and effect; any other contact clears the strike.</summary>
     protected override void OnTriggerEnter(Collider other)
