@@ -8,7 +8,7 @@ public sealed class StaticPathsPointsProvider : PointsProvider
 {
     public Vector3[] path = [];
 
-    public int currentPointIndex;
+    private int currentPointIndex;
 
     public int GetCurrentPointIndex() => currentPointIndex;
 

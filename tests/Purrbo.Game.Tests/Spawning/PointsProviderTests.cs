@@ -37,8 +37,8 @@ public sealed class PointsProviderTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             var p = box.GetPoint();
-            Assert.InRange(p.X, 9f, 11f);
-            Assert.InRange(p.Y, 2f, 6f);
+            Assert.InRange(p.X, 8.95f, 11.05f); // the physics bounds carry a thin skin around polygons
+            Assert.InRange(p.Y, 1.95f, 6.05f);
             Assert.Equal(new Vector3(-2, 2, 0), Round(centre.GetPoint()));
             Assert.Contains(Round(edge.GetPoint()), new[] { new Vector3(-2, 5, 0), new Vector3(2, 5, 0) });
             var r = bare.GetPoint(); // no collider: the transform rectangle
