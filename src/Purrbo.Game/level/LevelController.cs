@@ -227,9 +227,7 @@ public sealed class LevelController : Component, ILevelOutcome
         ProfileManager.instance.SaveLevelsProfile();
     }
 
-    private static void ResetEmitters(bool andStopEmitting)
-    {
-    }
+    private static void ResetEmitters(bool andStopEmitting) => EmittersManager.instance.Reset(andStopEmitting);
 
     private IEnumerator WinPause()
     {
