@@ -28,7 +28,11 @@ internal sealed class TestLevel
 
     public SceneObject Goal => GameLoop.Current.Scenes.FindWithTag("Goal") ?? Player.goal!;
 
-    public static TestLevel Load(GameWorld world, AutoFinishingType finishing = AutoFinishingType.WIN_AND_COMPLETE, params (int Initial, int Target)[] waves)
+    public static TestLevel Load(GameWorld world, AutoFinishingType finishing = AutoFinishingType.WIN_AND_COMPLETE, params (int Initial, int Target)[] waves) =>
+        Load(world, finishing, extra: null, waves);
+
+    /// <param name="extra">Adds more to the scene once the level controller exists (emitters, zones, wave events).</param>
+    public static TestLevel Load(GameWorld world, AutoFinishingType finishing, Action<Scene, LevelController>? extra, params (int Initial, int Target)[] waves)
     {
         Layers.Define("Ground");
         Layers.Define("Player");
@@ -76,6 +80,7 @@ internal sealed class TestLevel
                 level.levelWaves.Add(new LevelWave { playerInitialScores = initial, scoresToComplete = target });
             level.dependentLevels.Add(new Level(LevelsLabels.Level02, true, LevelState.CLOSE, false, false));
             score.eventOnScoreChange.On(level, l => l.LevelProcess());
+            extra?.Invoke(scene, level);
         });
         world.Host.RegisterScene("GameOver", s => s.CreateObject("game over"));
         world.Host.LoadScene(SceneName);
