@@ -47,6 +47,9 @@ public sealed class Cat
         }
     }
 
+    /// <summary>The asset's name, as analytics events and logs name the cat: its id's enumerator name.</summary>
+    public string name => _id.ToString();
+
     public string catName => _catName;
     public string instagramLink => _instagramLink;
     public float speed => _speed;

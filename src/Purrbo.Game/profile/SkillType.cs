@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 
 namespace Purrbo.Game;
@@ -13,6 +14,19 @@ public abstract class SkillType
     protected abstract float GetCatProperty(Cat cat);
 
     public abstract void Apply(Cat cat, SceneObject catInstance, Skill skill);
+
+    /// <summary>Runs one skill's effect on the cat; a failure is logged with the kind's message and the other skills still apply.</summary>
+    protected static void ApplyLogged(string failureMessage, Action apply)
+    {
+        try
+        {
+            apply();
+        }
+        catch (Exception e)
+        {
+            Log.Message(failureMessage + e.Message);
+        }
+    }
 
     /// <summary>The cat's value relative to the default, in percent, rounded half to even; 0 when it cannot be read.</summary>
     public virtual int GetDefaultPercentage(Cat cat)
@@ -35,18 +49,24 @@ public sealed class RunningSpeedSkillType : SkillType
 
     protected override float GetCatProperty(Cat cat) => cat.speedDifference;
 
-    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill RunningSpeed loading error: ", () =>
     {
-        try
-        {
-            var player = catInstance.GetComponent<PlayerController>() ?? throw new InvalidOperationException("no PlayerController on the cat");
-            player.speed = Cat.DEFAULT_SPEED * (float)skill.percentage / 100f;
-        }
-        catch (Exception e)
-        {
-            Log.Message("skill RunningSpeed loading error: " + e.Message);
-        }
-    }
+        var player = catInstance.GetComponent<PlayerController>() ?? throw new InvalidOperationException("no PlayerController on the cat");
+        player.speed = Cat.DEFAULT_SPEED * (float)skill.percentage / 100f;
+    });
+}
+
+public sealed class JumpingSpeedSkillType : SkillType
+{
+    public override SkillName GetSkillName() => SkillName.JUMPING_SPEED;
+
+    protected override float GetCatProperty(Cat cat) => cat.gravityScaleDifference;
+
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill JumpingSpeed loading error: ", () =>
+    {
+        var body = catInstance.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("no physics body on the cat");
+        body.GravityScale = Cat.DEFAULT_GRAVITY_SCALE * (float)skill.percentage / 100f;
+    });
 }
 
 public sealed class FatnessSkillType : SkillType
@@ -55,18 +75,11 @@ public sealed class FatnessSkillType : SkillType
 
     protected override float GetCatProperty(Cat cat) => cat.scaleDifference;
 
-    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill Fatness has not been implemented: ", () =>
     {
-        try
-        {
-            var s = Cat.DEFAULT_SCALE * (float)skill.percentage / 100f;
-            catInstance.Transform.LocalScale = new System.Numerics.Vector3(s, s, 0f);
-        }
-        catch (Exception e)
-        {
-            Log.Message("skill Fatness has not been implemented: " + e.Message);
-        }
-    }
+        var s = Cat.DEFAULT_SCALE * (float)skill.percentage / 100f;
+        catInstance.Transform.LocalScale = new System.Numerics.Vector3(s, s, 0f);
+    });
 }
 
 public sealed class EnduranceSkillType : SkillType
@@ -86,18 +99,11 @@ public sealed class EnduranceSkillType : SkillType
         return base.GetDefaultPercentage(cat);
     }
 
-    public override void Apply(Cat cat, SceneObject catInstance, Skill skill)
+    public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill Endurance loading error: ", () =>
     {
-        try
-        {
-            var effects = catInstance.GetComponent<PlayerEffectsController>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
-            effects.endurance = cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f;
-        }
-        catch (Exception e)
-        {
-            Log.Message("skill Endurance loading error: " + e.Message);
-        }
-    }
+        var effects = catInstance.GetComponent<PlayerEffectsController>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
+        effects.endurance = cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f;
+    });
 }
 
 /// <summary>Shown and bought like the others; it drives nothing on the cat yet.</summary>

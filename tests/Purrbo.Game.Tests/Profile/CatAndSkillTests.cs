@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Physics;
 
 namespace Purrbo.Game.Tests;
 
@@ -60,19 +61,23 @@ public sealed class CatAndSkillTests : IDisposable
     {
         var template = SceneObject.CreateTemplate("Cat");
         template.AddComponent<PlayerController>();
+        template.AddComponent<Rigidbody>();
         var cat = GameWorld.MakeCat(CatId.DUMPY, "d", speed: 6f);
         cat._catPrefab = template;
         cat.GetSkillByName(SkillName.RUNNING_SPEED)!.Initialize(2, cat);
         cat.GetSkillByName(SkillName.FATNESS)!.Initialize(1, cat);
         cat.GetSkillByName(SkillName.ENDURANCE)!.Initialize(0, cat);
+        cat._skills.Add(new Skill { _skillType = new JumpingSpeedSkillType(), _maxStarsAmount = 5 });
+        cat._skills[3].Initialize(1, cat);
 
         var clone = cat.Initialize()!;
         Assert.False(clone.ActiveSelf);
         Assert.Equal(8f, clone.GetComponent<PlayerController>()!.speed); // 5 x (120 + 40) / 100
         Assert.Equal(new System.Numerics.Vector3(1.2f, 1.2f, 0f), clone.Transform.LocalScale);
+        Assert.Equal(6f, clone.GetComponent<Rigidbody>()!.GravityScale); // 5 x (100 + 20) / 100
         Assert.Same(clone, cat.Initialize());
         Assert.True(_world.Log.Contains("skill Endurance loading error: ")); // the template has no effects controller
-        Assert.Equal("RUNNING_SPEED:2;FATNESS:1;ENDURANCE:0;", cat.SkillsToString());
+        Assert.Equal("RUNNING_SPEED:2;FATNESS:1;ENDURANCE:0;JUMPING_SPEED:1;", cat.SkillsToString());
     }
 
     [Fact]

@@ -83,6 +83,16 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_profile_missing_keys_takes_the_new_profile_values()
+    {
+        var stored = RecordJson.Deserialize<Game.Profile>("{\"isTestLevelPassed\":true}")!;
+        Assert.True(stored.isTestLevelPassed);
+        Assert.Equal(GameManager.DEFAULT_CAT_UID, stored.currentCatUid);
+        Assert.Equal([LevelsLabels.LevelTutorial, LevelsLabels.Level01], stored.levels.Select(l => l.sceneID));
+        Assert.Empty(stored.cats);
+    }
+
+    [Fact]
     public void Passed_levels_count_only_passage_stars()
     {
         var p = PM.profile;

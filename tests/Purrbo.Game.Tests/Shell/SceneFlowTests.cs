@@ -51,6 +51,20 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal("MainMenu", LoadThroughLoadingScene());
     }
 
+    [Fact]
+    public void The_gates_of_the_splash_screen_open_the_main_menu()
+    {
+        _world.Host.LoadScene("FirstScreen");
+        var splash = new SceneObject("splash").AddComponent<UISplashScreenController>();
+        var indicator = new SceneObject("indicator");
+        indicator.SetActive(false);
+        splash.loadingIndicator = indicator;
+        splash.OnGatesClick();
+        Assert.True(indicator.ActiveSelf);
+        _world.Host.Step(4);
+        Assert.Equal("MainMenu", _world.Host.Scenes.ActiveScene.Name);
+    }
+
     private sealed class Audio : SingletonComponent<Audio>, ISingleton
     {
         public int initialized;

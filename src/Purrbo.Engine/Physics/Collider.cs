@@ -1,0 +1,150 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Purrbo.Engine.Physics;
+
+/// <summary>
+/// A shape on a scene object. It moves with the nearest enabled <see cref="Rigidbody"/> on its object or a parent;
+/// without one it is static and follows its own transform. A trigger reports overlaps instead of colliding.
+/// Shapes use the transform's world position, rotation and scale; negative scale mirrors them.
+/// </summary>
+public abstract class Collider : Component
+{
+    [Serialized] private bool _isTrigger;
+    [Serialized] private Vector2 _offset;
+    [Serialized] private float _friction = 0.4f;
+    [Serialized] private float _bounciness;
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal List<Fixture> Fixtures { get; } = [];
+
+    /// <summary>In the world (enabled on a live object) from the engine's point of view.</summary>
+    internal bool Registered { get; set; }
+
+    /// <summary>Grows each time the collider leaves the world, so stale contact events can be told apart.</summary>
+    internal int Generation { get; set; }
+
+    internal bool ShapeDirty { get; set; } = true;
+
+    internal int CachedLayer { get; set; }
+
+    internal int RelativeStamp { get; set; }
+
+    internal Vector3 CachedScale { get; set; }
+
+    /// <summary>How many reported contacts (entered, not yet exited) involve this collider.</summary>
+    internal int ActivePairs { get; set; }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeDirty = true;
+        }
+    }
+
+    /// <summary>Shift of the shape in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            ShapeDirty = true;
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            ShapeDirty = true;
+        }
+    }
+
+    /// <summary>Restitution: 0 does not bounce, 1 bounces back fully.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = value;
+            ShapeDirty = true;
+        }
+    }
+
+    /// <summary>The rigidbody this collider moves with, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (Registered && World is not null)
+            {
+                World.EnsureStructure();
+                return Body?.Owner;
+            }
+            return GetComponentInParent<Rigidbody>();
+        }
+    }
+
+    /// <summary>The world-space box around the shape as of the last physics step; a point at the object when not in the world.</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            World?.EnsureStructure();
+            if (!Registered || Body is null || Fixtures.Count == 0)
+            {
+                var p = Transform.Position;
+                return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
+            }
+            Body.Body.GetTransform(out var xf);
+            Bounds2D? result = null;
+            foreach (var f in Fixtures)
+            {
+                for (var child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out AABB aabb, ref xf, child);
+                    // polygons and edges carry a thin collision skin; the bounds are those of the shape itself
+                    var skin = f.Shape.ShapeType == ShapeType.Circle ? 0f : f.Shape.Radius;
+                    var grow = new Vector2(skin, skin);
+                    var b = new Bounds2D(aabb.LowerBound.ToNumerics() + grow, aabb.UpperBound.ToNumerics() - grow);
+                    result = result is { } r ? r.Encapsulate(b) : b;
+                }
+            }
+            return result!.Value;
+        }
+    }
+
+    /// <summary>Whether a world point lies inside the shape (edges contain no points).</summary>
+    public bool ContainsPoint(Vector2 point)
+    {
+        World?.EnsureStructure();
+        if (!Registered) return false;
+        var p = point.ToAether();
+        foreach (var f in Fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>Call after changing shape data that the collider cannot see change (e.g. a list edited in place).</summary>
+    public void RefreshShape() => ShapeDirty = true;
+
+    /// <summary>Adds the collider's shapes, in its body's frame, to <paramref name="shapes"/>.</summary>
+    internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> shapes);
+
+    protected override void OnEnable() => PhysicsWorld.Of(GameLoop.Current).AddCollider(this);
+
+    protected override void OnDisable() => World?.RemoveCollider(this);
+}

@@ -1,0 +1,29 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Purrbo.Engine.Physics;
+
+/// <summary>
+/// One body of the physics library with the colliders built on it. A rigidbody owns one; a collider with no
+/// rigidbody above it gets its own static one that follows the collider's transform.
+/// </summary>
+internal sealed class PhysicsBody(Body body, Rigidbody? owner, Transform transform)
+{
+    public Body Body { get; } = body;
+
+    /// <summary>Null for the static body of a collider without a rigidbody.</summary>
+    public Rigidbody? Owner { get; } = owner;
+
+    /// <summary>The transform the body follows and, when it moves on its own, drives.</summary>
+    public Transform Transform { get; } = transform;
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary><see cref="PhysicsWorld.ChainStamp"/> of the transform when the body and it last agreed.</summary>
+    public int PoseStamp { get; set; }
+
+    /// <summary>Rested on something below (against gravity) after the last step.</summary>
+    public bool Supported { get; set; }
+
+    /// <summary>Only half of this step's gravity went in before the step; the other half follows it.</summary>
+    public bool HalfGravity { get; set; }
+}

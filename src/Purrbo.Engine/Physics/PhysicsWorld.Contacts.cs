@@ -1,0 +1,289 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Purrbo.Engine.Physics;
+
+// Contact reports: collect what touches after the step, compare with what was reported before, then deliver.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ulong, ContactRecord> _found = [];
+    private readonly Dictionary<ulong, ActivePair> _active = [];
+    private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
+    private readonly List<ContactRecord> _events = [];
+    private readonly List<Fixture> _sensorFixtures = [];
+    private readonly BeginContactDelegate _onBeginContact;
+    private readonly QueryReportFixtureDelegate _sensorCallback;
+    private Fixture? _sensorFixture;
+    private int _sensorChild;
+    private nkast.Aether.Physics2D.Common.Transform _sensorTransform;
+
+    private enum ContactKind : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    /// <summary>Number of contacts currently reported as touching (entered and not yet exited).</summary>
+    public int ActiveContactCount => _active.Count;
+
+    // A is always the collider with the lower instance id, so a pair has one key whichever way the library sees it.
+    private struct ContactRecord
+    {
+        public ContactKind Kind;
+        public bool IsTrigger;
+        public Collider A;
+        public Collider B;
+        public SceneObject? BodyObjectA;
+        public SceneObject? BodyObjectB;
+        public int GenerationA;
+        public int GenerationB;
+        public Vector2 Normal; // from A towards B
+        public int PointCount;
+        public Vector2 Point0;
+        public Vector2 Point1;
+        public Vector2 RelativeVelocity; // B's velocity minus A's
+    }
+
+    private readonly record struct ActivePair(Collider A, Collider B, bool IsTrigger, SceneObject? BodyObjectA, SceneObject? BodyObjectB);
+
+    private static ulong PairKey(Collider a, Collider b)
+    {
+        var x = (uint)a.InstanceId;
+        var y = (uint)b.InstanceId;
+        return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
+    }
+
+    // Runs inside the library's step: only remember the approach speed of a new contact.
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
+        {
+            var rel = (contact.FixtureB.Body.LinearVelocity.ToNumerics() - contact.FixtureA.Body.LinearVelocity.ToNumerics());
+            _impactVelocity[PairKey(a, b)] = a.InstanceId < b.InstanceId ? rel : -rel;
+        }
+        return true;
+    }
+
+    private void CollectContacts()
+    {
+        var head = _world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
+            if (!fa.Body.Enabled || !fb.Body.Enabled) continue;
+            var key = PairKey(ca, cb);
+            if (_found.ContainsKey(key)) continue; // a second fixture of the same two colliders
+            var swap = ca.InstanceId > cb.InstanceId;
+            var trigger = fa.IsSensor || fb.IsSensor;
+            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger);
+            if (!trigger)
+            {
+                c.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+                record.Normal = swap ? -normal.ToNumerics() : normal.ToNumerics();
+                record.PointCount = c.Manifold.PointCount;
+                record.Point0 = points[0].ToNumerics();
+                record.Point1 = points[1].ToNumerics();
+            }
+            if (!_impactVelocity.TryGetValue(key, out var rel))
+            {
+                rel = fb.Body.LinearVelocity.ToNumerics() - fa.Body.LinearVelocity.ToNumerics();
+                if (swap) rel = -rel;
+            }
+            record.RelativeVelocity = rel;
+            _found[key] = record;
+        }
+        _impactVelocity.Clear();
+    }
+
+    private static ContactRecord NewRecord(Collider a, Collider b, bool trigger) => new()
+    {
+        IsTrigger = trigger,
+        A = a,
+        B = b,
+        BodyObjectA = a.Body?.Owner?.SceneObject,
+        BodyObjectB = b.Body?.Owner?.SceneObject,
+        GenerationA = a.Generation,
+        GenerationB = b.Generation,
+    };
+
+    // The library makes no contacts between two non-dynamic bodies, so trigger pairs of a kinematic body with a
+    // static or kinematic one are found here: every non-dynamic trigger asks the broadphase for what overlaps its box,
+    // then the shapes are tested exactly. Static with static is never reported.
+    private void RunSensorPass()
+    {
+        _sensorFixtures.Clear();
+        for (var b = 0; b < _bodies.Count; b++)
+        {
+            var pb = _bodies[b];
+            if (pb.Body.BodyType == BodyType.Dynamic || !pb.Body.Enabled) continue;
+            var colliders = pb.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].IsTrigger) _sensorFixtures.AddRange(colliders[i].Fixtures);
+        }
+        for (var i = 0; i < _sensorFixtures.Count; i++)
+        {
+            var f = _sensorFixtures[i];
+            _sensorFixture = f;
+            f.Body.GetTransform(out _sensorTransform);
+            for (var child = 0; child < f.Shape.ChildCount; child++)
+            {
+                // the exact box at the body's current pose (a fixture's stored proxy box can lag behind a teleport)
+                _sensorChild = child;
+                f.Shape.ComputeAABB(out var box, ref _sensorTransform, child);
+                _world.QueryAABB(_sensorCallback, ref box);
+            }
+        }
+        _sensorFixture = null;
+    }
+
+    private bool OnSensorCandidate(Fixture other)
+    {
+        var f = _sensorFixture!;
+        var bodyA = f.Body;
+        var bodyB = other.Body;
+        if (ReferenceEquals(bodyA, bodyB) || bodyB.BodyType == BodyType.Dynamic || !bodyB.Enabled) return true;
+        if (bodyA.BodyType != BodyType.Kinematic && bodyB.BodyType != BodyType.Kinematic) return true;
+        if (f.Tag is not Collider ca || other.Tag is not Collider cb) return true;
+        if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) return true;
+        var key = PairKey(ca, cb);
+        if (_found.ContainsKey(key)) return true;
+        bodyB.GetTransform(out var xfB);
+        for (var child = 0; child < other.Shape.ChildCount; child++)
+        {
+            if (!ShapeOverlap.Test(f.Shape, _sensorChild, _sensorTransform, other.Shape, child, xfB)) continue;
+            var swap = ca.InstanceId > cb.InstanceId;
+            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger: true);
+            var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
+            record.RelativeVelocity = swap ? -rel : rel;
+            _found[key] = record;
+            break;
+        }
+        return true;
+    }
+
+    private void DiffContacts()
+    {
+        foreach (var (key, pair) in _active)
+        {
+            if (_found.TryGetValue(key, out var now) && now.IsTrigger == pair.IsTrigger) continue;
+            _active.Remove(key);
+            QueueExit(pair);
+        }
+        foreach (var (key, record) in _found)
+        {
+            var e = record;
+            e.Kind = _active.ContainsKey(key) ? ContactKind.Stay : ContactKind.Enter;
+            _events.Add(e);
+        }
+        _found.Clear();
+    }
+
+    /// <summary>Takes a collider's reported contacts away: each partner is owed an exit. Called when it leaves the world.</summary>
+    private void LeaveWorld(Collider c)
+    {
+        c.Generation++;
+        if (c.ActivePairs == 0) return;
+        foreach (var (key, pair) in _active)
+        {
+            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
+            _active.Remove(key);
+            QueueExit(pair);
+        }
+    }
+
+    private void QueueExit(in ActivePair pair)
+    {
+        pair.A.ActivePairs--;
+        pair.B.ActivePairs--;
+        _events.Add(new ContactRecord
+        {
+            Kind = ContactKind.Exit,
+            IsTrigger = pair.IsTrigger,
+            A = pair.A,
+            B = pair.B,
+            BodyObjectA = pair.BodyObjectA,
+            BodyObjectB = pair.BodyObjectB,
+        });
+    }
+
+    private void DeliverContacts()
+    {
+        // handlers may deactivate objects, which queues exits at the end of this list: they go out in this pass
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var key = PairKey(e.A, e.B);
+            switch (e.Kind)
+            {
+                case ContactKind.Enter:
+                    if (!IsCurrent(e) || _active.ContainsKey(key)) continue;
+                    _active[key] = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
+                    e.A.ActivePairs++;
+                    e.B.ActivePairs++;
+                    break;
+                case ContactKind.Stay:
+                    if (!IsCurrent(e) || !_active.ContainsKey(key)) continue;
+                    break;
+            }
+            Dispatch(e);
+        }
+        _events.Clear();
+    }
+
+    private static bool IsCurrent(in ContactRecord e) =>
+        e.A.Registered && e.B.Registered && e.A.Generation == e.GenerationA && e.B.Generation == e.GenerationB;
+
+    private static void Dispatch(in ContactRecord e)
+    {
+        Collision toA = default, toB = default;
+        if (!e.IsTrigger)
+        {
+            var nA = -e.Normal;
+            toA = new Collision(e.B, e.RelativeVelocity, e.PointCount, new ContactPoint(e.Point0, nA), new ContactPoint(e.Point1, nA));
+            toB = new Collision(e.A, -e.RelativeVelocity, e.PointCount, new ContactPoint(e.Point0, e.Normal), new ContactPoint(e.Point1, e.Normal));
+        }
+        DispatchSide(e.Kind, e.IsTrigger, e.A, e.BodyObjectA, e.B, toA);
+        DispatchSide(e.Kind, e.IsTrigger, e.B, e.BodyObjectB, e.A, toB);
+    }
+
+    private static void DispatchSide(ContactKind kind, bool trigger, Collider receiver, SceneObject? bodyObject, Collider other, in Collision collision)
+    {
+        DispatchTo(receiver.SceneObject, kind, trigger, other, collision);
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, receiver.SceneObject)) DispatchTo(bodyObject, kind, trigger, other, collision);
+    }
+
+    private static void DispatchTo(SceneObject obj, ContactKind kind, bool trigger, Collider other, in Collision collision)
+    {
+        if (!obj.IsLive) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.Enter when trigger: c.CallTriggerEnter(other); break;
+                    case ContactKind.Stay when trigger: c.CallTriggerStay(other); break;
+                    case ContactKind.Exit when trigger: c.CallTriggerExit(other); break;
+                    case ContactKind.Enter: c.CallCollisionEnter(collision); break;
+                    case ContactKind.Stay: c.CallCollisionStay(collision); break;
+                    default: c.CallCollisionExit(collision); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{(trigger ? "Trigger" : "Collision")} {kind} of {c.GetType().Name} on '{obj.Name}' failed: {ex}");
+            }
+            if (!obj.IsLive) return;
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Purrbo.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const int NotUnderBody = int.MinValue;
+
+    /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
+    internal void Step()
+    {
+        var dt = _loop.Time.FixedDeltaTime;
+        if (dt <= 0f) return;
+        EnsureStructure();
+        SyncBeforeStep(dt);
+        SyncJoints();
+        _world.Step(dt);
+        SyncAfterStep(dt);
+        CollectContacts();
+        RunSensorPass();
+        DiffContacts();
+        DeliverContacts();
+    }
+
+    /// <summary>Brings bodies and shapes in line with their transforms and applies the first share of gravity.</summary>
+    private void SyncBeforeStep(float dt)
+    {
+        var refilter = _appliedMatrixVersion != _matrix.Version;
+        _appliedMatrixVersion = _matrix.Version;
+        for (var b = 0; b < _bodies.Count; b++)
+        {
+            var pb = _bodies[b];
+            var stamp = ChainStamp(pb.Transform);
+            if (stamp != pb.PoseStamp)
+            {
+                Teleport(pb);
+                pb.PoseStamp = stamp;
+            }
+            var colliders = pb.Colliders;
+            for (var i = colliders.Count - 1; i >= 0; i--)
+            {
+                var c = colliders[i];
+                var rel = RelativeStamp(c.Transform, pb.Transform);
+                if (rel == NotUnderBody)
+                {
+                    // moved out from under its rigidbody: find its new home
+                    Detach(c);
+                    _pendingColliders.Add(c);
+                    _structureDirty = true;
+                    continue;
+                }
+                if (c.ShapeDirty || rel != c.RelativeStamp || c.Transform.LossyScale != c.CachedScale) BuildFixtures(c);
+                else if (refilter || c.SceneObject.Layer != c.CachedLayer)
+                {
+                    var layer = ClampLayer(c.SceneObject.Layer);
+                    foreach (var f in c.Fixtures) ApplyFilter(f, layer);
+                    c.CachedLayer = c.SceneObject.Layer;
+                }
+            }
+            if (pb.Owner is { } rb) ApplyGravityBefore(pb, rb, dt);
+        }
+        // colliders that changed home are built with the current transforms before the step
+        EnsureStructure();
+    }
+
+    private static void Teleport(PhysicsBody pb)
+    {
+        var t = pb.Transform;
+        var p = t.Position;
+        var position = new AVector2(p.X, p.Y);
+        pb.Body.SetTransform(ref position, t.Rotation * AetherConvert.DegToRad);
+        if (pb.Body.BodyType != BodyType.Static && pb.Body.Enabled) pb.Body.Awake = true;
+    }
+
+    // Gravity goes in as two halves around the step (velocity Verlet for a constant force): the position then moves
+    // by v·dt + g·dt²/2 exactly, so a jump of speed v0 peaks at v0²/(2g). A body resting on something gets the whole
+    // step's gravity before the step instead, so that contacts and friction see its full weight and it reads as still.
+    private void ApplyGravityBefore(PhysicsBody pb, Rigidbody rb, float dt)
+    {
+        pb.HalfGravity = false;
+        var body = pb.Body;
+        if (body.BodyType != BodyType.Dynamic || !body.Enabled || !body.Awake) return;
+        var g = Gravity * rb.GravityScale;
+        var g2 = g.LengthSquared();
+        if (g2 == 0f) return;
+        var up = -g / MathF.Sqrt(g2);
+        var upSpeed = Vector2.Dot(body.LinearVelocity.ToNumerics(), up);
+        var full = pb.Supported && upSpeed <= RestingSpeed(g2, dt);
+        pb.HalfGravity = !full;
+        var force = g * (body.Mass * (full ? 1f : 0.5f));
+        body.ApplyForce(force.ToAether());
+    }
+
+    private void SyncAfterStep(float dt)
+    {
+        for (var b = 0; b < _bodies.Count; b++)
+        {
+            var pb = _bodies[b];
+            if (pb.Owner is not { } rb || !pb.Body.Enabled) continue;
+            var body = pb.Body;
+            if (body.BodyType == BodyType.Dynamic) ApplyGravityAfter(pb, rb, dt);
+            if (body.BodyType == BodyType.Static || !body.Awake) continue;
+            var t = pb.Transform;
+            var p = body.Position;
+            var current = t.Position;
+            if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+            if (!rb.FreezeRotation)
+            {
+                var degrees = body.Rotation * AetherConvert.RadToDeg;
+                if (t.Rotation != degrees) t.Rotation = degrees;
+            }
+            pb.PoseStamp = ChainStamp(t);
+        }
+    }
+
+    private void ApplyGravityAfter(PhysicsBody pb, Rigidbody rb, float dt)
+    {
+        var g = Gravity * rb.GravityScale;
+        var g2 = g.LengthSquared();
+        if (g2 == 0f || !pb.Body.Awake)
+        {
+            pb.HalfGravity = false;
+            return;
+        }
+        var up = -g / MathF.Sqrt(g2);
+        pb.Supported = IsSupported(pb.Body, up);
+        if (!pb.HalfGravity) return;
+        pb.HalfGravity = false;
+        var v = pb.Body.LinearVelocity.ToNumerics();
+        if (pb.Supported && Vector2.Dot(v, up) <= RestingSpeed(g2, dt)) return;
+        pb.Body.LinearVelocity = (v + g * (dt * 0.5f)).ToAether();
+    }
+
+    private static float RestingSpeed(float gravitySquared, float dt) => 0.25f * MathF.Sqrt(gravitySquared) * dt;
+
+    /// <summary>Whether a solid contact pushes the body against gravity (it stands on something).</summary>
+    private static bool IsSupported(Body body, Vector2 up)
+    {
+        for (var e = body.ContactList; e is not null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            c.GetWorldManifold(out var normal, out _);
+            // the normal points from A to B; turn it towards this body
+            var towards = ReferenceEquals(c.FixtureA.Body, body) ? -normal.ToNumerics() : normal.ToNumerics();
+            if (Vector2.Dot(towards, up) > 0.5f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Changes whenever a transform on the chain to the root changes or the chain itself does.</summary>
+    internal static int ChainStamp(Transform t)
+    {
+        unchecked
+        {
+            var h = 17;
+            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.Version) * 31 + x.SceneObject.InstanceId;
+            return h;
+        }
+    }
+
+    /// <summary>Like <see cref="ChainStamp"/> but only up to (not including) <paramref name="stop"/>; <see cref="NotUnderBody"/> when it is not an ancestor.</summary>
+    private static int RelativeStamp(Transform t, Transform stop)
+    {
+        unchecked
+        {
+            var h = 17;
+            for (var x = t; !ReferenceEquals(x, stop); x = x.Parent)
+            {
+                if (x is null) return NotUnderBody;
+                h = (h * 31 + x.Version) * 31 + x.SceneObject.InstanceId;
+            }
+            return h;
+        }
+    }
+}

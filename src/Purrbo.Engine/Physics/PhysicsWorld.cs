@@ -1,0 +1,379 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Purrbo.Engine.Physics;
+
+/// <summary>
+/// The 2D physics of one game loop: bodies, colliders, the step, contact reports and queries.
+/// It attaches to its loop on first use and steps in <see cref="FramePhase.Physics"/> with the fixed step,
+/// so at a time scale of 0 nothing moves and nothing is reported.
+/// <para>
+/// Contacts are worked out after each step (from the library's contacts plus an own overlap pass for trigger pairs
+/// it does not report: kinematic with static or kinematic) and then delivered, so handlers never run inside the
+/// solver and may deactivate or destroy objects. Each pair gets exactly one enter and one exit.
+/// </para>
+/// <para>
+/// Deactivation: deactivating or destroying an object, disabling a collider or rigidbody, or turning
+/// <see cref="Rigidbody.Simulated"/> off takes its colliders out of the world at once. Every partner that had
+/// received an enter gets the matching exit (with the departed collider as <c>other</c>) in the current contact
+/// delivery if one is running, else in the next step's; the departed side gets nothing, because its components are
+/// no longer live. Coming back (pool reuse) starts fresh: an overlap then reports a new enter.
+/// A deactivated rigidbody keeps its library body and fixtures switched off, so reactivation builds nothing;
+/// destroying frees them.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    public const int AllLayers = -1;
+
+    private static readonly ConditionalWeakTable<GameLoop, PhysicsWorld> Worlds = new();
+    private static GameLoop? _lastLoop;
+    private static PhysicsWorld? _lastWorld;
+
+    private readonly GameLoop _loop;
+    private readonly AWorld _world;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Rigidbody> _pendingBodies = [];
+    private readonly List<Collider> _pendingColliders = [];
+    private readonly List<Shape> _shapeBuffer = [];
+    private readonly LayerCollisionMatrix _matrix = new();
+    private int _appliedMatrixVersion;
+    private bool _structureDirty;
+
+    private PhysicsWorld(GameLoop loop)
+    {
+        _loop = loop;
+        _world = new AWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world.ContactManager.BeginContact = _onBeginContact = OnBeginContact;
+        _rayCallback = OnRayHit;
+        _overlapCallback = OnOverlapFixture;
+        _pointCallback = OnPointFixture;
+        _castCallback = OnCastCandidate;
+        _sensorCallback = OnSensorCandidate;
+        loop.AddSystem(FramePhase.Physics, Step);
+    }
+
+    /// <summary>The physics of <paramref name="loop"/>, made (and plugged into the loop) on first use.</summary>
+    public static PhysicsWorld Of(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        if (ReferenceEquals(loop, _lastLoop)) return _lastWorld!;
+        var world = Worlds.GetValue(loop, static l => new PhysicsWorld(l));
+        _lastLoop = loop;
+        _lastWorld = world;
+        return world;
+    }
+
+    /// <summary>World gravity in units per second squared.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Whether raycasts and overlap queries see trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Number of bodies in the simulation (rigidbodies plus the static bodies of lone colliders).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Bodies held by the physics library, parked ones of inactive objects included.</summary>
+    internal int LibraryBodyCount => _world.BodyList.Count;
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide) => _matrix.Set(layerA, layerB, collide);
+
+    public bool GetLayerCollision(int layerA, int layerB) => _matrix.Get(layerA, layerB);
+
+    // ---- registration (from the components' enable/disable hooks) ----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        rb.World = this;
+        _pendingBodies.Add(rb);
+        _structureDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        _pendingBodies.Remove(rb);
+        if (rb.Body is not { } body) return;
+        // a deactivated object keeps its body and fixtures switched off, so pool reuse builds nothing
+        var park = !rb.SceneObject.IsDestroyRequested && !rb.SceneObject.IsDestroyed;
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            if (StaysInWorld(c))
+            {
+                // the collider carries on, on the next rigidbody up or as a static one; its contacts go on
+                Detach(c);
+                _pendingColliders.Add(c);
+                _structureDirty = true;
+                continue;
+            }
+            // its object is going away: this is the collider's departure
+            c.Registered = false;
+            LeaveWorld(c);
+            if (park) continue;
+            c.Fixtures.Clear(); // removed with the body below
+            c.Body = null;
+            body.Colliders.RemoveAt(i);
+        }
+        _bodies.Remove(body);
+        rb.Body = null;
+        if (park)
+        {
+            body.Body.Enabled = false;
+            rb.Parked = body;
+        }
+        else _world.Remove(body.Body);
+    }
+
+    /// <summary>Frees a parked body for good (its rigidbody was destroyed while inactive).</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.Parked is not { } body) return;
+        rb.Parked = null;
+        foreach (var c in body.Colliders)
+        {
+            c.Fixtures.Clear();
+            c.Body = null;
+        }
+        body.Colliders.Clear();
+        _world.Remove(body.Body);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.World = this;
+        if (c.Registered) return;
+        c.Registered = true;
+        _pendingColliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _pendingColliders.Remove(c);
+        LeaveWorld(c);
+        // deactivated together with its rigidbody: the fixtures stay and are parked with the body
+        if (c.Body?.Owner is { } owner && !owner.SceneObject.IsLive && !c.SceneObject.IsDestroyRequested && !owner.SceneObject.IsDestroyRequested) return;
+        Detach(c);
+    }
+
+    private static bool StaysInWorld(Collider c) =>
+        c.Registered && c.IsEnableCalled && c.SceneObject.IsLive && c.SceneObject.ActiveInHierarchy && !c.SceneObject.IsDestroyRequested;
+
+    /// <summary>Creates the bodies and fixtures of everything enabled since the last call. Cheap when nothing changed.</summary>
+    internal void EnsureStructure()
+    {
+        if (!_structureDirty) return;
+        _structureDirty = false;
+        for (var i = 0; i < _pendingBodies.Count; i++)
+        {
+            var rb = _pendingBodies[i];
+            if (rb.Body is not null || !rb.IsEnableCalled || !rb.SceneObject.IsLive) continue;
+            if (rb.Parked is { } parked) Revive(rb, parked);
+            else CreateBody(rb);
+            Adopt(rb.SceneObject, rb);
+        }
+        _pendingBodies.Clear();
+        for (var i = 0; i < _pendingColliders.Count; i++)
+        {
+            var c = _pendingColliders[i];
+            if (!c.Registered) continue;
+            var rb = NearestRigidbody(c);
+            if (c.Body is { } home)
+            {
+                // back from the pool with its body: keep the fixtures when that is still its home
+                if (home.Owner is not null && ReferenceEquals(home.Owner, rb) && ReferenceEquals(rb!.Body, home)) continue;
+                Detach(c);
+            }
+            var body = rb?.Body ?? CreateStaticBody(c);
+            c.Body = body;
+            body.Colliders.Add(c);
+            BuildFixtures(c);
+        }
+        _pendingColliders.Clear();
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var body = _world.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), t.Rotation * AetherConvert.DegToRad, Rigidbody.ToAether(rb.BodyType));
+        body.IgnoreGravity = true;
+        body.FixedRotation = rb.FreezeRotation;
+        body.LinearDamping = rb.LinearDrag;
+        body.AngularDamping = rb.AngularDrag;
+        body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
+        body.LinearVelocity = rb.PendingVelocity.ToAether();
+        body.AngularVelocity = rb.PendingAngularVelocity * AetherConvert.DegToRad;
+        body.Enabled = rb.Simulated;
+        var pb = new PhysicsBody(body, rb, t) { PoseStamp = ChainStamp(t) };
+        body.Tag = pb;
+        rb.Body = pb;
+        _bodies.Add(pb);
+        ApplyMass(rb);
+    }
+
+    private void Revive(Rigidbody rb, PhysicsBody pb)
+    {
+        rb.Parked = null;
+        rb.Body = pb;
+        _bodies.Add(pb);
+        // colliders that did not come back with it leave the body
+        for (var i = pb.Colliders.Count - 1; i >= 0; i--)
+            if (!pb.Colliders[i].Registered) Detach(pb.Colliders[i]);
+        var body = pb.Body;
+        body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        body.IgnoreGravity = true;
+        body.FixedRotation = rb.FreezeRotation;
+        body.LinearDamping = rb.LinearDrag;
+        body.AngularDamping = rb.AngularDrag;
+        body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
+        body.Enabled = rb.Simulated;
+        body.LinearVelocity = rb.PendingVelocity.ToAether();
+        body.AngularVelocity = rb.PendingAngularVelocity * AetherConvert.DegToRad;
+        pb.Supported = false;
+        pb.HalfGravity = false;
+        Teleport(pb);
+        pb.PoseStamp = ChainStamp(pb.Transform);
+        ApplyMass(rb);
+    }
+
+    private PhysicsBody CreateStaticBody(Collider c)
+    {
+        var t = c.Transform;
+        var p = t.Position;
+        var body = _world.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), t.Rotation * AetherConvert.DegToRad, BodyType.Static);
+        body.IgnoreGravity = true;
+        var pb = new PhysicsBody(body, null, t) { PoseStamp = ChainStamp(t) };
+        body.Tag = pb;
+        _bodies.Add(pb);
+        return pb;
+    }
+
+    /// <summary>Moves onto <paramref name="rb"/> the colliders of its subtree for which it is now the nearest rigidbody.</summary>
+    private void Adopt(SceneObject obj, Rigidbody rb)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Registered: true, Body: { } current } c && !ReferenceEquals(current.Owner, rb) && ReferenceEquals(NearestRigidbody(c), rb))
+            {
+                Detach(c);
+                _pendingColliders.Add(c);
+            }
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Adopt(t.GetChild(i).SceneObject, rb);
+    }
+
+    private static Rigidbody? NearestRigidbody(Collider c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Takes the collider's fixtures off its body (contacts are not touched).</summary>
+    private void Detach(Collider c)
+    {
+        if (c.Body is not { } body) return;
+        foreach (var f in c.Fixtures) body.Body.Remove(f);
+        c.Fixtures.Clear();
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.Owner is null)
+        {
+            _world.Remove(body.Body);
+            _bodies.Remove(body);
+        }
+        else ApplyMass(body.Owner);
+    }
+
+    private void BuildFixtures(Collider c)
+    {
+        var body = c.Body!;
+        foreach (var f in c.Fixtures) body.Body.Remove(f);
+        c.Fixtures.Clear();
+        _shapeBuffer.Clear();
+        try
+        {
+            c.BuildShapes(new ShapeFrame(c.Transform, body.Transform), _shapeBuffer);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Shape of {c.GetType().Name} on '{c.Name}' could not be built: {e.Message}");
+            _shapeBuffer.Clear();
+        }
+        var layer = ClampLayer(c.SceneObject.Layer);
+        foreach (var shape in _shapeBuffer)
+        {
+            var f = body.Body.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            ApplyFilter(f, layer);
+            c.Fixtures.Add(f);
+        }
+        _shapeBuffer.Clear();
+        c.CachedLayer = c.SceneObject.Layer;
+        c.RelativeStamp = RelativeStamp(c.Transform, body.Transform);
+        c.CachedScale = c.Transform.LossyScale;
+        c.ShapeDirty = false;
+        if (body.Owner is { } rb) ApplyMass(rb);
+        if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
+    }
+
+    private void ApplyFilter(Fixture f, int layer)
+    {
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)_matrix.MaskFor(layer);
+    }
+
+    private static int ClampLayer(int layer) => layer is >= 0 and < Layers.Count ? layer : 0;
+
+    // ---- rigidbody settings that touch the library's body ----
+
+    /// <summary>Overrides the mass the library derived from the shapes, keeping their rotational inertia in proportion.</summary>
+    internal void ApplyMass(Rigidbody rb)
+    {
+        if (rb.Body is not { } pb || pb.Body.BodyType != BodyType.Dynamic) return;
+        var body = pb.Body;
+        body.ResetMassData();
+        var derived = body.Mass;
+        var inertia = body.Inertia;
+        body.Mass = rb.Mass;
+        if (derived > 0f && !rb.FreezeRotation && inertia > 0f) body.Inertia = inertia * (rb.Mass / derived);
+    }
+
+    internal void ApplyBodyType(Rigidbody rb)
+    {
+        if (rb.Body is not { } pb) return;
+        pb.Body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        pb.Body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
+        pb.Body.IgnoreGravity = true;
+        pb.Supported = false;
+        ApplyMass(rb);
+        if (rb.BodyType != RigidbodyType.Static) pb.Body.Awake = true;
+    }
+
+    internal void ApplySimulated(Rigidbody rb)
+    {
+        if (rb.Body is not { } pb) return;
+        pb.Body.Enabled = rb.Simulated;
+        if (rb.Simulated)
+        {
+            pb.PoseStamp = ~ChainStamp(pb.Transform); // catch up with moves made while it was out
+            return;
+        }
+        foreach (var c in pb.Colliders) LeaveWorld(c);
+    }
+}

@@ -1,0 +1,126 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using XForm = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Purrbo.Engine.Physics;
+
+/// <summary>
+/// Exact overlap of two convex shape pieces (polygon, circle, edge segment) without allocating: the library's own
+/// test builds distance proxies on the heap, which the per-step trigger pass cannot afford.
+/// Separating axes: the edge normals of both pieces, plus the axis from a circle's centre to the other piece's
+/// nearest vertex; radii widen the projections.
+/// </summary>
+internal static class ShapeOverlap
+{
+    private const int MaxVertices = 8;
+
+    public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB)
+    {
+        Span<Vector2> va = stackalloc Vector2[MaxVertices];
+        Span<Vector2> vb = stackalloc Vector2[MaxVertices];
+        var na = Vertices(a, childA, xfA, va, out var ra);
+        var nb = Vertices(b, childB, xfB, vb, out var rb);
+        if (na == 0 || nb == 0) return false;
+        va = va[..na];
+        vb = vb[..nb];
+        var radius = ra + rb;
+        if (Separated(va, va, vb, radius) || Separated(vb, va, vb, radius)) return false;
+        if (na == 1 && Separated(va[0], vb, va, vb, radius)) return false;
+        if (nb == 1 && Separated(vb[0], va, va, vb, radius)) return false;
+        return true;
+    }
+
+    /// <summary>World vertices of the piece; a circle is its centre with a radius.</summary>
+    private static int Vertices(Shape shape, int child, in XForm xf, Span<Vector2> into, out float radius)
+    {
+        radius = 0f;
+        switch (shape)
+        {
+            case CircleShape circle:
+                radius = circle.Radius;
+                into[0] = Apply(xf, circle.Position.ToNumerics());
+                return 1;
+            case PolygonShape polygon:
+            {
+                var vs = polygon.Vertices;
+                var n = Math.Min(vs.Count, into.Length);
+                for (var i = 0; i < n; i++) into[i] = Apply(xf, vs[i].ToNumerics());
+                return n;
+            }
+            case EdgeShape edge:
+                into[0] = Apply(xf, edge.Vertex1.ToNumerics());
+                into[1] = Apply(xf, edge.Vertex2.ToNumerics());
+                return 2;
+            case ChainShape chain:
+            {
+                var vs = chain.Vertices;
+                if (child < 0 || child + 1 >= vs.Count) return 0;
+                into[0] = Apply(xf, vs[child].ToNumerics());
+                into[1] = Apply(xf, vs[child + 1].ToNumerics());
+                return 2;
+            }
+            default:
+                return 0;
+        }
+    }
+
+    private static Vector2 Apply(in XForm xf, Vector2 p)
+    {
+        var c = xf.q.R;
+        var s = xf.q.i;
+        return new Vector2(c * p.X - s * p.Y + xf.p.X, s * p.X + c * p.Y + xf.p.Y);
+    }
+
+    // the edge normals of `source` (a segment also offers its own direction) as candidate axes
+    private static bool Separated(ReadOnlySpan<Vector2> source, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
+    {
+        var n = source.Length;
+        if (n < 2) return false;
+        var edges = n == 2 ? 1 : n;
+        for (var i = 0; i < edges; i++)
+        {
+            var d = source[(i + 1) % n] - source[i];
+            if (d.LengthSquared() < 1e-12f) continue;
+            if (SeparatedOn(new Vector2(-d.Y, d.X), a, b, radius)) return true;
+            if (n == 2 && SeparatedOn(d, a, b, radius)) return true;
+        }
+        return false;
+    }
+
+    private static bool Separated(Vector2 centre, ReadOnlySpan<Vector2> other, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
+    {
+        var best = float.MaxValue;
+        var axis = Vector2.Zero;
+        foreach (var v in other)
+        {
+            var d = v - centre;
+            var l = d.LengthSquared();
+            if (l < best)
+            {
+                best = l;
+                axis = d;
+            }
+        }
+        return axis.LengthSquared() > 1e-12f && SeparatedOn(axis, a, b, radius);
+    }
+
+    private static bool SeparatedOn(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
+    {
+        axis = Vector2.Normalize(axis);
+        Project(axis, a, out var minA, out var maxA);
+        Project(axis, b, out var minB, out var maxB);
+        return minB - maxA > radius || minA - maxB > radius;
+    }
+
+    private static void Project(Vector2 axis, ReadOnlySpan<Vector2> points, out float min, out float max)
+    {
+        min = float.MaxValue;
+        max = float.MinValue;
+        foreach (var p in points)
+        {
+            var d = Vector2.Dot(axis, p);
+            if (d < min) min = d;
+            if (d > max) max = d;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Collections;
+using Purrbo.Engine;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Rendering;
+using Purrbo.Engine.Ui;
+
+namespace Purrbo.Game;
+
+/// <summary>
+/// The energy bar: follows the cat's energy, makes the level check the energy after every change, warns below a
+/// fifth of the bar and takes the colour of certain effects.
+/// </summary>
+public sealed class UIJumpSliderController : Component
+{
+    private const float SIGN_FADE_SECONDS = 0.8f;
+    private const float LOW_ENERGY_PERCENT = 20f;
+
+    public bool isActive = true;
+    public PlayerController? playerController;
+    public Image? fillImage;
+    public Image? energySignImage;
+    public Image? backgroundImage;
+    public Image? fillBackgroundImage;
+    public Sprite? backgroundSprite;
+    public Sprite? fillSprite;
+    public Color defaultColor = new(0f, 0.7647059f, 0.8f, 1f);
+    public Color energySignDefaultColor = new(0f, 0.7647059f, 0.8f, 1f);
+    public Color warningColor = new(1f, 0.25f, 0.2f, 1f);
+
+    public readonly Dictionary<Effect_of, Color> effectSliderColors = new()
+    {
+        [Effect_of.POISON] = new Color(0f, 1f, 0f, 1f),
+        [Effect_of.INFINITE_ENERGY] = new Color(1f, 0.92156863f, 0.015686275f, 1f),
+    };
+
+    private Slider? _slider;
+    private Animator? _animator;
+
+    public bool isInfiniteEnergy { get; private set; }
+
+    public bool playWarningAnimation { get; private set; }
+
+    public Color currentColor { get; private set; }
+
+    public Color energySignCurrentColor { get; private set; }
+
+    /// <summary>The scene's slider, searched on every call.</summary>
+    public static UIJumpSliderController? Instance => GameLoop.Current.Scenes.FindFirst<UIJumpSliderController>();
+
+    protected override void OnCreate()
+    {
+        _slider = GetComponent<Slider>();
+        playWarningAnimation = false;
+    }
+
+    protected override void OnStart()
+    {
+        try
+        {
+            playerController ??= PlayerController.instance;
+            var slider = _slider ?? throw new InvalidOperationException("no slider on the energy bar");
+            slider.MaxValue = playerController?.energy ?? PlayerController.START_ENERGY;
+            slider.OnValueChanged.RemoveAllListeners();
+            slider.OnValueChanged.AddListener(_ =>
+            {
+                LevelController.instance?.CheckEnergy();
+                CheckWarning();
+            });
+            energySignCurrentColor = energySignDefaultColor;
+            _animator = GetComponent<Animator>();
+            if (backgroundImage is not null && fillImage is not null && fillBackgroundImage is not null && backgroundSprite is not null && fillSprite is not null)
+            {
+                backgroundImage.Sprite = backgroundSprite;
+                fillImage.Sprite = fillSprite;
+                fillBackgroundImage.Sprite = fillSprite;
+            }
+            ChangeColor(defaultColor);
+            isActive = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Jump slider start exception: " + e.Message);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isActive) return;
+        try
+        {
+            var player = playerController is { IsDestroyed: false } ? playerController : playerController = PlayerController.instance;
+            if (player is null || _slider is null) throw new InvalidOperationException("no cat or no slider");
+            _slider.Value = player.energy;
+        }
+        catch (Exception e)
+        {
+            Log.Message("JumpSlider setting value exception: " + e.Message);
+        }
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (!isActive || !playWarningAnimation) return;
+        try
+        {
+            if (fillImage is null) return;
+            if (isInfiniteEnergy)
+            {
+                fillImage.Color = currentColor;
+                return;
+            }
+            var f = PingPong(3f * GameTime.Time, 1f);
+            fillImage.Color = Color.Lerp(currentColor, warningColor, f);
+        }
+        catch (Exception e)
+        {
+            Log.Error("JumpSlider setting value warning color: " + e.Message);
+        }
+    }
+
+    public void ActivateEffect(Effect_of effect)
+    {
+        isInfiniteEnergy = effect == Effect_of.INFINITE_ENERGY;
+        if (effectSliderColors.TryGetValue(effect, out var color)) ChangeColor(color);
+        else Log.Warning("Can't find a color for the effect " + effect);
+    }
+
+    public void DeactivateEffect()
+    {
+        isInfiniteEnergy = false;
+        ChangeColor(defaultColor);
+    }
+
+    public void Reset()
+    {
+        playWarningAnimation = false;
+        isInfiniteEnergy = false;
+        energySignCurrentColor = energySignDefaultColor;
+        ChangeColor(defaultColor);
+    }
+
+    public void HideSlider()
+    {
+        isActive = false;
+        SetAnimatorTrigger("Hide");
+    }
+
+    public void DisableSlider() => SceneObject.SetActive(false);
+
+    private void CheckWarning()
+    {
+        if (!isActive || _slider is null) return;
+        var low = _slider.Value / _slider.MaxValue * 100f < LOW_ENERGY_PERCENT;
+        if (low == playWarningAnimation) return;
+        playWarningAnimation = low;
+        (playerController ?? PlayerController.instance)?.GetComponent<ICatSounds>()?.PlayGameFailSound();
+        if (energySignImage is not null && SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(ChangeSignColor(warningColor));
+            energySignCurrentColor = warningColor;
+        }
+    }
+
+    private void ChangeColor(Color newColor)
+    {
+        if (fillImage is not null) fillImage.Color = newColor;
+        currentColor = newColor;
+        if (!SceneObject.ActiveInHierarchy) return;
+        StartRoutine(ChangeSignColor(isInfiniteEnergy ? newColor : energySignCurrentColor));
+    }
+
+    private IEnumerator ChangeSignColor(Color target)
+    {
+        if (!SceneObject.ActiveInHierarchy || energySignImage is null) yield break;
+        SetSignTrigger("Flash");
+        var start = energySignImage.Color;
+        var elapsed = 0f;
+        while (elapsed < SIGN_FADE_SECONDS && energySignImage.SceneObject.ActiveInHierarchy)
+        {
+            elapsed += GameTime.DeltaTime;
+            energySignImage.Color = Color.Lerp(start, target, MathF.Min(elapsed / SIGN_FADE_SECONDS, 1f));
+            yield return null;
+        }
+        energySignImage.Color = target;
+    }
+
+    private void SetSignTrigger(string trigger) => energySignImage?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    private void SetAnimatorTrigger(string trigger) => (_animator ??= GetComponent<Animator>())?.SetTrigger(trigger);
+
+    private static float PingPong(float t, float length)
+    {
+        var m = t % (2f * length);
+        return m <= length ? m : 2f * length - m;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using Purrbo.Engine;
+using Purrbo.Engine.Audio;
+
+namespace Purrbo.Game;
+
+/// <summary>
+/// Plays every sound of a scene: music on one source, short sounds on pooled player objects (one small pool per
+/// sound, so a sound overlaps itself at most <see cref="poolSize"/> times). A short sound's id is the instance id of
+/// its player object. Music and sound are switched through two mixer volumes.
+/// </summary>
+public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton, IBackgroundMusic
+{
+    public const string SFX_POOL = "sfxAudioSource";
+    public const string PLAYER_POOL = "playerAudioSource";
+    public const float MIN_VOL = -80f;
+    public const string MIXER_MUSIC_VOL_PARAM = "musicVol";
+    public const string MIXER_VOL_PARAM = "masterMixerVol";
+
+    /// <summary>Designer-set: the template of a sound-effect player (carries an audio source).</summary>
+    public SceneObject? sfxAudioSourceObject;
+
+    /// <summary>Designer-set: the template of a player for the cat's own sounds.</summary>
+    public SceneObject? playerAudioSourceObject;
+
+    public AudioSource? musicAudioSource;
+
+    public int poolSize = 3;
+
+    /// <summary>Designer-set; when absent, the loop's mixer if it exposes the game's parameters, else a new game mixer installed on the loop.</summary>
+    public AudioMixer? masterMixer;
+
+    private Dictionary<int, AudioEvent>? _playingSoundsIds;
+
+    // pool names by sound, so playing a sound again builds no string
+    private readonly Dictionary<AudioEvent, string> _sfxPoolNames = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioEvent, string> _playerPoolNames = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The short sounds now playing, by id.</summary>
+    public Dictionary<int, AudioEvent> playingSoundsIds => _playingSoundsIds ??= [];
+
+    public void Initialize()
+    {
+    }
+
+    protected override void OnStart()
+    {
+        try
+        {
+            var settings = GameManager.instance.gameSettings ?? throw new InvalidOperationException("no game settings");
+            ToggleMusic(settings.musicOn);
+            isSoundEnabled = settings.soundOn;
+        }
+        catch (Exception e)
+        {
+            Log.Message("Audio manager toggle sounds settings on start error: " + e.Message);
+        }
+    }
+
+    public int PlaySFXSound(AudioEvent? e) => PlaySound(e, SFX_POOL, _sfxPoolNames, sfxAudioSourceObject);
+
+    public int PlayPlayerSound(AudioEvent? e) => PlaySound(e, PLAYER_POOL, _playerPoolNames, playerAudioSourceObject);
+
+    /// <summary>Stops a short sound: its player goes back to its pool at the next frame. Unknown ids are ignored.</summary>
+    public void RemovePlayingSoundByID(int id) => playingSoundsIds.Remove(id);
+
+    /// <summary>Plays the music on the music source, replacing what it played.</summary>
+    public void PlayBackgroundMusic(AudioEvent e)
+    {
+        if (e is null || musicAudioSource is null) return;
+        e.Play(musicAudioSource);
+    }
+
+    public void StopBackgroundMusic() => musicAudioSource?.Stop();
+
+    /// <summary>The master volume is on.</summary>
+    public bool isSoundEnabled
+    {
+        get => !IsOff(MIXER_VOL_PARAM);
+        set => mixer.SetFloat(MIXER_VOL_PARAM, value ? 0f : MIN_VOL);
+    }
+
+    /// <summary>
+    /// The music volume is on; also reads true when music and master are both off, so only "music off while sound
+    /// is on" reads false.
+    /// </summary>
+    public bool isMusicEnabled
+    {
+        get => !IsOff(MIXER_MUSIC_VOL_PARAM) || IsOff(MIXER_VOL_PARAM);
+        set => mixer.SetFloat(MIXER_MUSIC_VOL_PARAM, value ? 0f : MIN_VOL);
+    }
+
+    public void ToggleSound(bool isOn) => isSoundEnabled = isOn;
+
+    public void ToggleMusic(bool isOn)
+    {
+        if (!isSoundEnabled && !isMusicEnabled) isSoundEnabled = isOn;
+        isMusicEnabled = isOn;
+    }
+
+    private AudioMixer mixer
+    {
+        get
+        {
+            if (masterMixer is not null) return masterMixer;
+            var current = AudioSystem.Mixer;
+            if (!GameAudioMixer.HasGameParameters(current))
+            {
+                current = GameAudioMixer.Create();
+                AudioSystem.Mixer = current;
+            }
+            return masterMixer = current;
+        }
+    }
+
+    private bool IsOff(string parameter)
+    {
+        mixer.GetFloat(parameter, out var db);
+        var tolerance = MathF.Max(1e-6f * MathF.Max(MathF.Abs(db), MathF.Abs(MIN_VOL)), float.Epsilon * 8f);
+        return MathF.Abs(db - MIN_VOL) < tolerance;
+    }
+
+    private int PlaySound(AudioEvent? e, string prefix, Dictionary<AudioEvent, string> poolNames, SceneObject? template)
+    {
+        if (e is null) return -1;
+        // a scene without player templates plays nothing rather than failing its caller
+        if (template is null) return -1;
+        if (!poolNames.TryGetValue(e, out var poolName))
+        {
+            poolName = prefix + e.name;
+            poolNames.Add(e, poolName);
+        }
+        var pools = ObjectPoolManager.instance;
+        var pool = pools.GetPool(poolName);
+        if (pool is null)
+        {
+            pool = new ObjectPool(template, poolSize, null, false);
+            pools.CreatePool(poolName, pool);
+        }
+        var player = pool.Spawn();
+        if (player is null) return -1;
+        StartRoutine(PlayingSound(e, player, poolName));
+        return player.InstanceId;
+    }
+
+    private IEnumerator PlayingSound(AudioEvent e, SceneObject player, string poolName)
+    {
+        var source = player.GetComponent<AudioSource>();
+        var id = player.InstanceId;
+        playingSoundsIds[id] = e;
+        player.SetActive(true);
+        if (source is not null) e.Play(source);
+        while (source is { IsDestroyed: false, IsPlaying: true } && playingSoundsIds.ContainsKey(id)) yield return null;
+        playingSoundsIds.Remove(id);
+        ObjectPoolManager.instance.Destroy(poolName, player);
+    }
+}

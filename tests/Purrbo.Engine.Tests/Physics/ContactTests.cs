@@ -1,0 +1,178 @@
+using System.Numerics;
+using Purrbo.Engine.Physics;
+
+namespace Purrbo.Engine.Tests.Physics;
+
+public sealed class ContactTests : PhysicsFixture
+{
+    [Fact]
+    public void Falling_box_enters_ground_once_stays_and_exits_once_when_lifted()
+    {
+        var ground = Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var crate = Box("crate", new Vector2(0, 2), Vector2.One, RigidbodyType.Dynamic);
+        var onCrate = Record(crate);
+        var onGround = Record(ground);
+
+        Host.Step(100);
+        Assert.Equal(1, onCrate.Count("collision-enter ground"));
+        Assert.Equal(1, onGround.Count("collision-enter crate"));
+        Assert.True(onCrate.Count("collision-stay ground") > 10);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f); // rests on the ground, written back to the transform
+
+        var hit = onCrate.Collisions[0];
+        Assert.True(hit.ContactCount >= 1);
+        Assert.True(hit.GetContact(0).Normal.Y > 0.9f, "normal points from the ground towards the crate");
+        Assert.True(hit.RelativeVelocity.Y > 1f, "the ground approaches the falling crate from below");
+
+        crate.GetComponent<Rigidbody>()!.BodyType = RigidbodyType.Kinematic;
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        Host.Step(3);
+        Assert.Equal(1, onCrate.Count("collision-exit ground"));
+        Assert.Equal(1, onGround.Count("collision-exit crate"));
+    }
+
+    public static TheoryData<bool, bool> TriggerSides => new()
+    {
+        { true, false },  // the zone is the trigger
+        { false, true },  // the mover is the trigger
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TriggerSides))]
+    public void Kinematic_moved_by_code_enters_and_exits_a_static_zone_once(bool zoneIsTrigger, bool moverIsTrigger)
+    {
+        var zone = Box("destroyer", new Vector2(5, 0), new Vector2(2, 2), trigger: zoneIsTrigger);
+        var enemy = Box("bug", new Vector2(0, 0), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic, trigger: moverIsTrigger);
+        var onZone = Record(zone);
+        var onEnemy = Record(enemy);
+
+        for (var i = 0; i < 100; i++)
+        {
+            enemy.Transform.Position += new Vector3(0.1f, 0, 0); // code-moved, as enemies are
+            Host.Step();
+        }
+
+        Assert.Equal(1, onZone.Count("trigger-enter bug"));
+        Assert.Equal(1, onZone.Count("trigger-exit bug"));
+        Assert.Equal(1, onEnemy.Count("trigger-enter destroyer"));
+        Assert.Equal(1, onEnemy.Count("trigger-exit destroyer"));
+        Assert.InRange(onZone.Count("trigger-stay bug"), 15, 30);
+        Assert.Equal("trigger-enter bug", onZone.Events[0]);
+    }
+
+    [Fact]
+    public void Two_kinematic_triggers_report_but_static_with_static_does_not()
+    {
+        var a = Box("a", Vector2.Zero, Vector2.One, RigidbodyType.Kinematic, trigger: true);
+        Box("b", new Vector2(0.5f, 0), Vector2.One, RigidbodyType.Kinematic);
+        var lone = Box("zone", new Vector2(10, 0), Vector2.One, trigger: true);
+        Box("wall", new Vector2(10.5f, 0), Vector2.One);
+        var onA = Record(a);
+        var onZone = Record(lone);
+
+        Host.Step(3);
+        Assert.Equal(1, onA.Count("trigger-enter b"));
+        Assert.Empty(onZone.Events);
+    }
+
+    [Fact]
+    public void Contact_on_a_child_collider_also_reaches_the_rigidbody_object()
+    {
+        var cat = new SceneObject("cat");
+        cat.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var paw = new SceneObject("paw", cat);
+        paw.Transform.LocalPosition = new Vector3(1, 0, 0);
+        paw.AddComponent<CircleCollider>().Radius = 0.25f;
+        var onCat = Record(cat);
+        var onPaw = Record(paw);
+        var fly = Box("fly", new Vector2(1, 0), new Vector2(0.2f, 0.2f), trigger: true);
+
+        Host.Step(2);
+        Assert.Equal(1, onCat.Count("trigger-enter fly"));
+        Assert.Equal(1, onPaw.Count("trigger-enter fly"));
+        Assert.Same(cat.GetComponent<Rigidbody>(), paw.GetComponent<CircleCollider>()!.AttachedRigidbody);
+
+        cat.Transform.Position = new Vector3(5, 0, 0); // the paw moves with its body
+        Host.Step(2);
+        Assert.Equal(1, onCat.Count("trigger-exit fly"));
+        Assert.False(fly.GetComponent<BoxCollider>()!.Bounds.Intersects(paw.GetComponent<CircleCollider>()!.Bounds));
+    }
+
+    public enum Departure { Deactivate, Destroy, DisableCollider, StopSimulating }
+
+    [Theory]
+    [InlineData(Departure.Deactivate)]
+    [InlineData(Departure.Destroy)]
+    [InlineData(Departure.DisableCollider)]
+    [InlineData(Departure.StopSimulating)]
+    public void Leaving_the_world_inside_a_handler_gives_the_partner_one_exit_and_the_leaver_nothing(Departure how)
+    {
+        var zone = Box("destroyer", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var enemy = Box("bug", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        var onZone = Record(zone);
+        var onEnemy = Record(enemy);
+        onZone.onEnter = other =>
+        {
+            var o = other.SceneObject;
+            switch (how)
+            {
+                case Departure.Deactivate: o.SetActive(false); break;
+                case Departure.Destroy: SceneObject.Destroy(o); break;
+                case Departure.DisableCollider: other.Enabled = false; break;
+                case Departure.StopSimulating: o.GetComponent<Rigidbody>()!.Simulated = false; break;
+            }
+        };
+
+        Host.Step(5);
+
+        Assert.Equal(new[] { "trigger-enter bug", "trigger-exit bug" }, onZone.Events);
+        var expected = how switch
+        {
+            Departure.Deactivate => [],                                      // gone before its side was told: nothing
+            Departure.Destroy => new[] { "trigger-enter destroyer" },        // removal waits for the frame's end
+            _ => ["trigger-enter destroyer", "trigger-exit destroyer"],      // still live, so told both
+        };
+        Assert.Equal(expected, onEnemy.Events);
+        Assert.Equal(0, World.ActiveContactCount);
+    }
+
+    [Fact]
+    public void Pooled_object_reactivated_in_place_enters_afresh()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var enemy = Box("bug", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        var onZone = Record(zone);
+        Host.Step(3);
+
+        enemy.SetActive(false);
+        enemy.SetActive(true); // same frame, same place
+        Host.Step(3);
+        enemy.SetActive(false); // between steps: the exit comes with the next step
+        Assert.Equal(new[] { "trigger-enter bug", "trigger-exit bug", "trigger-enter bug" }, Filter(onZone.Events));
+        Host.Step();
+        Assert.Equal(new[] { "trigger-enter bug", "trigger-exit bug", "trigger-enter bug", "trigger-exit bug" }, Filter(onZone.Events));
+    }
+
+    [Fact]
+    public void Layer_matrix_stops_contacts_between_layers()
+    {
+        var enemies = Layers.Define("Enemy");
+        var zones = Layers.Define("Zone");
+        World.SetLayerCollision(enemies, zones, false);
+        var zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true, layer: zones);
+        Box("bug", Vector2.Zero, Vector2.One, RigidbodyType.Kinematic, layer: enemies);
+        Box("ball", new Vector2(0, 1), Vector2.One, RigidbodyType.Dynamic, layer: enemies);
+        var onZone = Record(zone);
+        Host.Step(3);
+        Assert.Empty(onZone.Events);
+        Assert.False(World.GetLayerCollision(zones, enemies));
+
+        World.SetLayerCollision(enemies, zones, true);
+        Host.Step(2);
+        Assert.Equal(1, onZone.Count("trigger-enter bug"));
+        Assert.Equal(1, onZone.Count("trigger-enter ball"));
+    }
+
+    private static string[] Filter(List<string> events) => events.Where(e => !e.Contains("stay", StringComparison.Ordinal)).ToArray();
+}
