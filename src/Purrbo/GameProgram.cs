@@ -27,6 +27,11 @@ public static class GameProgram
     {
         Log.MinimumLevel = options.LogLevel;
         _console ??= Log.ToConsole();
+        if (options.Headless && options.Screenshot is not null)
+        {
+            Console.Error.WriteLine("--screenshot needs the window: a headless run draws nothing to capture.");
+            return 2;
+        }
         if (!options.Headless && DisplayCheck.Problem(getEnvironmentVariable) is { } problem)
         {
             // checked before anything else: the native window library crashes without a display
