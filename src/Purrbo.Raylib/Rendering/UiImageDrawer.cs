@@ -78,8 +78,9 @@ internal sealed class UiImageDrawer(ArtLibrary art, Materials materials)
         var id = texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault();
         var cx = rect.X + rect.Width * 0.5f;
         var cy = rect.Y + rect.Height * 0.5f;
-        Rlgl.SetTexture(id);
+        // starting a new primitive mode resets the draw call's texture, so set it after
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = BorderPoint(start);
         for (var i = 1; i <= segments; i++)
