@@ -1,28 +1,79 @@
+using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Platform;
 using Purrbo.Engine.Storage;
+using Purrbo.Raylib.Hosting;
+using Purrbo.Raylib.Window;
 
 namespace Purrbo;
 
 /// <summary>Wires the engine, the game and a backend together for one run of the program.</summary>
 public static class GameProgram
 {
+    /// <summary>The scene a run starts in when --scene is not given (the test scene until the game's scenes exist).</summary>
+    public const string DefaultScene = TestScene.Name;
+
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
     private static ILogSink? _console;
     private static ILogSink? _file;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, getEnvironmentVariable: null);
+
+    /// <summary>The run, with the environment replaceable so the no-display path can be checked anywhere.</summary>
+    public static int Run(LaunchOptions options, Func<string, string?>? getEnvironmentVariable)
     {
         Log.MinimumLevel = options.LogLevel;
         _console ??= Log.ToConsole();
-        UseUserFolders(options);
-        if (!options.Headless)
-            Log.Message("Purrbo: the window is not built yet, so the game runs headless (as with --headless).");
-        return RunHeadless(options);
+        if (options.Headless && options.Screenshot is not null)
+        {
+            Console.Error.WriteLine("--screenshot needs the window: a headless run draws nothing to capture.");
+            return 2;
+        }
+        if (!options.Headless && DisplayCheck.Problem(getEnvironmentVariable) is { } problem)
+        {
+            // checked before anything else: the native window library crashes without a display
+            Console.Error.WriteLine(problem);
+            return NoDisplayExitCode;
+        }
+        var paths = UseUserFolders(options);
+        return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
+    }
+
+    private static void RegisterScenes(SceneManager scenes) => TestScene.Register(scenes);
+
+    private static int RunWindow(LaunchOptions options, AppPaths paths)
+    {
+        var scene = options.Scene ?? DefaultScene;
+        var desktop = new DesktopOptions
+        {
+            Size = options.Size,
+            Fullscreen = options.Fullscreen && !options.Windowed,
+            Mute = options.Mute,
+            ShowFps = options.ShowFps,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotAfter = options.After,
+            ArtOverrideFolder = Environment.GetEnvironmentVariable("PURRBO_ART_DIR"),
+            ArtCacheFolder = Path.Combine(paths.StateDirectory, "art-cache"),
+        };
+        var known = true;
+        using var host = DesktopHost.Open(desktop, loop =>
+        {
+            RegisterScenes(loop.Scenes);
+            known = loop.Scenes.Load(scene);
+        });
+        if (!known)
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Loop.Scenes.SceneNames.Order())}");
+            return 2;
+        }
+        return host.Run();
     }
 
     /// <summary>Saves, preferences, logs and analytics go to the user's folders, or under --data-dir.</summary>
-    private static void UseUserFolders(LaunchOptions options)
+    private static AppPaths UseUserFolders(LaunchOptions options)
     {
         var paths = AppPaths.ForCurrentProcess(options.DataDir);
         Preferences.Store = Preferences.Open(paths.EnsureDataDirectory());
@@ -33,13 +84,15 @@ public static class GameProgram
         }
         _file = Log.ToFile(paths.StateFile("purrbo.log"));
         AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
+        return paths;
     }
 
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost();
-        var scene = options.Scene;
-        if (scene is not null && !host.LoadScene(scene))
+        RegisterScenes(host.Scenes);
+        var scene = options.Scene ?? DefaultScene;
+        if (!host.LoadScene(scene))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Scenes.SceneNames.Order())}");
             return 2;

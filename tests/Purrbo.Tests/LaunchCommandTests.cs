@@ -49,4 +49,45 @@ public sealed class LaunchCommandTests
         Assert.True(File.Exists(Path.Combine(dir, "logs", "purrbo.log")));
         Directory.Delete(dir, recursive: true);
     }
+
+    [Theory]
+    [InlineData("--screenshot")]
+    [InlineData("--size", "wide")]
+    [InlineData("--after", "-1", "--screenshot", "x.png")]
+    public void Bad_options_fail_before_the_program_runs(params string[] args)
+    {
+        var (code, options) = Launch(args);
+        Assert.NotEqual(0, code);
+        Assert.Null(options);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails()
+    {
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, _ => null);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal(GameProgram.NoDisplayExitCode, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0]);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_default_scene()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "purrbo-cli-" + Guid.NewGuid().ToString("N"));
+        Assert.Equal(0, GameProgram.Run(new LaunchOptions { Headless = true, Seconds = 0.5f, DataDir = dir }));
+        Assert.Contains($"scene '{GameProgram.DefaultScene}'", File.ReadAllText(Path.Combine(dir, "logs", "purrbo.log")));
+        Directory.Delete(dir, recursive: true);
+    }
 }

@@ -1,2 +1,0 @@
-namespace Purrbo.Content;
-internal static class AssemblyMarker;

@@ -1,2 +1,0 @@
-namespace Purrbo.Raylib;
-internal static class AssemblyMarker;

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Numerics;
+using Purrbo.Engine;
+using Purrbo.Engine.Backend;
+using Purrbo.Engine.Rendering;
+using Purrbo.Raylib.Art;
+using Purrbo.Raylib.Audio;
+using Purrbo.Raylib.Input;
+using Purrbo.Raylib.Rendering;
+using Purrbo.Raylib.Text;
+using Purrbo.Raylib.Window;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Purrbo.Raylib.Hosting;
+
+/// <summary>
+/// The desktop run: a resizable window showing the virtual screen letterboxed, the engine on a real clock with one
+/// frame per displayed frame, the mouse as finger 0, F11 / Alt+Enter for borderless full screen, Esc left to the
+/// game, a pause while unfocused, and an optional screenshot that ends the run. One window per process.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly string _f12Folder;
+    private RaylibAudio? _audio;
+    private bool _closed;
+
+    private DesktopHost(DesktopOptions options, GameLoop loop, RaylibRenderer renderer, RaylibAudio? audio, string f12Folder)
+    {
+        _options = options;
+        Loop = loop;
+        Renderer = renderer;
+        _audio = audio;
+        _f12Folder = f12Folder;
+    }
+
+    public GameLoop Loop { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public FocusPause Focus { get; } = new();
+
+    /// <summary>Seconds from opening the window to the end of the first presented frame.</summary>
+    public double FirstFrameSeconds { get; private set; }
+
+    public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _options.VirtualWidth, _options.VirtualHeight);
+
+    /// <summary>Opens the window and a fresh game loop; <paramref name="setup"/> registers and loads scenes.</summary>
+    public static DesktopHost Open(DesktopOptions options, Action<GameLoop>? setup = null)
+    {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        var watch = Stopwatch.StartNew();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        var (w, h) = options.Size ?? (1280, 720);
+        // raylib's F12 screenshot cannot be switched off; it writes into the folder current at opening, so open
+        // from a scratch folder that is removed at the end
+        var f12 = Path.Combine(Path.GetTempPath(), $"purrbo-discard-{Environment.ProcessId}");
+        Directory.CreateDirectory(f12);
+        var cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = f12;
+        try
+        {
+            RL.InitWindow(w, h, options.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+        }
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        if (options.Size is null) FitToMonitor();
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        var loop = new GameLoop(new RealClock());
+        RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
+        var art = new ArtLibrary(new ArtFolders(options.ArtOverrideFolder), options.ArtCacheFolder is null ? null : new ArtDiskCache(options.ArtCacheFolder));
+        var text = new TextDrawer(new FontSet(FontLocator.Primary()));
+        var renderer = new RaylibRenderer(art, text, options.VirtualWidth, options.VirtualHeight);
+        var audio = RaylibAudio.TryOpen();
+        if (audio is not null) audio.Muted = options.Mute;
+        var host = new DesktopHost(options, loop, renderer, audio, f12);
+        Backends.AttachRender(loop, renderer);
+        Backends.AttachAudio(loop, audio);
+        loop.Input.Source = new RaylibInput(() => host.Letterbox);
+        setup?.Invoke(loop);
+        host.OpenedAt = watch;
+        return host;
+    }
+
+    private Stopwatch? OpenedAt { get; set; }
+
+    /// <summary>Runs until the window closes, the frame limit is reached or the screenshot is saved; the exit code.</summary>
+    public int Run()
+    {
+        var exitCode = 0;
+        ScreenCaptureRequest? capture = null;
+        var frames = 0;
+        while (!RL.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            Focus.Update(RL.IsWindowFocused() || _options.ScreenshotPath is not null);
+            // a minimised window presents nothing; do not spin
+            if (RL.IsWindowMinimized()) Thread.Sleep(50);
+
+            Loop.RunFrame();
+            Present();
+            frames++;
+            if (frames == 1 && OpenedAt is not null) FirstFrameSeconds = OpenedAt.Elapsed.TotalSeconds;
+
+            if (_options.ScreenshotPath is { } path)
+            {
+                if (capture is null && Loop.Time.Time >= _options.ScreenshotAfter) capture = ScreenCapture.Request();
+                else if (capture is { IsDone: true })
+                {
+                    exitCode = SaveCapture(capture, path);
+                    break;
+                }
+            }
+            if (_options.MaxFrames is { } max && frames >= max) break;
+        }
+        return exitCode;
+    }
+
+    /// <summary>Runs one engine frame and shows it (tests and benchmarks drive the window frame by frame).</summary>
+    public void Step()
+    {
+        Loop.RunFrame();
+        Present();
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Loop.Shutdown();
+        Renderer.Art.Dispose();
+        Renderer.Text.Dispose();
+        Renderer.Dispose();
+        _audio?.Dispose();
+        _audio = null;
+        RL.CloseWindow();
+        try { Directory.Delete(_f12Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private void Present()
+    {
+        var box = Letterbox;
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var screen = Renderer.Screen;
+        // render textures are stored upside down
+        RL.DrawTexturePro(screen, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (_options.ShowFps) RL.DrawFPS(10, 10);
+        RL.EndDrawing();
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+            RL.ToggleBorderlessWindowed();
+    }
+
+    private static void FitToMonitor()
+    {
+        var m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        // most of the monitor, at the virtual screen's proportions
+        var scale = MathF.Min(mw * 0.8f / 1920f, mh * 0.8f / 1080f);
+        int w = Math.Max(640, (int)(1920 * scale)), h = Math.Max(360, (int)(1080 * scale));
+        RL.SetWindowSize(w, h);
+        RL.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    private static int SaveCapture(ScreenCaptureRequest capture, string path)
+    {
+        if (capture.Png is not { } png)
+        {
+            Console.Error.WriteLine(capture.Error);
+            return 1;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, png);
+            Log.Message($"Screenshot saved to {full}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot could not be saved to {path}: {e.Message}");
+            return 1;
+        }
+    }
+}

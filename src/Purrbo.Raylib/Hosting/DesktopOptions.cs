@@ -1,0 +1,36 @@
+namespace Purrbo.Raylib.Hosting;
+
+/// <summary>How the desktop window starts and what a run does besides playing.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Purrbo";
+
+    /// <summary>Window size in pixels; null picks a size that fits the monitor.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool ShowFps { get; init; }
+
+    /// <summary>Save a PNG of the virtual screen here after <see cref="ScreenshotAfter"/> seconds, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public float ScreenshotAfter { get; init; } = 3f;
+
+    /// <summary>Art looked for here before the art next to the program.</summary>
+    public string? ArtOverrideFolder { get; init; }
+
+    /// <summary>Rasterised art is kept here between runs; null keeps none.</summary>
+    public string? ArtCacheFolder { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Stop after this many frames (tests and benchmarks); null runs until the window closes.</summary>
+    public int? MaxFrames { get; init; }
+
+    public int VirtualWidth { get; init; } = 1920;
+
+    public int VirtualHeight { get; init; } = 1080;
+}

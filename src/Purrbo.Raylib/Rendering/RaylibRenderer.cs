@@ -1,0 +1,176 @@
+using System.Numerics;
+using Purrbo.Engine.Backend;
+using Purrbo.Engine.Rendering;
+using Purrbo.Engine.Ui;
+using Purrbo.Raylib.Art;
+using Purrbo.Raylib.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineColor = Purrbo.Engine.Color;
+using EngineText = Purrbo.Engine.Ui.Text;
+using UiImage = Purrbo.Engine.Ui.Image;
+
+namespace Purrbo.Raylib.Rendering;
+
+/// <summary>
+/// Draws the engine's frames into a render texture of the virtual screen: per camera its background in its
+/// viewport band and the sprites clipped to it, then the UI on top. The window shows that texture letterboxed;
+/// captures read it back, so they do not depend on the window's size. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly ArtLibrary _art;
+    private readonly TextDrawer _text;
+    private readonly Materials _materials = new();
+    private readonly UiImageDrawer _images;
+    private RenderTexture2D _target;
+    private bool _rendered;
+
+    public RaylibRenderer(ArtLibrary art, TextDrawer text, int virtualWidth, int virtualHeight)
+    {
+        _art = art;
+        _text = text;
+        _images = new UiImageDrawer(art, _materials);
+        VirtualWidth = virtualWidth;
+        VirtualHeight = virtualHeight;
+        _target = RL.LoadRenderTexture(virtualWidth, virtualHeight);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    public int VirtualWidth { get; }
+
+    public int VirtualHeight { get; }
+
+    /// <summary>The virtual screen as drawn by the last frame (upside down, as render textures are).</summary>
+    public Texture2D Screen => _target.Texture;
+
+    public int SpritesDrawn { get; private set; }
+
+    public ArtLibrary Art => _art;
+
+    public TextDrawer Text => _text;
+
+    public void Render(in RenderFrame frame)
+    {
+        // atlases can only change outside drawing
+        var ui = frame.Ui;
+        for (var i = 0; i < ui.Length; i++)
+            if (ui[i].Graphic is EngineText t) _text.Prepare(t.Value);
+        _text.Refresh();
+
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        SpritesDrawn = 0;
+        var cameras = frame.Cameras;
+        for (var c = 0; c < cameras.Length; c++) DrawCamera(cameras[c], frame.Sprites, frame.ScreenHeight);
+        for (var i = 0; i < ui.Length; i++) DrawUi(ui[i], frame.ScreenHeight);
+        _materials.Reset();
+        RL.EndTextureMode();
+        _rendered = true;
+    }
+
+    public unsafe byte[] CaptureScreenPng()
+    {
+        if (!_rendered) throw new InvalidOperationException("no frame has been rendered yet");
+        var image = RL.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            var size = 0;
+            var ext = ".png"u8;
+            byte* data;
+            fixed (byte* e = ext) data = RL.ExportImageToMemory(image, (sbyte*)e, &size);
+            if (data is null || size <= 0) throw new InvalidOperationException("the screen could not be encoded as PNG");
+            var png = new ReadOnlySpan<byte>(data, size).ToArray();
+            RL.MemFree(data);
+            return png;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _materials.Dispose();
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    private void DrawCamera(Camera camera, ReadOnlySpan<SpriteDraw> sprites, int screenHeight)
+    {
+        var pr = camera.PixelRect;
+        if (pr.Width <= 0f || pr.Height <= 0f) return;
+        // raylib's y runs down from the top
+        var left = pr.X;
+        var top = screenHeight - (pr.Y + pr.Height);
+        RL.BeginScissorMode((int)MathF.Round(left), (int)MathF.Round(top), (int)MathF.Round(pr.Width), (int)MathF.Round(pr.Height));
+        var bg = camera.BackgroundColor;
+        RL.DrawRectangleRec(new Rectangle(left, top, pr.Width, pr.Height), Materials.ColorFor(Materials.Kind.Default, bg));
+
+        var ppu = pr.Height / (2f * camera.OrthographicSize);
+        var centre = camera.Transform.Position;
+        var cx = left + pr.Width * 0.5f;
+        var cy = top + pr.Height * 0.5f;
+        var right = left + pr.Width;
+        var bottom = top + pr.Height;
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            ref readonly var d = ref sprites[i];
+            var r = d.Renderer;
+            var sprite = r.Sprite;
+            if (sprite is null) continue;
+            var size = r.DrawSize;
+            var w = size.X * MathF.Abs(d.Scale.X) * ppu;
+            var h = size.Y * MathF.Abs(d.Scale.Y) * ppu;
+            if (w < 0.01f || h < 0.01f) continue;
+            var px = cx + (d.Position.X - centre.X) * ppu;
+            var py = cy - (d.Position.Y - centre.Y) * ppu;
+            // cull by a circle around the pivot that holds the quad at any rotation
+            var reach = w + h;
+            if (px + reach < left || px - reach > right || py + reach < top || py - reach > bottom) continue;
+
+            var tiled = r.DrawMode == SpriteDrawMode.Tiled && sprite.Size.X > 0f && sprite.Size.Y > 0f;
+            float tilesX = 1f, tilesY = 1f;
+            float tileW = w, tileH = h;
+            if (tiled)
+            {
+                tilesX = size.X / sprite.Size.X;
+                tilesY = size.Y / sprite.Size.Y;
+                tileW = w / tilesX;
+                tileH = h / tilesY;
+            }
+            var texture = _art.Get(sprite, MathF.Max(tileW, tileH), tiled);
+            var flipX = r.FlipX ^ (d.Scale.X < 0f);
+            var flipY = r.FlipY ^ (d.Scale.Y < 0f);
+            var source = new Rectangle(0, 0, texture.Width * tilesX * (flipX ? -1f : 1f), texture.Height * tilesY * (flipY ? -1f : 1f));
+            var pivot = sprite.Pivot;
+            // mirroring keeps the pivot where it is
+            var origin = new Vector2((flipX ? 1f - pivot.X : pivot.X) * w, (flipY ? pivot.Y : 1f - pivot.Y) * h);
+            var kind = Materials.KindOf(r.MaterialName);
+            _materials.Use(kind);
+            RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), origin, -d.Rotation, Materials.ColorFor(kind, r.Color));
+            SpritesDrawn++;
+        }
+        _materials.Reset();
+        RL.EndScissorMode();
+    }
+
+    private void DrawUi(in UiDraw d, int screenHeight)
+    {
+        var s = d.ScreenRect;
+        var rect = new Rectangle(s.X, screenHeight - (s.Y + s.Height), s.Width, s.Height);
+        switch (d.Graphic)
+        {
+            case UiImage image:
+                _images.Draw(image, rect, d.Color);
+                break;
+            case EngineText text:
+                _materials.Reset();
+                _text.Draw(text.Value, rect, text.FontSize * d.Scale, text.Alignment, Materials.ColorFor(Materials.Kind.Default, d.Color), text.Bold,
+                    text.Outline, Materials.ColorFor(Materials.Kind.Default, text.OutlineColor with { A = text.OutlineColor.A * d.Color.A }), text.OutlineWidth * d.Scale);
+                break;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Purrbo.Content.Scenes;
+using Purrbo.Engine;
+using Purrbo.Engine.Rendering;
+using Purrbo.Engine.Ui;
+using Purrbo.Raylib.Hosting;
+using Purrbo.Raylib.Window;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Purrbo.Raylib.Tests;
+
+/// <summary>
+/// A real window under the (virtual) display: render a small scene, capture it and look at the pixels.
+/// One window at a time, so every window test lives here. Without a display they say so and stop, except on CI.
+/// </summary>
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("purrbo-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private bool HasDisplay()
+    {
+        if (DisplayCheck.Problem() is not { } problem) return true;
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"CI must run the window tests: {problem}");
+        output.WriteLine($"Window test not run: {problem} (run under xvfb-run to check the window).");
+        return false;
+    }
+
+    private DesktopHost Open(Action<GameLoop> setup, string? art = null) => DesktopHost.Open(new DesktopOptions
+    {
+        Size = (960, 540),
+        VSync = false,
+        Mute = true,
+        ArtOverrideFolder = art,
+        ArtCacheFolder = Path.Combine(_dir, "cache"),
+    }, setup);
+
+    private static SKColor At(SKBitmap png, float x, float yFromBottom) => png.GetPixel((int)x, png.Height - 1 - (int)yFromBottom);
+
+    private static void AssertNear(SKColor expected, SKColor actual, int tolerance = 24) =>
+        Assert.True(Math.Abs(expected.Red - actual.Red) <= tolerance && Math.Abs(expected.Green - actual.Green) <= tolerance && Math.Abs(expected.Blue - actual.Blue) <= tolerance,
+            $"expected about {expected}, got {actual}");
+
+    [Fact]
+    public void Draws_cameras_sprites_materials_placeholders_and_UI_into_a_capture_of_the_virtual_screen()
+    {
+        if (!HasDisplay()) return;
+        var art = Path.Combine(_dir, "art");
+        Directory.CreateDirectory(Path.Combine(art, "probe"));
+        File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
+        File.WriteAllText(Path.Combine(art, "probe", "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg"><rect width=""");
+        var red = new Sprite("probe/red", new Vector2(2f, 2f));
+        using var log = Log.Capture();
+
+        using var host = Open(_ =>
+        {
+            SortingLayers.Reset(); // layers are process-wide; another test may have defined some
+            SortingLayers.Define("Back");
+            SortingLayers.Define("Front");
+            var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.OrthographicSize = 5.4f; // 50 pixels per unit in the 540-pixel band
+            cam.BackgroundColor = Color.FromHex("#204080");
+            cam.Rect = new Rect(0f, 0f, 1f, 0.5f); // the lower half only
+            // at (-6, -2.7): plain red; drawn over by a later layer at the same place
+            Place(red, new Vector2(-6f, -2.7f), "Back", Color.White);
+            Place(red, new Vector2(-6f, -2.7f), "Front", new Color(1f, 1f, 1f)).MaterialName = MaterialNames.Darkened;
+            // a silhouette in the tint's colour
+            Place(red, new Vector2(0f, -2.7f), "Back", Color.FromHex("#00ff00")).MaterialName = MaterialNames.Tinted;
+            Place(new Sprite("probe/broken", Vector2.One), new Vector2(6f, -2.7f), "Back", Color.White);
+            Place(new Sprite("probe/missing", Vector2.One), new Vector2(6f, 0f), "Back", Color.White);
+
+            var canvas = new SceneObject("canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var box = new SceneObject("box", canvas);
+            var rt = box.AddComponent<RectTransform>();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+            rt.AnchoredPosition = new Vector2(1700f, 800f);
+            rt.SizeDelta = new Vector2(100f, 100f);
+            box.AddComponent<Image>().Color = Color.FromHex("#ffcc00");
+            var label = new SceneObject("label", canvas);
+            var lr = label.AddComponent<RectTransform>();
+            lr.AnchorMin = lr.AnchorMax = lr.Pivot = Vector2.Zero;
+            lr.AnchoredPosition = new Vector2(100f, 700f);
+            lr.SizeDelta = new Vector2(800f, 120f);
+            var text = label.AddComponent<Purrbo.Engine.Ui.Text>();
+            text.Value = "Кошка Cat";
+            text.FontSize = 96;
+            text.Color = Color.White;
+        }, art);
+        host.Step();
+        host.Step();
+        var request = ScreenCapture.Request();
+        host.Step();
+        Assert.True(request.Succeeded, request.Error);
+        using var png = SKBitmap.Decode(request.Png);
+        Assert.Equal((1920, 1080), (png.Width, png.Height));
+
+        // the camera's band: its background below, untouched black above
+        AssertNear(new SKColor(0x20, 0x40, 0x80), At(png, 300, 100));
+        AssertNear(SKColors.Black, At(png, 300, 900));
+        // screen x = 960 + world x * 50, y = 270 + world y * 50
+        AssertNear(new SKColor(115, 0, 0), At(png, 660, 135)); // darkened red over plain red
+        AssertNear(new SKColor(0, 255, 0), At(png, 960, 135));
+        var checker = At(png, 1260, 135);
+        Assert.True(checker == SKColors.Black || checker == new SKColor(255, 0, 255), $"placeholder expected, got {checker}");
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/missing"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/broken"));
+        // the UI on top of everything
+        AssertNear(new SKColor(0xff, 0xcc, 0x00), At(png, 1750, 850));
+        var lit = 0;
+        for (var x = 100; x < 900; x += 2)
+        for (var y = 700; y < 820; y += 2)
+            if (At(png, x, y).Red > 200) lit++;
+        Assert.True(lit > 300, $"the text should leave white pixels, found {lit}");
+    }
+
+    [Fact]
+    public void The_test_scene_renders_and_a_second_start_reads_the_art_from_the_disk_cache()
+    {
+        if (!HasDisplay()) return;
+        int rasterised;
+        using (var first = Open(loop =>
+               {
+                   TestScene.Register(loop.Scenes);
+                   loop.Scenes.Load(TestScene.Name);
+               }))
+        {
+            for (var i = 0; i < 3; i++) first.Step();
+            Assert.True(first.Renderer.SpritesDrawn > 10, $"{first.Renderer.SpritesDrawn} sprites drawn");
+            rasterised = first.Renderer.Art.Rasterised;
+            Assert.True(rasterised > 0);
+        }
+        using var second = Open(loop =>
+        {
+            TestScene.Register(loop.Scenes);
+            loop.Scenes.Load(TestScene.Name);
+        });
+        for (var i = 0; i < 3; i++) second.Step();
+        Assert.Equal(0, second.Renderer.Art.Rasterised);
+        Assert.Equal(rasterised, second.Renderer.Art.ReadFromDisk);
+    }
+
+    private static SpriteRenderer Place(Sprite sprite, Vector2 at, string layer, Color color)
+    {
+        var o = new SceneObject(sprite.AssetName);
+        o.Transform.LocalPosition = new Vector3(at, 0f);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = layer;
+        r.Color = color;
+        return r;
+    }
+}
