@@ -178,6 +178,28 @@ public sealed class ParticleSystem : Component
         return into.Count;
     }
 
+    /// <summary>
+    /// Advances the effect by <paramref name="seconds"/> at once, on top of its own stepping and without restarting
+    /// it (children too when asked); keeps an effect moving while time stands still.
+    /// </summary>
+    public void Simulate(float seconds, bool withChildren = true)
+    {
+        Simulate(seconds);
+        if (withChildren) SimulateChildren(Transform, seconds);
+    }
+
+    private static void SimulateChildren(Transform t, float seconds)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var components = child.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is ParticleSystem s) s.Simulate(seconds);
+            SimulateChildren(child, seconds);
+        }
+    }
+
     // ---- simulation ----
 
     internal void Simulate(float delta)

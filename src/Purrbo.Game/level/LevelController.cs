@@ -240,7 +240,7 @@ public sealed class LevelController : Component, ILevelOutcome
     {
         if (isNoEnergy && !isFightingWithBoss)
         {
-            if (GameLoop.Current.Scenes.FindFirst<INoEnergyBalloon>() is { } balloon)
+            if (UINoEnergyBalloonController.instance is { } balloon)
             {
                 yield return new WaitForSeconds(0.5f);
                 balloon.ShowBalloon();

@@ -81,7 +81,9 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(level.Controller.isNoEnergy);
         Assert.Equal(0f, player.energy);
         Assert.True(level.Slider.playWarningAnimation);
-        Assert.Equal(2, sounds.played); // the bar warned once on entering the low zone, and the fail pause complained
+        Assert.Equal(1, sounds.played); // the bar warned once on entering the low zone
+        _world.Host.StepSeconds(0.55f);
+        Assert.Equal(2, sounds.played); // the balloon's half second, then the fail pause complained
 
         level.Strike(50); // scoring after the end changes nothing
         Assert.Equal(0f, level.Score.currentPlayerScore);

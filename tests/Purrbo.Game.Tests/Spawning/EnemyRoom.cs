@@ -74,6 +74,22 @@ public sealed class EnemyRoom : IDisposable
         return template;
     }
 
+    /// <summary>A template "name" like <see cref="BugTemplate"/> but with the behaviour <typeparamref name="T"/> at a fixed speed.</summary>
+    public static SceneObject EnemyTemplate<T>(string name, float speed, float win = 10f, float lost = 5f) where T : EnemyBehaviour, new()
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.Tag = "Enemy";
+        template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.5f, 0.5f);
+        box.IsTrigger = true;
+        var enemy = template.AddComponent<T>();
+        enemy._winScorePoints = win;
+        enemy._lostScorePoints = lost;
+        enemy.speed = new RandomFloats(speed, speed);
+        return template;
+    }
+
     public static StaticPathsPointsProvider Points(string name, params Vector3[] points)
     {
         var provider = new SceneObject(name).AddComponent<StaticPathsPointsProvider>();

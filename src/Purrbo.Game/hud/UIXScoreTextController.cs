@@ -1,0 +1,41 @@
+using Purrbo.Engine;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Ui;
+
+namespace Purrbo.Game;
+
+/// <summary>The streak text that pops up at the third and every later strike of one jump.</summary>
+public sealed class UIXScoreTextController : Component, IXScoreDisplay
+{
+    public const int MAX_SIZE_STREAK = 5;
+    public const int EXCLAMATION_STREAK = 6;
+
+    private Text? _text;
+    private ClipPlayer? _animation;
+
+    protected override void OnCreate()
+    {
+        _text = GetComponent<Text>();
+        _animation = GetComponent<ClipPlayer>();
+    }
+
+    /// <summary>Shows "n X" (with "!" from 6 on), larger and yellower as the streak grows.</summary>
+    public void ShowXScore(int enemiesKilledInAJump)
+    {
+        try
+        {
+            var text = _text ??= GetComponent<Text>() ?? throw new InvalidOperationException("no text on the streak display");
+            _animation ??= GetComponent<ClipPlayer>();
+            _animation?.Stop();
+            var m = Math.Min(enemiesKilledInAJump, MAX_SIZE_STREAK);
+            text.FontSize = 20 * m;
+            text.Color = new Color(1f, 1f, (150f - 30f * m) / 255f, 1f);
+            text.Value = enemiesKilledInAJump + " X" + (enemiesKilledInAJump >= EXCLAMATION_STREAK ? "!" : "");
+            _animation?.Play();
+        }
+        catch (Exception e)
+        {
+            Log.Message("ShowXSore exception: " + e.Message);
+        }
+    }
+}
