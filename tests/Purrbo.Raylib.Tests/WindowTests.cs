@@ -147,6 +147,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         {
             for (var i = 0; i < 3; i++) first.Step();
             Assert.True(first.Renderer.SpritesDrawn > 10, $"{first.Renderer.SpritesDrawn} sprites drawn");
+            Assert.True(first.Renderer.ParticlesDrawn > 10, $"{first.Renderer.ParticlesDrawn} particles drawn");
             rasterised = first.Renderer.Art.Rasterised;
             Assert.True(rasterised > 0);
         }
