@@ -4,8 +4,9 @@ namespace Purrbo.Engine.Particles;
 
 /// <summary>
 /// Draws the live particles of the <see cref="ParticleSystem"/> on its object, each as a quad of the sprite (a soft
-/// round dot when there is none) sized by the particle and tinted by its colour times <see cref="Color"/>. It sorts with
-/// the sprites by sorting layer and order. A system without a renderer simulates but is not drawn.
+/// round dot when there is none) centred on the particle, its longer side the particle's size, turned by its rotation
+/// and tinted by its colour times <see cref="Color"/>. It sorts with the sprites by sorting layer and order.
+/// A system without a renderer simulates but is not drawn.
 /// </summary>
 public sealed class ParticleSystemRenderer : Component
 {

@@ -51,7 +51,7 @@ public readonly struct ParticleDraw
     /// <summary>Degrees, counter-clockwise.</summary>
     public float WorldRotation(in Particle p) => p.Rotation + RotationOffset;
 
-    /// <summary>The quad's width and height in world units for a square sprite (or the dot).</summary>
+    /// <summary>The particle's size in world units along the world's axes (a non-square sprite fits its longer side to it).</summary>
     public Vector2 WorldSize(in Particle p) => p.Size * SizeScale;
 
     internal static ParticleDraw Of(ParticleSystemRenderer renderer, ParticleSystem system)
