@@ -1,6 +1,7 @@
 using System.Numerics;
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Hosting;
@@ -44,12 +45,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             $"expected about {expected}, got {actual}");
 
     [Fact]
-    public void Draws_cameras_sprites_materials_placeholders_and_UI_into_a_capture_of_the_virtual_screen()
+    public void Draws_cameras_sprites_particles_materials_placeholders_and_UI_into_a_capture_of_the_virtual_screen()
     {
         if (!HasDisplay()) return;
         var art = Path.Combine(_dir, "art");
         Directory.CreateDirectory(Path.Combine(art, "probe"));
         File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
+        File.WriteAllText(Path.Combine(art, "probe", "white.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ffffff"/></svg>""");
         File.WriteAllText(Path.Combine(art, "probe", "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg"><rect width=""");
         var red = new Sprite("probe/red", new Vector2(2f, 2f));
         using var log = Log.Capture();
@@ -70,6 +72,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             Place(red, new Vector2(0f, -2.7f), "Back", Color.FromHex("#00ff00")).MaterialName = MaterialNames.Tinted;
             Place(new Sprite("probe/broken", Vector2.One), new Vector2(6f, -2.7f), "Back", Color.White);
             Place(new Sprite("probe/missing", Vector2.One), new Vector2(6f, 0f), "Back", Color.White);
+
+            // particles between sprites: a cyan dot over a red square of the same layer, under a small darkened square in front
+            Place(red, new Vector2(12f, 2f), "Back", Color.White);
+            Still(new Vector2(12f, 2f), null, new Color(0f, 1f, 1f), 1.6f, 0f, Color.White, "Back", 1);
+            Place(new Sprite("probe/red", new Vector2(0.4f, 0.4f)), new Vector2(12.4f, 2f), "Front", Color.White).MaterialName = MaterialNames.Darkened;
+            // a textured particle: 2 units wide, turned 45°, yellow times the system's (1, 0.5, 1)
+            Still(new Vector2(16f, 2f), new Sprite("probe/white", Vector2.One), Color.FromHex("#ffff00"), 2f, 45f, new Color(1f, 0.5f, 1f), "Back", 0);
 
             var canvas = new SceneObject("canvas");
             canvas.AddComponent<RectTransform>();
@@ -108,6 +117,14 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(checker == SKColors.Black || checker == new SKColor(255, 0, 255), $"placeholder expected, got {checker}");
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/missing"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/broken"));
+        // particles at screen (1560, 370) and (1760, 370)
+        AssertNear(new SKColor(0, 255, 255), At(png, 1560, 370)); // the dot over the red square
+        AssertNear(new SKColor(115, 0, 0), At(png, 1578, 370)); // the front layer over the dot
+        AssertNear(new SKColor(255, 0, 0), At(png, 1515, 325)); // the square outside the dot's rim
+        AssertNear(new SKColor(255, 128, 0), At(png, 1760, 370));
+        AssertNear(new SKColor(255, 128, 0), At(png, 1760, 432)); // a corner of the turned square, above its unturned edge
+        AssertNear(new SKColor(0x20, 0x40, 0x80), At(png, 1805, 415)); // outside the turned square, inside the unturned one
+        Assert.Equal(2, host.Renderer.ParticlesDrawn);
         // the UI on top of everything
         AssertNear(new SKColor(0xff, 0xcc, 0x00), At(png, 1750, 850));
         var lit = 0;
@@ -130,6 +147,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         {
             for (var i = 0; i < 3; i++) first.Step();
             Assert.True(first.Renderer.SpritesDrawn > 10, $"{first.Renderer.SpritesDrawn} sprites drawn");
+            Assert.True(first.Renderer.ParticlesDrawn > 10, $"{first.Renderer.ParticlesDrawn} particles drawn");
             rasterised = first.Renderer.Art.Rasterised;
             Assert.True(rasterised > 0);
         }
@@ -141,6 +159,26 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         for (var i = 0; i < 3; i++) second.Step();
         Assert.Equal(0, second.Renderer.Art.Rasterised);
         Assert.Equal(rasterised, second.Renderer.Art.ReadFromDisk);
+    }
+
+    // one still particle with a long life at a world point
+    private static void Still(Vector2 at, Sprite? sprite, Color color, float size, float rotation, Color tint, string layer, int order)
+    {
+        var o = new SceneObject("particles");
+        o.Transform.LocalPosition = new Vector3(at, 0f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 0f;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = 100f;
+        ps.StartColor = color;
+        ps.StartSize = size;
+        ps.StartRotation = rotation;
+        ps.Emit(1);
+        var r = o.AddComponent<ParticleSystemRenderer>();
+        r.Sprite = sprite;
+        r.Color = tint;
+        r.SortingLayerName = layer;
+        r.SortingOrder = order;
     }
 
     private static SpriteRenderer Place(Sprite sprite, Vector2 at, string layer, Color color)

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Purrbo.Engine;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 
 namespace Purrbo.Content.Scenes;
 
 /// <summary>
-/// A scene that shows what the backend draws: sorting layers, flips, tints and materials, a tiled floor, a second
-/// camera's viewport band, texts in several scripts, and UI controls (button, slider, toggle, filled images).
+/// A scene that shows what the backend draws: sorting layers, flips, tints and materials, a tiled floor, particles
+/// among the sprites (world and local space), a second camera's viewport band, texts in several scripts, and UI controls (button, slider, toggle, filled images).
 /// It stands in as the program's first scene until the game's own scenes exist.
 /// </summary>
 public static class TestScene
@@ -71,7 +72,69 @@ public static class TestScene
         // the cat in front of the bubbles by order, behind them by layer: layers win
         Sprite("Cat (small, tinted)", CatFace, new Vector3(6.5f, -2.8f, 0f), "Actors", order: 100).GetComponent<SpriteRenderer>()!.Color = Color.FromHex("#9fd0ff");
 
+        BuildParticles(bug);
         BuildUi();
+    }
+
+    private static void BuildParticles(SceneObject bug)
+    {
+        // bubbles rising from the bottom left, behind the cats: sprite particles in world space
+        var bubbles = new SceneObject("Bubbles");
+        bubbles.Transform.LocalPosition = new Vector3(-7.5f, -3.6f, 0f);
+        var b = bubbles.AddComponent<ParticleSystem>();
+        b.Shape.Shape = ParticleShape.Edge;
+        b.Shape.Length = 3f;
+        b.Shape.RandomizeDirection = 0.15f;
+        b.SimulationSpace = ParticleSimulationSpace.World;
+        b.RateOverTime = 3f;
+        b.Bursts.Add(new ParticleBurst(0f, 6));
+        b.StartLifetime = new FloatRange(4f, 6f);
+        b.StartSpeed = new FloatRange(0.8f, 1.6f);
+        b.StartSize = new FloatRange(0.3f, 0.8f);
+        b.StartAngularVelocity = new FloatRange(-30f, 30f);
+        b.StartColor = new ColorRange(Color.White, Color.FromHex("#ffd0f0"));
+        var br = bubbles.AddComponent<ParticleSystemRenderer>();
+        br.Sprite = Bubble;
+        br.SortingLayerName = "Actors";
+        br.SortingOrder = -10;
+
+        // a fountain of sparks on the right, in front of everything: soft dots under gravity
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(8.2f, -3.85f, 0f);
+        var s = sparks.AddComponent<ParticleSystem>();
+        s.Shape.Shape = ParticleShape.Edge;
+        s.Shape.Length = 0.2f;
+        s.Shape.RandomizeDirection = 0.25f;
+        s.SimulationSpace = ParticleSimulationSpace.World;
+        s.Duration = 0.6f;
+        s.RateOverTime = 25f;
+        s.Bursts.Add(new ParticleBurst(0f, 14, 20));
+        s.GravityModifier = 0.8f;
+        s.StartLifetime = new FloatRange(0.6f, 1.2f);
+        s.StartSpeed = new FloatRange(4.5f, 7f);
+        s.StartSize = new FloatRange(0.12f, 0.28f);
+        s.StartColor = new ColorRange(Color.FromHex("#ffe066"), Color.FromHex("#ff7a2a"));
+        var sr = sparks.AddComponent<ParticleSystemRenderer>();
+        sr.SortingLayerName = "Front";
+        sr.SortingOrder = 10;
+
+        // a ring of glints around the spinning bug, in its local space: they turn with it
+        var glints = new SceneObject("Bug glints", bug);
+        var g = glints.AddComponent<ParticleSystem>();
+        g.Shape.Shape = ParticleShape.Circle;
+        g.Shape.Radius = 0.9f;
+        g.Shape.EmitFromEdge = true;
+        g.SimulationSpace = ParticleSimulationSpace.Local;
+        g.RateOverTime = 8f;
+        g.Bursts.Add(new ParticleBurst(0f, 8));
+        g.StartLifetime = new FloatRange(1f, 1.6f);
+        g.StartSpeed = 0.15f;
+        g.StartSize = new FloatRange(0.12f, 0.24f);
+        g.StartColor = Color.FromHex("#ffe14d");
+        var gr = glints.AddComponent<ParticleSystemRenderer>();
+        gr.Color = new Color(1f, 1f, 1f, 0.9f);
+        gr.SortingLayerName = "Actors";
+        gr.SortingOrder = 5;
     }
 
     private static SceneObject Sprite(string name, Sprite sprite, Vector3 position, string layer, int order = 0, Vector2? tiled = null)

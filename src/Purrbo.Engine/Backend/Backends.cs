@@ -49,8 +49,9 @@ public static class Backends
             if (rendering.Backend is not { } backend) return;
             try
             {
+                var world = rendering.CollectWorld(out var sprites, out var particles);
                 backend.Render(new RenderFrame(rendering.ScreenWidth, rendering.ScreenHeight,
-                    rendering.CollectCameras(), rendering.CollectSprites(), EventSystem.Of(_loop).CollectDrawList()));
+                    rendering.CollectCameras(), world, sprites, particles, EventSystem.Of(_loop).CollectDrawList()));
             }
             catch (Exception e)
             {

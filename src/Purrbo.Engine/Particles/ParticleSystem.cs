@@ -91,6 +91,9 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
+    /// <summary>The live particles, in the simulation space, without copying; valid until the system next steps or changes.</summary>
+    public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
+
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => _time;
 

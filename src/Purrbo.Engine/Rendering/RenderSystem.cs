@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
 using Purrbo.Engine.Backend;
+using Purrbo.Engine.Particles;
 
 namespace Purrbo.Engine.Rendering;
 
 /// <summary>
-/// The rendering state of one game loop: the enabled sprite renderers and cameras, the virtual screen size,
+/// The rendering state of one game loop: the enabled sprite and particle renderers and cameras, the virtual screen size,
 /// the render backend (none when headless) and the pending screen captures.
 /// Renderers register themselves when enabled, so collecting the draw list walks only what is drawn.
 /// </summary>
@@ -16,11 +17,15 @@ public sealed class RenderSystem
     private static readonly ConditionalWeakTable<GameLoop, RenderSystem> Systems = new();
 
     private readonly List<SpriteRenderer> _renderers = [];
+    private readonly List<ParticleSystemRenderer> _particleRenderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<ScreenCaptureRequest> _captures = [];
     private Camera[] _cameraOrder = new Camera[4];
     private SpriteDraw[] _draws = new SpriteDraw[64];
     private int _drawCount;
+    private ParticleDraw[] _particleDraws = new ParticleDraw[16];
+    private int _particleDrawCount;
+    private WorldDraw[] _world = new WorldDraw[64];
 
     private RenderSystem(GameLoop loop) => Loop = loop;
 
@@ -38,6 +43,8 @@ public sealed class RenderSystem
     public IRenderBackend? Backend { get; set; }
 
     public int RendererCount => _renderers.Count;
+
+    public int ParticleRendererCount => _particleRenderers.Count;
 
     /// <summary>The enabled cameras of live objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -81,8 +88,53 @@ public sealed class RenderSystem
         if (n < _drawCount) Array.Clear(_draws, n, _drawCount - n);
         _drawCount = n;
         var span = _draws.AsSpan(0, n);
-        span.Sort(SpriteDrawOrder.Comparison);
+        span.Sort(DrawOrder.Sprites);
         return span;
+    }
+
+    /// <summary>
+    /// The particle systems to draw this frame (enabled renderers whose system is enabled and has live particles),
+    /// back to front in the same order as sprites. The span is reused and valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<ParticleDraw> CollectParticles()
+    {
+        if (_particleDraws.Length < _particleRenderers.Count)
+            _particleDraws = new ParticleDraw[Math.Max(_particleRenderers.Count, _particleDraws.Length * 2)];
+        var n = 0;
+        for (var i = 0; i < _particleRenderers.Count; i++)
+        {
+            var r = _particleRenderers[i];
+            var system = r.ParticleSystem;
+            if (system is not { IsActiveAndEnabled: true, ParticleCount: > 0 }) continue;
+            _particleDraws[n++] = ParticleDraw.Of(r, system);
+        }
+        if (n < _particleDrawCount) Array.Clear(_particleDraws, n, _particleDrawCount - n);
+        _particleDrawCount = n;
+        var span = _particleDraws.AsSpan(0, n);
+        span.Sort(DrawOrder.Particles);
+        return span;
+    }
+
+    /// <summary>
+    /// Collects the sprites and the particle systems and returns their common back-to-front order, so particles can
+    /// stand in front of or behind sprites. All three spans are reused and valid until the next collection.
+    /// </summary>
+    public ReadOnlySpan<WorldDraw> CollectWorld(out ReadOnlySpan<SpriteDraw> sprites, out ReadOnlySpan<ParticleDraw> particles)
+    {
+        sprites = CollectSprites();
+        particles = CollectParticles();
+        var total = sprites.Length + particles.Length;
+        if (_world.Length < total) _world = new WorldDraw[Math.Max(total, _world.Length * 2)];
+        // both lists are sorted by the same total order: merge them
+        int s = 0, p = 0, n = 0;
+        while (s < sprites.Length || p < particles.Length)
+        {
+            if (p == particles.Length || (s < sprites.Length && DrawOrder.SpriteFirst(sprites[s], particles[p])))
+                _world[n++] = new WorldDraw(WorldDrawKind.Sprite, s++);
+            else
+                _world[n++] = new WorldDraw(WorldDrawKind.Particles, p++);
+        }
+        return _world.AsSpan(0, n);
     }
 
     /// <summary>The enabled cameras by depth (lowest first, ties in enabling order). Reused; valid until the next call.</summary>
@@ -122,6 +174,24 @@ public sealed class RenderSystem
         _renderers[i] = last;
         last.RegistryIndex = i;
         _renderers.RemoveAt(_renderers.Count - 1);
+        r.RegistryIndex = -1;
+    }
+
+    internal void Register(ParticleSystemRenderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = _particleRenderers.Count;
+        _particleRenderers.Add(r);
+    }
+
+    internal void Unregister(ParticleSystemRenderer r)
+    {
+        var i = r.RegistryIndex;
+        if (i < 0) return;
+        var last = _particleRenderers[^1];
+        _particleRenderers[i] = last;
+        last.RegistryIndex = i;
+        _particleRenderers.RemoveAt(_particleRenderers.Count - 1);
         r.RegistryIndex = -1;
     }
 

@@ -14,7 +14,7 @@ namespace Purrbo.Raylib.Rendering;
 
 /// <summary>
 /// Draws the engine's frames into a render texture of the virtual screen: per camera its background in its
-/// viewport band and the sprites clipped to it, then the UI on top. The window shows that texture letterboxed;
+/// viewport band and the world clipped to it (sprites and particles interleaved in sort order), then the UI on top. The window shows that texture letterboxed;
 /// captures read it back, so they do not depend on the window's size. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextDrawer _text;
     private readonly Materials _materials = new();
     private readonly UiImageDrawer _images;
+    private readonly ParticleDot _dot = new();
     private RenderTexture2D _target;
     private bool _rendered;
 
@@ -46,6 +47,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public int SpritesDrawn { get; private set; }
 
+    public int ParticlesDrawn { get; private set; }
+
     public ArtLibrary Art => _art;
 
     public TextDrawer Text => _text;
@@ -61,8 +64,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         RL.BeginTextureMode(_target);
         RL.ClearBackground(Raylib_cs.Color.Black);
         SpritesDrawn = 0;
+        ParticlesDrawn = 0;
         var cameras = frame.Cameras;
-        for (var c = 0; c < cameras.Length; c++) DrawCamera(cameras[c], frame.Sprites, frame.ScreenHeight);
+        for (var c = 0; c < cameras.Length; c++) DrawCamera(cameras[c], frame, frame.ScreenHeight);
         for (var i = 0; i < ui.Length; i++) DrawUi(ui[i], frame.ScreenHeight);
         _materials.Reset();
         RL.EndTextureMode();
@@ -94,11 +98,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _materials.Dispose();
+        _dot.Dispose();
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _target = default;
     }
 
-    private void DrawCamera(Camera camera, ReadOnlySpan<SpriteDraw> sprites, int screenHeight)
+    private void DrawCamera(Camera camera, in RenderFrame frame, int screenHeight)
     {
         var pr = camera.PixelRect;
         if (pr.Width <= 0f || pr.Height <= 0f) return;
@@ -109,52 +114,123 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var bg = camera.BackgroundColor;
         RL.DrawRectangleRec(new Rectangle(left, top, pr.Width, pr.Height), Materials.ColorFor(Materials.Kind.Default, bg));
 
-        var ppu = pr.Height / (2f * camera.OrthographicSize);
-        var centre = camera.Transform.Position;
-        var cx = left + pr.Width * 0.5f;
-        var cy = top + pr.Height * 0.5f;
-        var right = left + pr.Width;
-        var bottom = top + pr.Height;
-        for (var i = 0; i < sprites.Length; i++)
+        var view = new View(camera, left, top, pr.Width, pr.Height);
+        var world = frame.World;
+        var sprites = frame.Sprites;
+        var particles = frame.Particles;
+        for (var i = 0; i < world.Length; i++)
         {
-            ref readonly var d = ref sprites[i];
-            var r = d.Renderer;
-            var sprite = r.Sprite;
-            if (sprite is null) continue;
-            var size = r.DrawSize;
-            var w = size.X * MathF.Abs(d.Scale.X) * ppu;
-            var h = size.Y * MathF.Abs(d.Scale.Y) * ppu;
-            if (w < 0.01f || h < 0.01f) continue;
-            var px = cx + (d.Position.X - centre.X) * ppu;
-            var py = cy - (d.Position.Y - centre.Y) * ppu;
-            // cull by a circle around the pivot that holds the quad at any rotation
-            var reach = w + h;
-            if (px + reach < left || px - reach > right || py + reach < top || py - reach > bottom) continue;
-
-            var tiled = r.DrawMode == SpriteDrawMode.Tiled && sprite.Size.X > 0f && sprite.Size.Y > 0f;
-            float tilesX = 1f, tilesY = 1f;
-            float tileW = w, tileH = h;
-            if (tiled)
-            {
-                tilesX = size.X / sprite.Size.X;
-                tilesY = size.Y / sprite.Size.Y;
-                tileW = w / tilesX;
-                tileH = h / tilesY;
-            }
-            var texture = _art.Get(sprite, MathF.Max(tileW, tileH), tiled);
-            var flipX = r.FlipX ^ (d.Scale.X < 0f);
-            var flipY = r.FlipY ^ (d.Scale.Y < 0f);
-            var source = new Rectangle(0, 0, texture.Width * tilesX * (flipX ? -1f : 1f), texture.Height * tilesY * (flipY ? -1f : 1f));
-            var pivot = sprite.Pivot;
-            // mirroring keeps the pivot where it is
-            var origin = new Vector2((flipX ? 1f - pivot.X : pivot.X) * w, (flipY ? pivot.Y : 1f - pivot.Y) * h);
-            var kind = Materials.KindOf(r.MaterialName);
-            _materials.Use(kind);
-            RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), origin, -d.Rotation, Materials.ColorFor(kind, r.Color));
-            SpritesDrawn++;
+            var w = world[i];
+            if (w.Kind == WorldDrawKind.Sprite) DrawSprite(sprites[w.Index], view);
+            else DrawParticles(particles[w.Index], view);
         }
         _materials.Reset();
         RL.EndScissorMode();
+    }
+
+    private void DrawSprite(in SpriteDraw d, in View view)
+    {
+        var r = d.Renderer;
+        var sprite = r.Sprite;
+        if (sprite is null) return;
+        var size = r.DrawSize;
+        var ppu = view.PixelsPerUnit;
+        var w = size.X * MathF.Abs(d.Scale.X) * ppu;
+        var h = size.Y * MathF.Abs(d.Scale.Y) * ppu;
+        if (w < 0.01f || h < 0.01f) return;
+        var (px, py) = view.ToScreen(d.Position.X, d.Position.Y);
+        // cull by a circle around the pivot that holds the quad at any rotation
+        if (view.Outside(px, py, w + h)) return;
+
+        var tiled = r.DrawMode == SpriteDrawMode.Tiled && sprite.Size.X > 0f && sprite.Size.Y > 0f;
+        float tilesX = 1f, tilesY = 1f;
+        float tileW = w, tileH = h;
+        if (tiled)
+        {
+            tilesX = size.X / sprite.Size.X;
+            tilesY = size.Y / sprite.Size.Y;
+            tileW = w / tilesX;
+            tileH = h / tilesY;
+        }
+        var texture = _art.Get(sprite, MathF.Max(tileW, tileH), tiled);
+        var flipX = r.FlipX ^ (d.Scale.X < 0f);
+        var flipY = r.FlipY ^ (d.Scale.Y < 0f);
+        var source = new Rectangle(0, 0, texture.Width * tilesX * (flipX ? -1f : 1f), texture.Height * tilesY * (flipY ? -1f : 1f));
+        var pivot = sprite.Pivot;
+        // mirroring keeps the pivot where it is
+        var origin = new Vector2((flipX ? 1f - pivot.X : pivot.X) * w, (flipY ? pivot.Y : 1f - pivot.Y) * h);
+        var kind = Materials.KindOf(r.MaterialName);
+        _materials.Use(kind);
+        RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), origin, -d.Rotation, Materials.ColorFor(kind, r.Color));
+        SpritesDrawn++;
+    }
+
+    /// <summary>Each particle as a quad about its centre; one texture per system, so a system is one batch.</summary>
+    private void DrawParticles(in ParticleDraw d, in View view)
+    {
+        var particles = d.Particles;
+        if (particles.Length == 0) return;
+        var ppu = view.PixelsPerUnit;
+        var sprite = d.Sprite;
+        // the particle's size is the quad's longer side; a sprite keeps its proportions
+        float aspectW = 1f, aspectH = 1f;
+        if (sprite is { Size: { X: > 0f, Y: > 0f } s })
+        {
+            if (s.X >= s.Y) aspectH = s.Y / s.X;
+            else aspectW = s.X / s.Y;
+        }
+        Texture2D texture;
+        if (sprite is null) texture = _dot.Texture;
+        else
+        {
+            var largest = 0f;
+            for (var i = 0; i < particles.Length; i++) largest = MathF.Max(largest, MathF.Abs(particles[i].Size));
+            texture = _art.Get(sprite, largest * MathF.Max(d.SizeScale.X, d.SizeScale.Y) * ppu, repeat: false);
+        }
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var kind = Materials.KindOf(d.Renderer.MaterialName);
+        _materials.Use(kind);
+        var tint = d.Color;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var size = d.WorldSize(p);
+            var w = MathF.Abs(size.X) * aspectW * ppu;
+            var h = MathF.Abs(size.Y) * aspectH * ppu;
+            if (w < 0.01f || h < 0.01f) continue;
+            var at = d.WorldPosition(p);
+            var (px, py) = view.ToScreen(at.X, at.Y);
+            if (view.Outside(px, py, w + h)) continue;
+            RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), new Vector2(w * 0.5f, h * 0.5f), -d.WorldRotation(p),
+                Materials.ColorFor(kind, p.Color * tint));
+            ParticlesDrawn++;
+        }
+    }
+
+    /// <summary>A camera's band on the virtual screen and its world-to-pixel mapping.</summary>
+    private readonly struct View
+    {
+        private readonly float _left, _top, _right, _bottom, _cx, _cy, _worldX, _worldY;
+
+        public View(Camera camera, float left, float top, float width, float height)
+        {
+            PixelsPerUnit = height / (2f * camera.OrthographicSize);
+            var centre = camera.Transform.Position;
+            _worldX = centre.X;
+            _worldY = centre.Y;
+            _left = left;
+            _top = top;
+            _right = left + width;
+            _bottom = top + height;
+            _cx = left + width * 0.5f;
+            _cy = top + height * 0.5f;
+        }
+
+        public float PixelsPerUnit { get; }
+
+        public (float X, float Y) ToScreen(float x, float y) => (_cx + (x - _worldX) * PixelsPerUnit, _cy - (y - _worldY) * PixelsPerUnit);
+
+        public bool Outside(float px, float py, float reach) => px + reach < _left || px - reach > _right || py + reach < _top || py - reach > _bottom;
     }
 
     private void DrawUi(in UiDraw d, int screenHeight)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Purrbo.Engine.Audio;
 using Purrbo.Engine.Backend;
 using Purrbo.Engine.Hosting;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Tests.Ui;
 
@@ -33,5 +34,37 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         _host.Step(100);
         var after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void Steady_frames_with_playing_particle_systems_drawn_among_sprites_allocate_nothing()
+    {
+        var sprite = new Sprite("dot", Vector2.One);
+        for (var i = 0; i < 50; i++) new SceneObject("s" + i).AddComponent<SpriteRenderer>().Sprite = sprite;
+        new SceneObject("cam").AddComponent<Camera>();
+        foreach (var space in new[] { ParticleSimulationSpace.World, ParticleSimulationSpace.Local })
+        for (var i = 0; i < 5; i++)
+        {
+            var o = new SceneObject($"ps {space} {i}");
+            var ps = o.AddComponent<ParticleSystem>();
+            ps.SimulationSpace = space;
+            ps.RateOverTime = 100f;
+            ps.StartLifetime = new FloatRange(0.2f, 0.5f); // particles die and are born every frame
+            ps.Shape.Shape = ParticleShape.Circle;
+            o.AddComponent<ParticleSystemRenderer>().SortingOrder = i - 2;
+            o.AddComponent<Spinner>(); // a moving local frame
+        }
+        Backends.AttachRender(_host.Loop, new NullRenderBackend());
+        _host.Step(60); // warm up: particle buffers and draw lists grow to their size
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(100);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.Equal(10, RenderSystem.Of(_host.Loop).CollectParticles().Length);
+    }
+
+    private sealed class Spinner : Component
+    {
+        protected override void OnUpdate() => Transform.LocalRotation += 90f * GameTime.DeltaTime;
     }
 }
