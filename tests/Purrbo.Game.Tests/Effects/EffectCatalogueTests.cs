@@ -210,6 +210,27 @@ public sealed class EffectCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_bang_set_in_a_jump_waits_for_the_landing_with_jumps_barred_then_freezes_the_cat()
+    {
+        var level = Level();
+        var bang = Timed(new BangEffect(), Effect_of.BANG);
+        JumpUp(level);
+        level.Effects.SetEffect(bang);
+        level.Step(5);
+        Assert.False(level.Player.isFrozen);
+        Assert.Equal(2f, level.Effects.getCurrentDuration(bang));
+
+        Assert.True(level.StepUntil(() => !level.Player.isJump, 400));
+        Assert.False(level.Player.canJump); // cleared while the cat touched the ground, so no jump away
+        level.Step();
+        Assert.True(level.Player.isFrozen);
+        Assert.Equal(1, level.CatAnimator.GetInteger("Effect"));
+        Assert.True(level.StepUntil(() => !level.Effects.IsEffectExist(bang), 200));
+        Assert.True(level.Player.canJump);
+        Assert.False(level.Player.isFrozen);
+    }
+
+    [Fact]
     public void Each_pimple_slows_and_lightens_the_cat_and_the_last_one_going_ends_the_effect()
     {
         var level = Level();
