@@ -1,16 +1,39 @@
+using System.Collections;
+using System.Globalization;
 using Purrbo.Engine;
+using Purrbo.Engine.Ui;
 
 namespace Purrbo.Game;
 
-/// <summary>Puts timed effects on the cat and counts them down.</summary>
+/// <summary>
+/// Puts timed effects on the cat: decides whether a set effect starts, restarts, refreshes or is ignored, drives
+/// each one through its before-step, frames and after-step, counts its time down and shows it on the timer.
+/// </summary>
 public sealed class PlayerEffectsController : Component
 {
     private static PlayerEffectsController? _instance;
 
-    /// <summary>Shortens bad effects; a negative value makes the cat immune to them.</summary>
-    public float endurance = 1f;
+    // the timer shows whole seconds; numbers below this are written without building a string
+    private static readonly string[] SecondsTexts = BuildSecondsTexts(100);
 
-    /// <summary>The controller of the current level, or null when the scene has none.</summary>
+    /// <summary>Designer-set, may be absent: its fill shows progress, a text among its children the seconds left.</summary>
+    public Image? guiTimer;
+
+    /// <summary>Raised when an effect's play routine starts.</summary>
+    public EventList onPlayEffectEvent = new();
+
+    /// <summary>Raised when <see cref="RemoveEffect(EffectBehavior)"/> takes an effect off the current ones.</summary>
+    public EventList onRemoveEffectEvent = new();
+
+    private Dictionary<EffectBehavior, float>? _currentEffects;
+    private readonly HashSet<EffectBehavior> _history = [];
+    private EffectBehavior? _lastEffect;
+    private Text? _timerText;
+    private readonly Dictionary<EffectBehavior, Routine> _restartedPlayCoroutines = [];
+    private readonly List<EffectBehavior> _removeBuffer = [];
+    private float _endurance;
+
+    /// <summary>The controller of the current level, or null (with a warning) when the scene has none.</summary>
     public static PlayerEffectsController? instance
     {
         get
@@ -20,6 +43,7 @@ public sealed class PlayerEffectsController : Component
             {
                 _instance = GameLoop.Current.Scenes.FindFirst<PlayerEffectsController>()
                     ?? throw new InvalidOperationException("the scene has no effects controller");
+                _instance._currentEffects = [];
             }
             catch (Exception e)
             {
@@ -30,11 +54,164 @@ public sealed class PlayerEffectsController : Component
         }
     }
 
-    /// <summary>Applies an effect to the cat (not built yet: does nothing).</summary>
+    /// <summary>Seconds taken off every bad effect; negative makes the cat immune to bad effects.</summary>
+    public float endurance => _endurance;
+
+    /// <summary>The current effects and the seconds each has left.</summary>
+    public Dictionary<EffectBehavior, float> currentEffects => _currentEffects ??= [];
+
+    public void InitEndurance(float endurance) => _endurance = endurance;
+
     public void SetEffect(EffectBehavior effect)
     {
+        if (_endurance < 0f && effect.isBad) return;
+        _lastEffect = null;
+        if (_history.Add(effect)) effect.Init();
+
+        var effects = currentEffects;
+        if (effect.isPlayingAlone && (!effects.ContainsKey(effect) || effects.Count > 1))
+        {
+            Clean();
+            effects = currentEffects;
+        }
+
+        if (effect.isRestartIfExist)
+        {
+            // the abandoned routine skips its after-step: the effect starts over from its before-step
+            if (_restartedPlayCoroutines.Remove(effect, out var previous)) StopRoutine(previous);
+            effects.Remove(effect);
+            effects[effect] = effect.duration;
+            _restartedPlayCoroutines[effect] = StartRoutine(Play(effect));
+            return;
+        }
+
+        if (effects.ContainsKey(effect)) effects[effect] = effect.duration;
+        else if (!IsPlayingAlongEffect())
+        {
+            effects[effect] = effect.duration;
+            _lastEffect = effect;
+        }
+
+        if (_lastEffect is not null) StartRoutine(Play(_lastEffect));
     }
 
-    /// <summary>Whether an effect of that kind is current (none is until effects are built).</summary>
-    public bool IsEffectExist(Effect_of effectName) => false;
+    public void RemoveEffect(EffectBehavior effect)
+    {
+        if (!currentEffects.Remove(effect)) return;
+        onRemoveEffectEvent.Invoke();
+    }
+
+    public void RemoveEffect(Effect_of effectName)
+    {
+        // listeners may set effects, so the map is not walked while they run
+        _removeBuffer.Clear();
+        foreach (var e in currentEffects.Keys)
+            if (e.effectName == effectName) _removeBuffer.Add(e);
+        foreach (var e in _removeBuffer) RemoveEffect(e);
+        _removeBuffer.Clear();
+    }
+
+    /// <summary>Seconds left for a current effect; 0 when it is not current.</summary>
+    public float getCurrentDuration(EffectBehavior effect) => currentEffects.TryGetValue(effect, out var left) ? left : 0f;
+
+    public bool IsEffectExist(EffectBehavior effect) => currentEffects.ContainsKey(effect);
+
+    public bool IsEffectExist(Effect_of effectName)
+    {
+        foreach (var e in currentEffects.Keys)
+            if (e.effectName == effectName) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Drops every current effect without events or after-steps; each dropped effect's routine notices at its
+    /// next frame and ends through its own after-step.
+    /// </summary>
+    public void Clean()
+    {
+        _currentEffects?.Clear();
+        _currentEffects = null;
+    }
+
+    private bool IsPlayingAlongEffect()
+    {
+        foreach (var e in currentEffects.Keys)
+            if (e.isPlayingAlone) return true;
+        return false;
+    }
+
+    private IEnumerator Play(EffectBehavior effect)
+    {
+        onPlayEffectEvent.Invoke();
+        while (!effect.BeforePlayEffect()) yield return null;
+
+        if (guiTimer is not null) guiTimer.FillAmount = 0f;
+        var effects = currentEffects;
+        var startTime = 0f;
+        if (effects.TryGetValue(effect, out var left))
+        {
+            if (effect.isBad) left -= _endurance;
+            effects[effect] = left;
+            startTime = left;
+        }
+
+        var playing = true;
+        while (playing && effects.TryGetValue(effect, out left) && left > 0f)
+        {
+            // a cleaned controller hands out a new map, which no longer holds this effect
+            effects = currentEffects;
+            if (!effects.TryGetValue(effect, out left)) continue;
+            var dt = GameTime.DeltaTime;
+            ShowTimer(left, dt, startTime);
+            effects[effect] = left - dt;
+            playing = effect.PlayEffect();
+            yield return null;
+        }
+
+        while (!effect.AfterPlayEffect()) yield return null;
+        _timerText = null;
+        RemoveEffect(effect);
+    }
+
+    private void ShowTimer(float left, float dt, float startTime)
+    {
+        if (guiTimer is null) return;
+        var text = timerText;
+        if (text is null) return;
+        var seconds = MathF.Ceiling(left);
+        text.Value = SecondsText(seconds);
+        // a whole number of seconds left marks the first frame after a start or a refresh
+        if (left == seconds) guiTimer.FillAmount = 0f;
+        else guiTimer.FillAmount += dt / startTime;
+    }
+
+    private Text? timerText
+    {
+        get
+        {
+            if (_timerText is { IsDestroyed: false }) return _timerText;
+            try
+            {
+                _timerText = guiTimer?.GetComponentInChildren<Text>(true)
+                    ?? throw new InvalidOperationException("the effect timer has no text");
+                _timerText.Value = "0";
+            }
+            catch (Exception e)
+            {
+                _timerText = null;
+                Log.Warning(e.Message);
+            }
+            return _timerText;
+        }
+    }
+
+    private static string SecondsText(float seconds) =>
+        seconds >= 0f && seconds < SecondsTexts.Length ? SecondsTexts[(int)seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] BuildSecondsTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 }

@@ -153,7 +153,7 @@ public sealed class UIJumpSliderController : Component
         var low = _slider.Value / _slider.MaxValue * 100f < LOW_ENERGY_PERCENT;
         if (low == playWarningAnimation) return;
         playWarningAnimation = low;
-        (playerController ?? PlayerController.instance)?.GetComponent<ICatSounds>()?.PlayGameFailSound();
+        PlayerAnimationController.instance?.PlayGameFailSound();
         if (energySignImage is not null && SceneObject.ActiveInHierarchy)
         {
             StartRoutine(ChangeSignColor(warningColor));

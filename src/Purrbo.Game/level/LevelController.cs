@@ -245,7 +245,7 @@ public sealed class LevelController : Component, ILevelOutcome
                 yield return new WaitForSeconds(0.5f);
                 balloon.ShowBalloon();
             }
-            if (PlayerController.instance is { } player) player.GetComponent<ICatSounds>()?.PlayGameFailSound();
+            PlayerAnimationController.instance?.PlayGameFailSound();
         }
         yield return new WaitForSeconds(FINISH_FAIL_PAUSE);
         GameManager.instance.ShowOverScreen();

@@ -102,7 +102,7 @@ public sealed class EnduranceSkillType : SkillType
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill Endurance loading error: ", () =>
     {
         var effects = catInstance.GetComponent<PlayerEffectsController>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
-        effects.endurance = cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f;
+        effects.InitEndurance(cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f);
     });
 }
 

@@ -57,18 +57,13 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal("GameOver", Scene);
     }
 
-    private sealed class FailSounds : Component, ICatSounds
-    {
-        public int played;
-        public void PlayGameFailSound() => played++;
-    }
-
     [Fact]
     public void Running_out_of_energy_fails_the_level_and_the_game_over_follows_five_seconds_later()
     {
         var level = TestLevel.Load(_world);
         var player = level.Player;
-        var sounds = player.SceneObject.AddComponent<FailSounds>();
+        var sounds = new CountingSound("fail");
+        level.Body.gameFailSound = sounds;
         for (var jump = 0; jump < 80 && !level.Controller.isFail; jump++)
         {
             level.Press(player.Transform.Position.X, 4.5f);
@@ -81,9 +76,9 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(level.Controller.isNoEnergy);
         Assert.Equal(0f, player.energy);
         Assert.True(level.Slider.playWarningAnimation);
-        Assert.Equal(1, sounds.played); // the bar warned once on entering the low zone
+        Assert.Equal(1, sounds.plays); // the bar warned once on entering the low zone
         _world.Host.StepSeconds(0.55f);
-        Assert.Equal(2, sounds.played); // the balloon's half second, then the fail pause complained
+        Assert.Equal(2, sounds.plays); // the balloon's half second, then the fail pause complained
 
         level.Strike(50); // scoring after the end changes nothing
         Assert.Equal(0f, level.Score.currentPlayerScore);
@@ -92,7 +87,7 @@ public sealed class LevelControllerTests : IDisposable
         _world.Host.StepSeconds(0.4f);
         Assert.Equal("GameOver", Scene);
         Assert.Equal(LevelWinState.FAIL, LevelsManager.instance.currentLevelState);
-        Assert.Equal(2, sounds.played);
+        Assert.Equal(2, sounds.plays);
     }
 
     [Fact]

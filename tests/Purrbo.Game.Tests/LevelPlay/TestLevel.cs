@@ -1,5 +1,7 @@
 using System.Numerics;
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Audio;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
@@ -8,7 +10,9 @@ namespace Purrbo.Game.Tests;
 
 /// <summary>
 /// A small level built in code: a camera, a floor at y = -4, a goal marker, the current cat loaded by a player
-/// loader, an energy bar, a score manager and a level controller with the waves given.
+/// loader, an energy bar, a score manager and a level controller with the waves given. The cat carries an effects
+/// controller, a body animator with its animation component and a tail with its own animator; the scene's audio
+/// manager has sound players, so counted sounds really play.
 /// </summary>
 internal sealed class TestLevel
 {
@@ -27,6 +31,14 @@ internal sealed class TestLevel
     public UIJumpSliderController Slider => UIJumpSliderController.Instance!;
 
     public SceneObject Goal => GameLoop.Current.Scenes.FindWithTag("Goal") ?? Player.goal!;
+
+    public PlayerEffectsController Effects => PlayerEffectsController.instance!;
+
+    public PlayerAnimationController Body => PlayerAnimationController.instance!;
+
+    public Animator CatAnimator => Player.GetComponent<Animator>()!;
+
+    public Animator TailAnimator => GameLoop.Current.Scenes.FindWithTag("Tail")!.GetComponent<Animator>()!;
 
     public static TestLevel Load(GameWorld world, AutoFinishingType finishing = AutoFinishingType.WIN_AND_COMPLETE, params (int Initial, int Target)[] waves) =>
         Load(world, finishing, extra: null, waves);
@@ -70,6 +82,10 @@ internal sealed class TestLevel
             loader.initPosition = new Vector2(-6f, -3.4f);
             loader.jumpSliderController = slider;
 
+            var audio = scene.CreateObject("AudioManager").AddComponent<AudioManager>();
+            audio.sfxAudioSourceObject = SoundPlayer("SfxPlayer");
+            audio.playerAudioSourceObject = SoundPlayer("PlayerVoice");
+
             var manager = scene.CreateObject("LevelController");
             var score = manager.AddComponent<ScoreManager>();
             var level = manager.AddComponent<LevelController>();
@@ -101,7 +117,28 @@ internal sealed class TestLevel
         cat.AddComponent<PlayerController>();
         cat.AddComponent<PlayerCollidersController>();
         cat.AddComponent<PlayerEffectsController>();
+        cat.AddComponent<Animator>().Controller = Graph("cat", "State", "Effect", "Sick");
+        cat.AddComponent<PlayerAnimationController>();
+        var tail = new SceneObject("Tail", cat) { Tag = "Tail" };
+        tail.AddComponent<Animator>().Controller = Graph("tail", "State", "Effect");
         return cat;
+    }
+
+    /// <summary>One still state and the parameters named (a name starting with "is" or "Sick" is a bool, the rest integers).</summary>
+    private static AnimatorController Graph(string name, params string[] parameters)
+    {
+        var graph = new AnimatorController(name);
+        foreach (var p in parameters)
+            graph.AddParameter(p, p is "Sick" || p.StartsWith("is", StringComparison.Ordinal) ? AnimatorParameterType.Bool : AnimatorParameterType.Int);
+        graph.AddState("Idle").Length = 1f;
+        return graph;
+    }
+
+    private static SceneObject SoundPlayer(string name)
+    {
+        var player = SceneObject.CreateTemplate(name);
+        player.AddComponent<AudioSource>().PlayOnAwake = false;
+        return player;
     }
 
     /// <summary>Presses at a world point; the finger stays down until <see cref="Release"/>.</summary>

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Purrbo.Engine;
+
+namespace Purrbo.Game;
+
+/// <summary>
+/// Pimples: each setting shows one more pimple of the cat's pimple container, and every pimple shown makes the cat
+/// slower, lighter and its jumps lower. The effect ends when the last pimple goes, not by its time.
+/// </summary>
+public sealed class PimpleEffect : EffectBehavior
+{
+    public static readonly Vector2 MAX_JUMP_BORDER = new(0f, 5.5f);
+    public static float SPEED_PERCENT = 20f;
+    public static float JUMP_SPEED_PERCENT = 15f;
+    private const float MIN_GRAVITY_SCALE = 0.5f;
+
+    /// <summary>Pimples now shown.</summary>
+    public int activePimplesNumber;
+
+    private List<PimpleController>? _pimples;
+    private PlayerEffectsController? _pec;
+    private Action<SceneObject>? _disablePimple;
+
+    public override void Init()
+    {
+        activePimplesNumber = 0;
+        _pimples = null;
+    }
+
+    /// <summary>The cat's pimples, found once per level in its pimple container (inactive ones included).</summary>
+    public List<PimpleController> GetAllPimples()
+    {
+        try
+        {
+            var pc = RequirePlayer();
+            if (_pimples is null)
+            {
+                _pimples = [];
+                if (_fx is not { IsDestroyed: false }) SetupFXEffect(pc.cat?.pimplesEffectContainer, Vector2.Zero);
+                if (_fx is { IsDestroyed: false } container)
+                    _pimples.AddRange(container.GetComponentsInChildren<PimpleController>(true));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Pimples initialization exception (getAllPimples method): " + e.Message);
+        }
+        return _pimples ??= [];
+    }
+
+    /// <summary>Whether this asset is a current effect of the level's controller.</summary>
+    public bool IsPlaying() => controller is { } pec && pec.IsEffectExist(this);
+
+    public override bool BeforePlayEffect()
+    {
+        try
+        {
+            PimpleController? free = null;
+            foreach (var p in GetAllPimples())
+            {
+                if (p.IsDestroyed || p.SceneObject.ActiveSelf) continue;
+                free = p;
+                break;
+            }
+            if (free is null) return true;
+            free.InitPimple(Vector2.Zero, _disablePimple ??= DisablePimple);
+            free.SceneObject.SetActive(true);
+            activePimplesNumber++;
+            ApplyPlayerParameters(activePimplesNumber);
+            PlayerAnimationController.instance?.PlayUnhappyMowSound();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+        return true;
+    }
+
+    private PlayerEffectsController? controller => _pec is { IsDestroyed: false } ? _pec : _pec = PlayerEffectsController.instance;
+
+    private void DisablePimple(SceneObject pimple)
+    {
+        try
+        {
+            var pec = controller;
+            pimple.SetActive(false);
+            activePimplesNumber--;
+            if (activePimplesNumber <= 0) pec?.RemoveEffect(this);
+            ApplyPlayerParameters(activePimplesNumber);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Can't destroy pimple at level05: " + e.Message);
+        }
+    }
+
+    // the gravity cut is taken from the default speed, as the designers tuned it
+    private void ApplyPlayerParameters(int pimples)
+    {
+        var pc = RequirePlayer();
+        pc.speed = pc.defaultSpeed - pc.defaultSpeed * SPEED_PERCENT / 100f * pimples;
+        if (pc.currentRigidbody is { } body)
+            body.GravityScale = MathF.Max(MIN_GRAVITY_SCALE, pc.defaultGravityScale - pc.defaultSpeed * JUMP_SPEED_PERCENT / 100f * pimples);
+        if (pimples >= 1) pc.jumpLimit = new Vector2(0f, MAX_JUMP_BORDER.Y - pimples);
+        else pc.ResetJumpLimit();
+    }
+}

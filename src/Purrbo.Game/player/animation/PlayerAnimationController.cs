@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Purrbo.Engine;
+using Purrbo.Engine.Physics;
+using Purrbo.Engine.Rendering;
+
+namespace Purrbo.Game;
+
+/// <summary>
+/// The cat's body: its "State" follows the movement status, it turns to face the way it runs, it watches for the
+/// ground while falling, and it plays the cat's own sounds.
+/// </summary>
+public sealed class PlayerAnimationController : AnimationControllerBehaviour
+{
+    /// <summary>Horizontal movement that triggers a facing check.</summary>
+    public static float STEP = 0.02f;
+
+    private const float FALL_RAY_LENGTH = 1.8f;
+    private const float SAME_POINT_SQUARED = 9.9999994e-11f;
+
+    private static PlayerAnimationController? _instance;
+
+    public AudioEvent? footstepSound;
+    public AudioEvent? falldownSound;
+    public AudioEvent? unhappyMowSound;
+    public AudioEvent? gameFailSound;
+
+    /// <summary>The cat's normal material, for effects that recolour the cat.</summary>
+    public string defaultMaterial = MaterialNames.Default;
+
+    /// <summary>Where the running facing check started; the origin while no check is under way.</summary>
+    public Vector2 prevPosition;
+
+    /// <summary>The fall routine is watching for the ground.</summary>
+    public bool isFalling;
+
+    /// <summary>Id of the playing fall sound; -1 once stopped.</summary>
+    public int playerSoundId = -1;
+
+    private PlayerController? _pc;
+    private AudioManager? _am;
+    private List<SpriteRenderer>? _sprites;
+    private int _groundMask = -1;
+
+    public static PlayerAnimationController? instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false }) return _instance;
+            _instance = GameLoop.Current.Scenes.FindFirst<PlayerAnimationController>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The cat.</summary>
+    public PlayerController? PC => _pc is { IsDestroyed: false } ? _pc : _pc = GetComponentInParent<PlayerController>() ?? PlayerController.instance;
+
+    private AudioManager? audioManager => _am is { IsDestroyed: false } ? _am : _am = AudioManager.instance;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        isFalling = false;
+        prevPosition = Vector2.Zero;
+        _am = AudioManager.instance;
+    }
+
+    protected override void OnUpdate()
+    {
+        var pc = PC;
+        if (pc is null) return;
+        if (pc.isFrozen)
+        {
+            SetAnimationState(0);
+            return;
+        }
+        switch (pc.moveStatus)
+        {
+            case MoveStatus.NULL:
+                SetAnimationState(0);
+                break;
+            case MoveStatus.RUN:
+                SetAnimationState(1);
+                break;
+            case MoveStatus.LOOK_AT:
+                SetAnimationState(2);
+                break;
+            case MoveStatus.JUMP_TOP:
+                SetAnimationState(3);
+                isFalling = false;
+                break;
+        }
+        if (pc.moveStatus == MoveStatus.DOWNFALL && !isFalling) StartRoutine(Fall());
+        if ((pc.isRun || pc.isFlying) && prevPosition.LengthSquared() < SAME_POINT_SQUARED)
+        {
+            var p = pc.Transform.Position;
+            prevPosition = new Vector2(p.X, p.Y);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (PC is not { } pc) return;
+        if ((pc.isRun || pc.isFlying) && prevPosition.LengthSquared() >= SAME_POINT_SQUARED) Flip();
+    }
+
+    public void SetAnimationState(int paramValue) => SetState(paramValue);
+
+    /// <summary>Turns the cat to face the way it moved once it has moved more than <see cref="STEP"/> sideways.</summary>
+    public void Flip()
+    {
+        if (PC is not { } pc) return;
+        var t = pc.Transform;
+        var p = t.Position;
+        prevPosition = new Vector2(prevPosition.X, p.Y);
+        var dx = p.X - prevPosition.X;
+        if (MathF.Abs(dx) <= STEP) return;
+        var s = t.LocalScale;
+        var x = MathF.Abs(s.X);
+        t.LocalScale = new Vector3(dx > 0f ? x : -x, s.Y, 0f);
+        prevPosition = Vector2.Zero;
+    }
+
+    private IEnumerator Fall()
+    {
+        isFalling = true;
+        if (_groundMask == -1) _groundMask = Layers.GetMask("Ground");
+        while (PC is { } pc)
+        {
+            var p = pc.Transform.Position;
+            if (Physics.Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, FALL_RAY_LENGTH, _groundMask))
+            {
+                // the landing pose starts just before the touch-down
+                yield return null;
+                SetAnimationState(0);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    public void PlayFootstepSound() => audioManager?.PlayPlayerSound(footstepSound);
+
+    public void PlayFalldownSound()
+    {
+        if (audioManager is { } am) playerSoundId = am.PlayPlayerSound(falldownSound);
+    }
+
+    public void PlayUnhappyMowSound()
+    {
+        var am = audioManager;
+        if (am is null) return;
+        am.RemovePlayingSoundByID(playerSoundId);
+        playerSoundId = -1;
+        am.PlayPlayerSound(unhappyMowSound);
+    }
+
+    public void PlayGameFailSound() => audioManager?.PlayPlayerSound(gameFailSound);
+
+    /// <summary>Gives every sprite of the cat the material at once; <paramref name="changingSpeed"/> is not used.</summary>
+    public void ChangeCatColor(string newMaterial, float changingSpeed)
+    {
+        var owner = PC?.SceneObject ?? SceneObject;
+        _sprites ??= owner.GetComponentsInChildren<SpriteRenderer>(true);
+        foreach (var s in _sprites)
+            if (!s.IsDestroyed) s.MaterialName = newMaterial;
+    }
+}
