@@ -36,14 +36,14 @@ public sealed record Instrument(Wave Wave, Envelope Envelope)
 
     public float SweepSeconds { get; init; }
 
-    /// <summary>The tones of one note of this instrument.</summary>
-    internal IEnumerable<Tone> Voices(float hz, float gateSeconds, float velocity, uint seed)
-    {
-        var tone = new Tone(Wave, hz * PitchFrom, hz, gateSeconds + Envelope.Release, Envelope)
+    /// <summary>The tone of one note of this instrument.</summary>
+    internal Tone Voice(float hz, float gateSeconds, float velocity, uint seed) =>
+        new(Wave, hz * PitchFrom, hz, gateSeconds + Envelope.Release, Envelope)
         {
             SweepSeconds = SweepSeconds,
             Volume = Volume * velocity,
             PulseWidth = PulseWidth,
+            DetuneCents = DetuneCents,
             VibratoHz = VibratoHz,
             VibratoSemitones = VibratoSemitones,
             LowPassHz = LowPassHz,
@@ -52,14 +52,4 @@ public sealed record Instrument(Wave Wave, Envelope Envelope)
             BandQ = BandQ,
             Seed = seed,
         };
-        if (DetuneCents == 0f)
-        {
-            yield return tone;
-            yield break;
-        }
-        var ratio = MathF.Pow(2f, DetuneCents / 1200f);
-        var half = tone.Volume * 0.5f;
-        yield return tone with { FromHz = tone.FromHz * ratio, ToHz = tone.ToHz * ratio, Volume = half };
-        yield return tone with { FromHz = tone.FromHz / ratio, ToHz = tone.ToHz / ratio, Volume = half, Seed = seed + 7919 };
-    }
 }

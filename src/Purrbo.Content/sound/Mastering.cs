@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Purrbo.Content.Sound;
 
 /// <summary>The last stage of every clip: offset removed, peaks rounded off softly, level set.</summary>
@@ -29,6 +31,7 @@ internal static class Mastering
     }
 
     /// <summary>Scales to a peak of 1, bends what lies above the knee (a soft limiter), then scales to <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LimitAndNormalise(float[] samples, float peak)
     {
         var max = Peak(samples);

@@ -14,6 +14,8 @@ internal static class Sequencer
         var total = song.TotalSteps;
         var stepSeconds = 60f / song.Tempo / song.StepsPerBeat;
         var mix = new float[frames];
+        // songs repeat their notes: each distinct note is synthesised once and mixed in wherever it sounds
+        var rendered = new Dictionary<Tone, float[]>();
 
         for (var trackIndex = 0; trackIndex < song.Tracks.Count; trackIndex++)
         {
@@ -28,16 +30,42 @@ internal static class Sequencer
                 var (pitches, velocity) = Resolve(track, token, song.Name);
                 var gate = length * stepSeconds * track.Instrument.Gate;
                 var start = (int)((long)step * frames / total);
-                var seed = (uint)(trackIndex * 100_003 + step * 31 + 1);
+                // three noise variants per track are enough for drums not to sound stamped
+                var seed = (uint)(trackIndex * 100_003 + step % 3 + 1);
                 foreach (var hz in pitches)
-                    foreach (var tone in track.Instrument.Voices(hz, gate, velocity * track.Volume, seed))
-                        ToneRenderer.Add(tone, mix, start, rate, wrap: true);
+                    AddWrapped(mix, Rendered(track.Instrument.Voice(hz, gate, velocity * track.Volume, seed), rendered, rate), start);
             }
         }
 
         Mastering.RemoveMean(mix);
         Mastering.LimitAndNormalise(mix, song.Peak);
         return new AudioClip(song.Name, rate, 1, mix);
+    }
+
+    private static float[] Rendered(Tone tone, Dictionary<Tone, float[]> rendered, int rate)
+    {
+        if (!rendered.TryGetValue(tone, out var samples))
+        {
+            samples = new float[(int)MathF.Ceiling((tone.StartSeconds + tone.Seconds) * rate)];
+            ToneRenderer.Add(tone, samples, 0, rate, wrap: false);
+            rendered.Add(tone, samples);
+        }
+        return samples;
+    }
+
+    /// <summary>Adds a note from <paramref name="start"/>; what runs past the end continues at the start.</summary>
+    private static void AddWrapped(float[] mix, float[] note, int start)
+    {
+        var offset = 0;
+        while (offset < note.Length)
+        {
+            var count = Math.Min(note.Length - offset, mix.Length - start);
+            var target = mix.AsSpan(start, count);
+            var source = note.AsSpan(offset, count);
+            for (var i = 0; i < count; i++) target[i] += source[i];
+            offset += count;
+            start = 0;
+        }
     }
 
     private static string[] Expand(Song song, Track track, int total)

@@ -2,7 +2,7 @@ namespace Purrbo.Content.Sound;
 
 /// <summary>
 /// Short-hand for descriptions (<c>using static Purrbo.Content.Sound.Synth;</c>):
-/// <c>Sound("pop", Tone(Sine, 880, 220, 0.12f, Env(0.005f, 0.05f, 0.2f, 0.06f)))</c>.
+/// <c>Sfx("pop", Tone(Sine, 880, 220, 0.12f, Env(0.005f, 0.05f, 0.2f, 0.06f)))</c>.
 /// </summary>
 public static class Synth
 {
@@ -16,7 +16,7 @@ public static class Synth
     public static Envelope Env(float attack, float decay, float sustain, float release) => new(attack, decay, sustain, release);
 
     /// <summary>A struck envelope: a quick attack, then a fall to silence over <paramref name="decay"/>.</summary>
-    public static Envelope Hit(float decay, float attack = 0.002f) => new(attack, decay, 0f, 0.01f);
+    public static Envelope Struck(float decay, float attack = 0.002f) => new(attack, decay, 0f, 0.01f);
 
     public static Tone Tone(Wave wave, float fromHz, float toHz, float seconds, Envelope env) => new(wave, fromHz, toHz, seconds, env);
 
@@ -29,7 +29,7 @@ public static class Synth
     public static Tone Noise(float seconds, Envelope env, bool soft = false) =>
         new(soft ? Wave.SoftNoise : Wave.WhiteNoise, 1f, 1f, seconds, env);
 
-    public static SoundDescription Sound(string name, params Tone[] tones) => new(name, tones);
+    public static SoundDescription Sfx(string name, params Tone[] tones) => new(name, tones);
 
     public static Instrument Play(Wave wave, Envelope env) => new(wave, env);
 

@@ -20,6 +20,9 @@ public sealed record Tone(Wave Wave, float FromHz, float ToHz, float Seconds, En
 
     public float PulseWidth { get; init; } = 0.5f;
 
+    /// <summary>A second oscillator this many cents above the first, which sits as far below: a wider, softer voice.</summary>
+    public float DetuneCents { get; init; }
+
     public float VibratoHz { get; init; }
 
     public float VibratoSemitones { get; init; }
@@ -55,6 +58,8 @@ public sealed record Tone(Wave Wave, float FromHz, float ToHz, float Seconds, En
     public Tone Then(float hz, float seconds) => this with { Glides = [.. Glides, new Glide(hz, seconds)] };
 
     public Tone Pulse(float width) => this with { PulseWidth = width };
+
+    public Tone Detune(float cents) => this with { DetuneCents = cents };
 
     public Tone Vibrato(float hz, float semitones) => this with { VibratoHz = hz, VibratoSemitones = semitones };
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Purrbo.Content.Sound;
 
 /// <summary>Adds a tone's samples into a mix buffer.</summary>
@@ -8,6 +10,8 @@ internal static class ToneRenderer
     /// <see cref="Tone.StartSeconds"/> is added). With <paramref name="wrap"/> the samples past the end continue at
     /// the start, so a loop's ringing notes flow into its beginning; otherwise they are cut.
     /// </summary>
+    // synthesis runs once per clip, so tiered compilation would leave this loop in its slow first tier
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Tone tone, float[] mix, int startFrame, int sampleRate, bool wrap, float gain = 1f)
     {
         if (tone.Seconds <= 0f || mix.Length == 0) return;
@@ -19,7 +23,11 @@ internal static class ToneRenderer
         var inv = 1f / sampleRate;
 
         var pitch = new PitchPath(tone, sampleRate);
+        var vibrato = tone.VibratoSemitones * MathF.Log(2f) / 12f;
+        var vibratoW = 2f * MathF.PI * tone.VibratoHz;
         var osc = new Oscillator(tone.Seed);
+        var osc2 = new Oscillator(tone.Seed + 7919);
+        var detune = MathF.Pow(2f, tone.DetuneCents / 1200f);
 
         var lowA = tone.LowPassHz > 0f ? OnePole.Coefficient(tone.LowPassHz, sampleRate) : 0f;
         var lowGlide = tone.LowPassHz > 0f && tone.LowPassToHz > 0f ? MathF.Log(tone.LowPassToHz / tone.LowPassHz) : 0f;
@@ -42,9 +50,16 @@ internal static class ToneRenderer
             var t = i * inv;
             var progress = t / tone.Seconds;
             var hz = pitch.Next();
-            if (tone.VibratoSemitones != 0f)
-                hz *= MathF.Pow(2f, tone.VibratoSemitones * MathF.Sin(2f * MathF.PI * tone.VibratoHz * t) / 12f);
-            var s = osc.Next(tone.Wave, hz, tone.PulseWidth, sampleRate);
+            if (vibrato != 0f)
+            {
+                // 2^x to second order: vibratos are a fraction of a semitone, where it is exact to the ear
+                var x = vibrato * MathF.Sin(vibratoW * t);
+                hz *= 1f + x + 0.5f * x * x;
+            }
+            var s = detune == 1f
+                ? osc.Next(tone.Wave, hz, tone.PulseWidth, sampleRate)
+                : 0.5f * (osc.Next(tone.Wave, hz * detune, tone.PulseWidth, sampleRate)
+                    + osc2.Next(tone.Wave, hz / detune, tone.PulseWidth, sampleRate));
 
             // moving cutoffs are retuned every 32 samples: smooth to the ear, cheap
             if ((i & 31) == 0)
