@@ -49,6 +49,8 @@ public static class GameSounds
     /// <summary>The event of a sound (see <see cref="SoundNames"/>), synthesised the first time it is asked for.</summary>
     public static SimpleAudioEvent Get(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Cache.TryGetValue(name, out var made)) return made.Value;
         var entry = Array.Find(Entries, e => e.Name == name)
             ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
         return Cache.GetOrAdd(name, _ => new Lazy<SimpleAudioEvent>(() => Build(entry))).Value;
@@ -56,6 +58,12 @@ public static class GameSounds
 
     /// <summary>Synthesises every sound not made yet, in parallel.</summary>
     public static void SynthesizeAll() => Parallel.ForEach(Names, name => Get(name));
+
+    /// <summary>
+    /// Starts <see cref="SynthesizeAll"/> on the thread pool, for the program's start: a scene that asks for a sound
+    /// before it is done waits for that one sound only.
+    /// </summary>
+    public static Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
 
     /// <summary>Synthesises every sound and registers each as "sound/&lt;name&gt;".</summary>
     public static void Register(ResourcesRegistry registry)

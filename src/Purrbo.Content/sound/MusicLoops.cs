@@ -80,7 +80,7 @@ public static class MusicLoops
             F2 F3 . F3 F2 . C3 . | D2 D3 . D3 D2 . A2 . | Bb1 Bb2 . Bb2 Bb1 . F2 . | C2 C3 . C3 C2 . G2 .
             F2 F3 . F3 F2 . C3 . | D2 D3 . D3 D2 . A2 . | G1 G2 . G2 G1 . D2 .     | C2 C3 . C3 C2 . E2 .
             """),
-        Line(Kick, "x . . . x . x ."),
+        Line(Kick, "x . . . x . x .", 0.7f),
         Line(Snap, ". . x . . . x .", 0.6f),
         Line(Hat, ". o . x . o . x"));
 

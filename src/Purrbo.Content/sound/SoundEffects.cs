@@ -66,7 +66,7 @@ public static class SoundEffects
 
     /// <summary>A soft puff: noise closing from bright to dull over a low thud, no crack.</summary>
     public static readonly SoundDescription Explosion = Sfx("explosion",
-        Noise(0.65f, Env(0.008f, 0.5f, 0f, 0.1f), soft: true).LowPass(2500, 220).Seeded(7),
+        Noise(0.65f, Env(0.008f, 0.5f, 0f, 0.1f), soft: true).LowPass(1600, 150).Seeded(7),
         Tone(Sine, 95, 38, 0.4f, Struck(0.34f, 0.004f)).Gain(0.6f),
         Noise(0.06f, Struck(0.045f, 0.001f)).HighPass(1500).Gain(0.15f).Seeded(8));
 
@@ -79,7 +79,7 @@ public static class SoundEffects
     public static readonly SoundDescription Kettle = Sfx("ambient/kettle",
         Noise(3.2f, Env(1.2f, 0.4f, 0.8f, 0.9f)).HighPass(2500).Band(3500, 6000, 1.2f).Gain(0.6f).Seeded(21),
         Noise(3.2f, Env(0.6f, 0.4f, 0.8f, 0.9f), soft: true).LowPass(320).Gain(0.45f).Seeded(22),
-        Tone(Sine, 1700, 2250, 2.6f, Env(1.2f, 0.3f, 0.75f, 0.7f)).At(0.5f).Vibrato(5.5f, 0.08f).Gain(0.25f)).WithPeak(0.6f);
+        Tone(Sine, 1700, 2250, 2.6f, Env(1.2f, 0.3f, 0.75f, 0.7f)).At(0.5f).Vibrato(5.5f, 0.08f).Gain(0.18f)).WithPeak(0.6f);
 
     /// <summary>Two gusts of wind: soft noise through slowly moving resonances.</summary>
     public static readonly SoundDescription Wind = Sfx("ambient/wind",
