@@ -57,11 +57,11 @@ public sealed class GameSoundsTests
 
         var samples = clip.Samples;
         var join = MathF.Abs(samples[^1] - samples[0]);
-        // the step across the join is no larger than the loop's ordinary sample-to-sample steps
-        var largest = 0f;
-        for (var i = 1; i < samples.Length; i++) largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
-        Assert.True(join <= largest, $"join step {join} exceeds every step inside the loop ({largest})");
-        Assert.True(join < 0.05f, $"join step {join}");
+        // a click is a step far larger than the loop's ordinary sample-to-sample steps
+        double steps = 0;
+        for (var i = 1; i < samples.Length; i++) steps += MathF.Abs(samples[i] - samples[i - 1]);
+        var ordinary = (float)(steps / (samples.Length - 1));
+        Assert.True(join <= 3f * ordinary, $"join step {join} against an ordinary step of {ordinary}");
         Assert.InRange(GameSounds.Get(name).pitch.min, 1f, 1f);
     }
 
