@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using Purrbo.Engine.Audio;
+using Purrbo.Engine.Storage;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Sound;
+
+/// <summary>
+/// The game's sounds as audio events, synthesised on first use and kept. <see cref="Register"/> builds them all
+/// at once (in parallel) and files them in the resources registry as "sound/&lt;name&gt;".
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>The folder of the registry the sounds are filed under.</summary>
+    public const string ResourceFolder = "sound";
+
+    private sealed record Entry(string Name, Func<AudioClip[]> Clips, float MinVolume, float MaxVolume, float MinPitch, float MaxPitch);
+
+    private static readonly Entry[] Entries =
+    [
+        Effect(SoundNames.Click, SoundEffects.Click, 0.55f, 0.6f, 0.97f, 1.03f),
+        Effect(SoundNames.Star, SoundEffects.Star, 0.7f, 0.75f, 0.98f, 1.02f),
+        Effect(SoundNames.Key, SoundEffects.Key, 0.8f, 0.8f, 0.99f, 1.01f),
+        Variants(SoundNames.Footstep, SoundEffects.Footsteps, 0.3f, 0.4f, 0.9f, 1.1f),
+        Effect(SoundNames.Jump, SoundEffects.Jump, 0.5f, 0.6f, 0.95f, 1.08f),
+        Effect(SoundNames.Land, SoundEffects.Land, 0.55f, 0.65f, 0.9f, 1.05f),
+        Variants(SoundNames.Mew, SoundEffects.Mews, 0.7f, 0.8f, 0.94f, 1.08f),
+        Effect(SoundNames.UnhappyMew, SoundEffects.UnhappyMew, 0.7f, 0.8f, 0.95f, 1.03f),
+        Effect(SoundNames.Fail, SoundEffects.Fail, 0.7f, 0.7f, 0.99f, 1.01f),
+        Effect(SoundNames.Pop, SoundEffects.Pop, 0.55f, 0.7f, 0.85f, 1.2f),
+        Effect(SoundNames.Hit, SoundEffects.Hit, 0.7f, 0.8f, 0.92f, 1.08f),
+        Effect(SoundNames.Explosion, SoundEffects.Explosion, 0.6f, 0.7f, 0.9f, 1.1f),
+        Effect(SoundNames.Drip, SoundEffects.Drip, 0.3f, 0.45f, 0.85f, 1.15f),
+        Effect(SoundNames.Kettle, SoundEffects.Kettle, 0.25f, 0.35f, 0.97f, 1.03f),
+        Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
+        Effect(SoundNames.Clock, SoundEffects.Clock, 0.3f, 0.35f, 0.99f, 1.01f),
+        Music(MusicLoops.Splash),
+        Music(MusicLoops.Menu),
+        Music(MusicLoops.Win),
+        Music(MusicLoops.Fail),
+        Music(MusicLoops.Bathroom),
+    ];
+
+    private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>Every sound's name, effects first, then the music loops.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Entries, e => e.Name);
+
+    /// <summary>The event of a sound (see <see cref="SoundNames"/>), synthesised the first time it is asked for.</summary>
+    public static SimpleAudioEvent Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Cache.TryGetValue(name, out var made)) return made.Value;
+        var entry = Array.Find(Entries, e => e.Name == name)
+            ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
+        return Cache.GetOrAdd(name, _ => new Lazy<SimpleAudioEvent>(() => Build(entry))).Value;
+    }
+
+    /// <summary>Synthesises every sound not made yet, in parallel.</summary>
+    public static void SynthesizeAll() => Parallel.ForEach(Names, name => Get(name));
+
+    /// <summary>
+    /// Starts <see cref="SynthesizeAll"/> on the thread pool, for the program's start: a scene that asks for a sound
+    /// before it is done waits for that one sound only.
+    /// </summary>
+    public static Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
+
+    /// <summary>Synthesises every sound and registers each as "sound/&lt;name&gt;".</summary>
+    public static void Register(ResourcesRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        SynthesizeAll();
+        foreach (var name in Names) registry.Register(ResourceFolder + "/" + name, Get(name));
+    }
+
+    private static SimpleAudioEvent Build(Entry entry) => new()
+    {
+        name = entry.Name,
+        clips = entry.Clips(),
+        volume = new RandomFloats(entry.MinVolume, entry.MaxVolume),
+        pitch = new RandomFloats(entry.MinPitch, entry.MaxPitch),
+    };
+
+    private static Entry Effect(string name, SoundDescription sound, float minVolume, float maxVolume, float minPitch, float maxPitch) =>
+        new(name, () => [sound.Render()], minVolume, maxVolume, minPitch, maxPitch);
+
+    private static Entry Variants(string name, SoundDescription[] sounds, float minVolume, float maxVolume, float minPitch, float maxPitch) =>
+        new(name, () => Array.ConvertAll(sounds, s => s.Render()), minVolume, maxVolume, minPitch, maxPitch);
+
+    // a loop keeps its pitch (or its tempo would drift) and its level is the mixer's music volume
+    private static Entry Music(Song song) => new(song.Name, () => [song.Render()], 1f, 1f, 1f, 1f);
+}

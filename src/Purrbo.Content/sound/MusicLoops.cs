@@ -1,0 +1,93 @@
+using static Purrbo.Content.Sound.Instruments;
+using static Purrbo.Content.Sound.Synth;
+
+namespace Purrbo.Content.Sound;
+
+/// <summary>
+/// The music loops. Each melody's last bar leads back into its first, and the chords end on the dominant, so the
+/// loop's end flows into its start.
+/// </summary>
+public static class MusicLoops
+{
+    /// <summary>Bright and welcoming: C major at 120, a singing pluck over pad, bass, kick and hats.</summary>
+    public static readonly Song Splash = Loop(SoundNames.SplashMusic, tempo: 120, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Pluck, """
+            E5 .  G5 .  C6 -  B5 G5 | A5 -  G5 .  D5 -  .  .  | C5 .  E5 .  A5 -  G5 E5 | F5 -  A5 -  G5 -  .  .
+            E5 .  G5 .  C6 -  D6 E6 | D6 -  B5 -  G5 -  A5 B5 | C6 -  A5 F5 A5 -  C6 -  | B5 -  D6 -  G5 -  .  .
+            """),
+        Line(Pad, Held(8, "C4maj", "G3maj", "A3min", "F3maj", "C4maj", "G3maj", "F3maj", "G3maj")),
+        Line(Bass, """
+            C3 . C3 . G2 . C3 . | G2 . G2 . D3 . G2 . | A2 . A2 . E3 . A2 . | F2 . F2 . C3 . F2 .
+            C3 . C3 . G2 . C3 . | G2 . G2 . D3 . G2 . | F2 . F2 . C3 . F2 . | G2 . G2 . D3 . B2 .
+            """),
+        Line(Kick, "x . . . x . . ."),
+        Line(Snap, ". . x . . . x .", 0.7f),
+        Line(Hat, ". x . x . x . x"));
+
+    /// <summary>Calm and curious: A minor at 84, a sparse bell over a breathy pad and a tiptoeing bass.</summary>
+    public static readonly Song Menu = Loop(SoundNames.MenuMusic, tempo: 84, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Bell, """
+            E5 .  .  G5 A5 .  .  .  | C6 .  A5 .  E5 -  -  .  | G5 .  .  E5 D5 .  E5 .  | D5 -  -  -  B4 .  .  .
+            E5 .  .  G5 A5 .  C6 .  | B5 .  A5 .  E5 .  F5 .  | A5 -  G5 .  F5 .  D5 .  | E5 -  -  -  .  .  B4 .
+            """),
+        Line(SoftPad, Held(8, "A3min7", "F3maj7", "C4maj7", "G3maj", "A3min7", "F3maj7", "D3min7", "E3sus4")),
+        Line(PluckBass, """
+            A2 . E3 . A2 . E3 . | F2 . C3 . F2 . C3 . | C3 . G3 . C3 . G3 . | G2 . D3 . G2 . D3 .
+            A2 . E3 . A2 . E3 . | F2 . C3 . F2 . C3 . | D3 . A3 . D3 . A2 . | E2 . B2 . E3 . B2 .
+            """, 0.8f),
+        Line(Shaker, ". o . o . o . o", 0.6f));
+
+    /// <summary>Short and happy: a G major fanfare in 2/4 at 140, sixteenth-note steps.</summary>
+    public static readonly Song Win = Loop(SoundNames.WinMusic, tempo: 140, beatsPerBar: 2, bars: 8, stepsPerBeat: 4,
+        Line(Pluck, """
+            G5 - B5 - D6 - - -  | E6 - D6 - C6 - B5 -  | A5 - B5 - C6 - A5 -  | B5 - - - G5 - - -
+            G5 - B5 - E6 - - -  | E6 - G6 - E6 - C6 -  | D6 - C6 - B5 - A5 -  | G5 - - - D5 - - -
+            """),
+        Line(Bell, """
+            .  .  .  .  G6 .  .  .  | .  .  .  .  E6 .  .  .  | .  .  .  .  F#6 . .  .  | .  .  .  .  D6 .  .  .
+            .  .  .  .  B6 .  .  .  | .  .  .  .  G6 .  .  .  | .  .  .  .  F#6 . .  .  | .  .  .  .  B5 .  .  .
+            """, 0.5f),
+        Line(Pad, Held(8, "G3maj", "C4maj", "D4maj", "G3maj", "E3min", "C4maj", "D4maj", "G3maj")),
+        Line(Bass, "G2 - . . D3 - . . | C3 - . . G2 - . . | D3 - . . A2 - . . | G2 - . . D3 - . . | E2 - . . B2 - . . | C3 - . . G2 - . . | D3 - . . A2 - . . | G2 - . . D3 - . ."),
+        Line(Kick, "x . . . x . . ."),
+        Line(Hat, ". . x . . . x ."),
+        Line(Snap, ". . . . x . . .", 0.6f));
+
+    /// <summary>Short, gentle, consoling: D minor in 2/4 at 72, a soft bell over a slow pad, no drums.</summary>
+    public static readonly Song Fail = Loop(SoundNames.FailMusic, tempo: 72, beatsPerBar: 2, bars: 8, stepsPerBeat: 2,
+        Line(Bell, """
+            A4 - - F4 | D5 - C5 Bb4 | A4 - - - | G4 - E4 -
+            F4 - A4 - | D5 - F5 D5  | C5 - Bb4 G4 | A4 - - -
+            """),
+        Line(SoftPad, Held(4, "D3min", "Bb2maj", "F3maj", "C3maj", "D3min", "Bb2maj", "G2min", "A2sus4")),
+        Line(Bass, "D2 - - - | Bb1 - - - | F2 - - - | C2 - - - | D2 - - - | Bb1 - - - | G1 - - - | A1 - - -", 0.7f));
+
+    /// <summary>Playful and bubbly: F major at 112, a bouncing bass, a toy lead, bubbles popping on the off-beats.</summary>
+    public static readonly Song Bathroom = Loop(SoundNames.BathroomMusic, tempo: 112, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Pluck, """
+            C5 .  F5 .  A5 G5 F5 .  | D5 .  F5 .  A5 -  .  .  | Bb4 . D5 F5 G5 .  F5 D5 | C5 -  E5 -  G5 -  .  .
+            A5 .  C6 .  A5 G5 F5 .  | F5 .  D5 .  A4 .  D5 .  | G5 .  F5 .  D5 .  Bb4 . | C5 -  E5 -  G5 -  Bb5 .
+            """, 0.8f),
+        Line(Toy, """
+            .  .  .  .  F4+A4 .  .  .  | .  .  .  .  F4+A4 .  .  .  | .  .  .  .  F4+Bb4 . .  .  | .  .  .  .  E4+G4 .  .  .
+            .  .  .  .  F4+A4 .  .  .  | .  .  .  .  F4+A4 .  .  .  | .  .  .  .  G4+Bb4 . .  .  | .  .  .  .  E4+Bb4 . .  .
+            """),
+        Line(Bubble, """
+            .  .  F6 .  .  .  C6 A6 | .  D6 .  .  F6 .  .  .  | .  .  Bb5 . D6 .  .  F6 | .  E6 .  .  G6 .  C6 .
+            """),
+        Line(Pad, Held(8, "F3maj", "D3min", "Bb2maj", "C3maj", "F3maj", "D3min", "G2min", "C37"), 0.8f),
+        Line(PluckBass, """
+            F2 F3 . F3 F2 . C3 . | D2 D3 . D3 D2 . A2 . | Bb1 Bb2 . Bb2 Bb1 . F2 . | C2 C3 . C3 C2 . G2 .
+            F2 F3 . F3 F2 . C3 . | D2 D3 . D3 D2 . A2 . | G1 G2 . G2 G1 . D2 .     | C2 C3 . C3 C2 . E2 .
+            """),
+        Line(Kick, "x . . . x . x .", 0.7f),
+        Line(Snap, ". . x . . . x .", 0.6f),
+        Line(Hat, ". o . x . o . x"));
+
+    /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
+    private static string Held(int stepsPerBar, params string[] chords)
+    {
+        var bar = " " + string.Join(' ', Enumerable.Repeat("-", stepsPerBar - 1)) + " | ";
+        return string.Join(bar, chords) + bar;
+    }
+}

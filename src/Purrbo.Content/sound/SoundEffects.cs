@@ -1,0 +1,129 @@
+using static Purrbo.Content.Sound.Synth;
+
+namespace Purrbo.Content.Sound;
+
+/// <summary>The descriptions of the game's short sounds and room ambience.</summary>
+public static class SoundEffects
+{
+    public static readonly SoundDescription Click = Sfx("click",
+        Tone(Sine, 2000, 1200, 0.045f, Struck(0.035f, 0.0008f)),
+        Noise(0.012f, Struck(0.008f, 0.0005f)).HighPass(3000).Gain(0.3f)).WithPeak(0.7f);
+
+    /// <summary>A rising sparkle: C major broken upwards on bells.</summary>
+    public static readonly SoundDescription Star = Sfx("star",
+        Sparkle("C6", 0f), Sparkle("E6", 0.06f), Sparkle("G6", 0.12f), Sparkle("C7", 0.18f),
+        Tone(Sine, 2093, 4186, 0.5f, Env(0.1f, 0.2f, 0.3f, 0.2f)).At(0.18f).Vibrato(9f, 0.3f).Gain(0.12f));
+
+    /// <summary>Two metal chimes a fifth apart: a key taken.</summary>
+    public static readonly SoundDescription Key = Sfx("key",
+        [.. Chime(Notes.Hz("E6"), 0f), .. Chime(Notes.Hz("B6"), 0.14f), .. Chime(Notes.Hz("E7"), 0.28f, 0.6f)]);
+
+    /// <summary>Soft paw pads: a muffled brush of noise over a small low thump, four variants.</summary>
+    public static readonly SoundDescription[] Footsteps =
+    [
+        Step(0, 850f, 105f), Step(1, 1000f, 95f), Step(2, 760f, 115f), Step(3, 920f, 100f),
+    ];
+
+    public static readonly SoundDescription Jump = Sfx("jump",
+        Tone(Triangle, 260, 640, 0.2f, Env(0.005f, 0.12f, 0.3f, 0.06f)).Sweep(0.16f),
+        Tone(Square, 130, 320, 0.16f, Env(0.005f, 0.1f, 0.2f, 0.05f)).Pulse(0.3f).LowPass(1800).Gain(0.2f),
+        Noise(0.18f, Env(0.02f, 0.1f, 0.2f, 0.06f), soft: true).Band(700, 2600, 1.5f).Gain(0.5f));
+
+    public static readonly SoundDescription Land = Sfx("land",
+        Tone(Sine, 170, 55, 0.18f, Struck(0.15f)),
+        Noise(0.09f, Struck(0.07f), soft: true).LowPass(600).Gain(0.7f).Seeded(11)).WithPeak(0.75f);
+
+    /// <summary>Mews: a buzzy voice through two moving formants ("mee" opening to "ow"), three voices.</summary>
+    public static readonly SoundDescription[] Mews =
+    [
+        MewOf("mew_1", 520f, 780f, 560f, 0.5f),
+        MewOf("mew_2", 620f, 900f, 700f, 0.38f),
+        MewOf("mew_3", 470f, 720f, 500f, 0.65f),
+    ];
+
+    /// <summary>A low, drawn-out, falling mew with a wobble.</summary>
+    public static readonly SoundDescription UnhappyMew = Sfx("mew_unhappy",
+        Voice(Tone(Saw, 540, 600, 0.9f, Env(0.06f, 0.2f, 0.75f, 0.3f)).Sweep(0.15f).Then(380, 0.55f).Vibrato(7f, 0.35f),
+            formant1: (700f, 480f), formant2: (1900f, 850f)));
+
+    /// <summary>A gentle falling "wah-wah-waah" on soft triangles.</summary>
+    public static readonly SoundDescription Fail = Sfx("fail",
+        Sad("G4", 0f, 0.22f), Sad("F#4", 0.24f, 0.22f), Sad("F4", 0.48f, 0.22f),
+        Tone(Triangle, Notes.Hz("E4"), Notes.Hz("E4") * 0.94f, 0.8f, Env(0.03f, 0.2f, 0.7f, 0.35f)).At(0.72f).Vibrato(5f, 0.25f),
+        Tone(Saw, Notes.Hz("E3"), Notes.Hz("E3") * 0.94f, 0.8f, Env(0.05f, 0.2f, 0.6f, 0.35f)).At(0.72f).LowPass(700).Gain(0.25f))
+        .WithPeak(0.7f);
+
+    /// <summary>A bubble: a quick upward bloop with a tiny wet click.</summary>
+    public static readonly SoundDescription Pop = Sfx("pop",
+        Tone(Sine, 480, 1600, 0.08f, Env(0.001f, 0.05f, 0.1f, 0.02f)).Sweep(0.05f),
+        Noise(0.012f, Struck(0.008f, 0.0005f)).HighPass(2000).Gain(0.25f).Seeded(5));
+
+    /// <summary>A strike: a thwack of noise with a falling body and a bright edge.</summary>
+    public static readonly SoundDescription Hit = Sfx("hit",
+        Noise(0.09f, Struck(0.07f, 0.001f)).LowPass(3500).Gain(0.8f).Seeded(3),
+        Tone(Sine, 260, 90, 0.13f, Struck(0.11f, 0.001f)),
+        Tone(Triangle, 900, 400, 0.05f, Struck(0.04f, 0.001f)).Gain(0.3f));
+
+    /// <summary>A soft puff: noise closing from bright to dull over a low thud, no crack.</summary>
+    public static readonly SoundDescription Explosion = Sfx("explosion",
+        Noise(0.65f, Env(0.008f, 0.5f, 0f, 0.1f), soft: true).LowPass(1600, 150).Seeded(7),
+        Tone(Sine, 95, 38, 0.4f, Struck(0.34f, 0.004f)).Gain(0.6f),
+        Noise(0.06f, Struck(0.045f, 0.001f)).HighPass(1500).Gain(0.15f).Seeded(8));
+
+    /// <summary>A drop falling into the basin, and a smaller one after it.</summary>
+    public static readonly SoundDescription Drip = Sfx("ambient/drip",
+        Tone(Sine, 650, 1700, 0.14f, Env(0.001f, 0.1f, 0f, 0.03f)).Sweep(0.035f),
+        Tone(Sine, 780, 1900, 0.1f, Env(0.001f, 0.07f, 0f, 0.02f)).Sweep(0.03f).At(0.22f).Gain(0.3f)).WithPeak(0.7f);
+
+    /// <summary>A kettle coming to the boil: rumble, rising hiss, a faint whistle swelling, then off.</summary>
+    public static readonly SoundDescription Kettle = Sfx("ambient/kettle",
+        Noise(3.2f, Env(1.2f, 0.4f, 0.8f, 0.9f)).HighPass(2500).Band(3500, 6000, 1.2f).Gain(0.6f).Seeded(21),
+        Noise(3.2f, Env(0.6f, 0.4f, 0.8f, 0.9f), soft: true).LowPass(320).Gain(0.45f).Seeded(22),
+        Tone(Sine, 1700, 2250, 2.6f, Env(1.2f, 0.3f, 0.75f, 0.7f)).At(0.5f).Vibrato(5.5f, 0.08f).Gain(0.18f)).WithPeak(0.6f);
+
+    /// <summary>Two gusts of wind: soft noise through slowly moving resonances.</summary>
+    public static readonly SoundDescription Wind = Sfx("ambient/wind",
+        Noise(4f, Env(1.5f, 0.5f, 0.7f, 1.6f), soft: true).Band(320, 900, 1.3f).Seeded(31),
+        Noise(3f, Env(1f, 0.5f, 0.6f, 1.2f), soft: true).Band(850, 420, 2f).At(1.1f).Gain(0.7f).Seeded(32)).WithPeak(0.6f);
+
+    /// <summary>Four seconds of a wall clock: tick, tock, tick, tock.</summary>
+    public static readonly SoundDescription Clock = Sfx("ambient/clock",
+        [.. TickOf(0f, 3600f, 2700f), .. TickOf(1f, 2700f, 2100f), .. TickOf(2f, 3600f, 2700f), .. TickOf(3f, 2700f, 2100f)]);
+
+    private static Tone Sparkle(string note, float at) =>
+        Note(Sine, note, 0.45f, Struck(0.4f)).At(at).Vibrato(6f, 0.05f);
+
+    private static Tone[] Chime(float hz, float at, float volume = 1f) =>
+    [
+        Tone(Sine, hz, 0.7f, Struck(0.65f, 0.001f)).At(at).Gain(volume),
+        Tone(Sine, hz * 2.76f, 0.35f, Struck(0.3f, 0.001f)).At(at).Gain(0.35f * volume),
+        Tone(Sine, hz * 5.4f, 0.15f, Struck(0.12f, 0.001f)).At(at).Gain(0.15f * volume),
+    ];
+
+    private static SoundDescription Step(int variant, float cutoff, float thumpHz) => Sfx($"footstep_{variant + 1}",
+        Noise(0.07f, Env(0.004f, 0.05f, 0f, 0.012f), soft: true).LowPass(cutoff).Seeded((uint)(40 + variant)),
+        Tone(Sine, thumpHz, thumpHz * 0.65f, 0.06f, Struck(0.05f, 0.003f)).Gain(0.45f)).WithPeak(0.5f);
+
+    private static SoundDescription MewOf(string name, float startHz, float topHz, float endHz, float seconds) =>
+        Sfx(name, Voice(
+            Tone(Saw, startHz, topHz, seconds, Env(0.035f, 0.1f, 0.8f, seconds * 0.35f))
+                .Sweep(seconds * 0.3f).Then(endHz, seconds * 0.6f).Vibrato(6f, 0.12f),
+            formant1: (600f, 850f), formant2: (2500f, 1100f)));
+
+    // a voice is its source heard through two mouth resonances, plus a little of the source itself for body
+    private static Tone[] Voice(Tone source, (float From, float To) formant1, (float From, float To) formant2) =>
+    [
+        source.Band(formant1.From, formant1.To, 2.5f),
+        source.Band(formant2.From, formant2.To, 4f).Gain(0.6f),
+        source.LowPass(1200).Gain(0.15f),
+    ];
+
+    private static Tone Sad(string note, float at, float seconds) =>
+        Note(Triangle, note, seconds, Env(0.03f, 0.08f, 0.6f, 0.08f)).At(at);
+
+    private static Tone[] TickOf(float at, float bandHz, float bodyHz) =>
+    [
+        Noise(0.02f, Struck(0.012f, 0.0005f)).Band(bandHz, 0f, 5f).At(at).Seeded((uint)(at * 10) + 50),
+        Tone(Sine, bodyHz, 0.025f, Struck(0.018f, 0.0005f)).At(at).Gain(0.4f),
+    ];
+}

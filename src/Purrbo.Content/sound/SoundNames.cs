@@ -1,0 +1,29 @@
+namespace Purrbo.Content.Sound;
+
+/// <summary>The names of the game's sounds; each is registered as "sound/&lt;name&gt;".</summary>
+public static class SoundNames
+{
+    public const string Click = "click";
+    public const string Star = "star";
+    public const string Key = "key";
+    public const string Footstep = "footstep";
+    public const string Jump = "jump";
+    public const string Land = "land";
+    public const string Mew = "mew";
+    public const string UnhappyMew = "mew_unhappy";
+    public const string Fail = "fail";
+    public const string Pop = "pop";
+    public const string Hit = "hit";
+    public const string Explosion = "explosion";
+
+    public const string Drip = "ambient/drip";
+    public const string Kettle = "ambient/kettle";
+    public const string Wind = "ambient/wind";
+    public const string Clock = "ambient/clock";
+
+    public const string SplashMusic = "music/splash";
+    public const string MenuMusic = "music/menu";
+    public const string WinMusic = "music/win";
+    public const string FailMusic = "music/fail";
+    public const string BathroomMusic = "music/bathroom";
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Reflection;
+using Purrbo.Content.Sound;
+using Purrbo.Engine.Audio;
+using Xunit.Abstractions;
+
+namespace Purrbo.Content.Tests;
+
+/// <summary>
+/// A listening aid, not a check: with PURRBO_SOUND_DUMP set to a folder, writes every clip there as a 16-bit WAV
+/// and prints the synthesis time and the clips' memory.
+/// </summary>
+public sealed class WavDump(ITestOutputHelper output)
+{
+    [Fact]
+    public void Write_every_clip_as_wav_when_asked()
+    {
+        var folder = Environment.GetEnvironmentVariable("PURRBO_SOUND_DUMP");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+
+        // fresh renders of every description, apart from the catalogue's cache: one by one, then as the start-up does
+        var descriptions = Descriptions();
+        var watch = Stopwatch.StartNew();
+        foreach (var render in descriptions)
+        {
+            var lap = watch.Elapsed;
+            var clip = render();
+            output.WriteLine($"  {clip.Name,-20} {(watch.Elapsed - lap).TotalMilliseconds,6:0.0} ms");
+        }
+        output.WriteLine($"synthesised {descriptions.Count} clips one after another in {watch.ElapsedMilliseconds} ms");
+        watch.Restart();
+        Parallel.ForEach(descriptions, render => render());
+        output.WriteLine($"synthesised them in parallel in {watch.ElapsedMilliseconds} ms");
+        GameSounds.SynthesizeAll();
+
+        long bytes = 0;
+        foreach (var name in GameSounds.Names)
+            foreach (var clip in GameSounds.Get(name).clips)
+            {
+                bytes += clip.Samples.Length * sizeof(float);
+                Write(Path.Combine(folder, clip.Name.Replace('/', '_') + ".wav"), clip);
+                output.WriteLine($"{clip.Name,-20} {clip.Length,7:0.000} s {clip.Samples.Length * 4 / 1024,6} KiB");
+            }
+        output.WriteLine($"clips hold {bytes / (1024.0 * 1024.0):0.0} MiB of samples");
+    }
+
+    private static List<Func<AudioClip>> Descriptions()
+    {
+        var renders = new List<Func<AudioClip>>();
+        foreach (var field in typeof(SoundEffects).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.GetValue(null) is SoundDescription one) renders.Add(one.Render);
+            else if (field.GetValue(null) is SoundDescription[] many) foreach (var d in many) renders.Add(d.Render);
+        }
+        foreach (var field in typeof(MusicLoops).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (field.GetValue(null) is Song song) renders.Add(song.Render);
+        return renders;
+    }
+
+    private static void Write(string path, AudioClip clip)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        var data = clip.Samples.Length * 2;
+        w.Write("RIFF"u8);
+        w.Write(36 + data);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)clip.Channels);
+        w.Write(clip.SampleRate);
+        w.Write(clip.SampleRate * clip.Channels * 2);
+        w.Write((short)(clip.Channels * 2));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(data);
+        foreach (var s in clip.Samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+    }
+}
