@@ -80,7 +80,7 @@ public static class Palette
     public static readonly Color CocoaStripe = Color.FromHex("#6a4226");
     /// <summary>#f8e8cc: TOFIKA.</summary>
     public static readonly Color Vanilla = Color.FromHex("#f8e8cc");
-    public static readonly Color VanillaLine = Color.FromHex("#c0a070");
+    public static readonly Color VanillaLine = Color.FromHex("#a88456");
     public static readonly Color VanillaLight = Color.FromHex("#fff8ec");
     public static readonly Color VanillaPatch = Color.FromHex("#f0cfa0");
     /// <summary>#f7c6b0: inner ears, cheeks.</summary>
