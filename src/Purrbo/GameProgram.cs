@@ -42,7 +42,11 @@ public static class GameProgram
         return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
     }
 
-    private static void RegisterScenes(SceneManager scenes) => TestScene.Register(scenes);
+    private static void RegisterScenes(SceneManager scenes)
+    {
+        TestScene.Register(scenes);
+        ArtPreviewScene.Register(scenes);
+    }
 
     private static int RunWindow(LaunchOptions options, AppPaths paths)
     {
