@@ -1,0 +1,98 @@
+using System.Numerics;
+using Purrbo.Engine;
+using Purrbo.Engine.Hosting;
+using Purrbo.Engine.Physics;
+using Purrbo.Engine.Rendering;
+using Purrbo.Engine.Storage;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Tests;
+
+public sealed class GameContentTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "purrbo-content-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public GameContentTests()
+    {
+        GameManager.ResetForTests();
+        ProfileManager.ResetForTests();
+        LevelsManager.ResetForTests();
+        ResourcesRegistry.Shared.Clear();
+        Preferences.Store = Preferences.Open(_dataDir);
+        _host = new HeadlessHost();
+        GameContent.Register(ResourcesRegistry.Shared);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        ResourcesRegistry.Shared.Clear();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private static IEnumerable<Sprite> SpritesOf(Cat cat)
+    {
+        yield return cat.photo!;
+        yield return cat.spriteForSelector!;
+        foreach (var template in new[] { cat.catPrefab!, cat.gameOverWinPrefab!, cat.gameOverFailPrefab! })
+            foreach (var r in template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                yield return r.Sprite!;
+        foreach (var skill in cat.skills) yield return skill.skillIcon!;
+    }
+
+    [Fact]
+    public void Five_distinct_cats_with_skills_and_every_picture_they_name_exists()
+    {
+        var settings = ResourcesRegistry.Shared.Load<GameSettings>(GameSettings.RESOURCE_PATH)!;
+        Assert.Equal(["DEFAULTY", "DUMPY", "JUMPY", "SCRUFFY", "TOFIKA"], settings.cats.Select(c => c.name));
+        Assert.Same(settings.cats[0], settings.defaultCat);
+        Assert.Equal(5, settings.cats.Select(c => c.uid).Distinct().Count());
+        Assert.Equal(5, settings.cats.Select(c => (c.speed, c.gravityScale, c.scale)).Distinct().Count());
+        Assert.All(settings.cats, c => Assert.NotEmpty(c.skills));
+        Assert.Equal(8, settings.keys.Count);
+
+        foreach (var sprite in settings.cats.SelectMany(SpritesOf).Append(settings.keys[0].sprite!))
+            Assert.True(File.Exists(Path.Combine(ArtFolderTests.ArtDirectory, sprite.AssetName + ".svg")), $"missing art {sprite.AssetName}");
+    }
+
+    [Theory]
+    [InlineData(CatId.DEFAULTY)]
+    [InlineData(CatId.DUMPY)]
+    [InlineData(CatId.JUMPY)]
+    [InlineData(CatId.SCRUFFY)]
+    [InlineData(CatId.TOFIKA)]
+    public void Each_cat_loads_into_a_level_stands_on_the_floor_and_jumps(CatId id)
+    {
+        var cat = ResourcesRegistry.Shared.Load<Cat>("cats/" + id)!;
+        ProfileManager.instance.profile.currentCatUid = cat.uid;
+        _host.RegisterScene("Room", scene =>
+        {
+            Physics.Gravity = new Vector2(0f, -10f);
+            var camera = scene.CreateObject("Main Camera");
+            camera.Tag = "MainCamera";
+            camera.AddComponent<Camera>().OrthographicSize = 5f;
+            var floor = scene.CreateObject("Floor");
+            floor.Tag = "Ground";
+            floor.Layer = Layers.NameToLayer("Ground");
+            floor.Transform.Position = new Vector3(0f, -4.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector2(40f, 1f);
+            scene.CreateObject("Loader").AddComponent<PlayerLoader>().initPosition = new Vector2(0f, -4f);
+            scene.CreateObject("Level").AddComponent<LevelController>().levelWaves.Add(new LevelWave { scoresToComplete = 100 });
+        });
+        _host.LoadScene("Room");
+        _host.UseMainCamera();
+        _host.Step(60);
+        var player = PlayerController.instance!;
+        Assert.Same(cat, player.cat);
+        Assert.InRange(player.Transform.Position.Y, -4.1f, -3.9f);
+
+        _host.PressAtWorld(new Vector2(0f, 1f));
+        _host.Step();
+        _host.Release();
+        Assert.True(_host.StepUntil(() => player.isJump, 120));
+        Assert.True(_host.StepUntil(() => player.isStay, 600));
+        Assert.True(player.energy < PlayerController.START_ENERGY);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
