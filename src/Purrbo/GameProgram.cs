@@ -11,8 +11,8 @@ namespace Purrbo;
 /// <summary>Wires the engine, the game and a backend together for one run of the program.</summary>
 public static class GameProgram
 {
-    /// <summary>The scene a run starts in when --scene is not given (the test scene until the game's scenes exist).</summary>
-    public const string DefaultScene = TestScene.Name;
+    /// <summary>The scene a run starts in when --scene is not given.</summary>
+    public const string DefaultScene = ContentScenes.First;
 
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
@@ -44,8 +44,9 @@ public static class GameProgram
 
     private static void RegisterScenes(SceneManager scenes)
     {
-        TestScene.Register(scenes);
-        ArtPreviewScene.Register(scenes);
+        // the sounds are synthesised while the first scenes load; the first use of one still waits for it
+        _ = Content.Sound.GameSounds.SynthesizeAllInBackground();
+        ContentScenes.Register(scenes);
     }
 
     private static int RunWindow(LaunchOptions options, AppPaths paths)

@@ -1,0 +1,23 @@
+using Purrbo.Engine;
+using Purrbo.Engine.Storage;
+
+namespace Purrbo.Content.Scenes;
+
+/// <summary>Every scene of the game under its name, and the designer data they rely on.</summary>
+public static class ContentScenes
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public const string First = LoadingScene.Name;
+
+    public static void Register(SceneManager scenes)
+    {
+        GameContent.Register(ResourcesRegistry.Shared);
+        LoadingScene.Register(scenes);
+        MovieScene.Register(scenes);
+        FirstScreenScene.Register(scenes);
+        MainMenuScene.Register(scenes);
+        GameOverScene.Register(scenes);
+        TestScene.Register(scenes);
+        ArtPreviewScene.Register(scenes);
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Purrbo.Engine;
+
+namespace Purrbo.Content.Scenes;
+
+/// <summary>The scene "Movie".</summary>
+public static class MovieScene
+{
+    public const string Name = "Movie";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        SceneKit.MainCamera(scene, Palette.Parchment);
+        var canvas = SceneKit.Canvas(scene);
+        SceneKit.Label(canvas, "Title", "Movie", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 120f), 72);
+    }
+}
