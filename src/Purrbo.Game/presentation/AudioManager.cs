@@ -9,7 +9,7 @@ namespace Purrbo.Game;
 /// sound, so a sound overlaps itself at most <see cref="poolSize"/> times). A short sound's id is the instance id of
 /// its player object. Music and sound are switched through two mixer volumes.
 /// </summary>
-public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton, IBackgroundMusic
+public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
 {
     public const string SFX_POOL = "sfxAudioSource";
     public const string PLAYER_POOL = "playerAudioSource";

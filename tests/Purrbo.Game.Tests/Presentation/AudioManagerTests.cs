@@ -109,8 +109,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         var music = new SceneObject("Music").AddComponent<AudioSource>();
         _audio.musicAudioSource = music;
-        IBackgroundMusic background = _audio;
-        background.PlayBackgroundMusic(Sound("Theme", 30f));
+        _audio.PlayBackgroundMusic(Sound("Theme", 30f));
         Assert.True(music.IsPlaying);
         Assert.Equal("Theme", music.Clip!.Name);
         _audio.StopBackgroundMusic();
