@@ -24,7 +24,7 @@ public static class MainMenuScene
         scenes.Register(DoorPanelPreview, scene =>
         {
             var preview = Preview(scene);
-            preview.room = LevelsLabels.Level03;
+            preview.room = LevelsLabels.Level02;
             preview.lentKeys.AddRange([LevelsLabels.Level02, LevelsLabels.Level03, LevelsLabels.Level05]);
         });
     }

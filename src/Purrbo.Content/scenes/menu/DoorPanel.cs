@@ -21,22 +21,22 @@ public static class DoorPanel
         overlay.onClickEvent!.On(controller, c => c.ClosePanel());
         controller.overlay = overlay.SceneObject;
 
-        var panel = MenuUi.Picture(canvas, "Door panel", "ui/panel", new Vector2(0f, -20f), new Vector2(1240f, 720f));
+        var panel = MenuUi.Picture(canvas, "Door panel", "ui/panel", new Vector2(0f, -30f), new Vector2(1240f, 800f));
         panel.PreserveAspect = false;
         panel.RaycastTarget = true;
         var o = panel.SceneObject;
         controller.panelObject = o;
 
-        MenuUi.Picture(o, "Ribbon", "ui/ribbon", new Vector2(0f, 350f), new Vector2(760f, 190f));
+        MenuUi.Picture(o, "Ribbon", "ui/ribbon", new Vector2(0f, 390f), new Vector2(760f, 190f));
         var look = o.AddComponent<DoorPanelRoomLook>();
-        look.roomName = MenuUi.Label(o, "Room name", "", new Vector2(0f, 365f), new Vector2(560f, 80f), 56, Palette.White, Palette.CherryLine);
+        look.roomName = MenuUi.Label(o, "Room name", "", new Vector2(0f, 405f), new Vector2(560f, 80f), 56, Palette.White, Palette.CherryLine);
 
-        MenuUi.Picture(o, "Door", "house/door", new Vector2(-170f, 60f), new Vector2(180f, 300f));
-        MenuUi.Label(o, "Wanted caption", "This door takes", new Vector2(200f, 150f), new Vector2(420f, 50f), 34, Palette.Ink);
-        var wanted = MenuUi.Picture(o, "Wanted key", "ui/key_tint", new Vector2(200f, 60f), new Vector2(200f, 108f));
+        MenuUi.Picture(o, "Door", "house/door", new Vector2(-170f, 100f), new Vector2(180f, 300f));
+        MenuUi.Label(o, "Wanted caption", "This door takes", new Vector2(200f, 190f), new Vector2(420f, 50f), 34, Palette.Ink);
+        var wanted = MenuUi.Picture(o, "Wanted key", "ui/key_tint", new Vector2(200f, 100f), new Vector2(200f, 108f));
         look.wantedKey = wanted;
-        MenuUi.Label(o, "Wrong key", "Not this one!", new Vector2(200f, -20f), new Vector2(420f, 50f), 34, Palette.Cherry, Palette.Cream).SceneObject.SetActive(false);
-        MenuUi.Label(o, "Hint", "Tap a key you hold", new Vector2(0f, -140f), new Vector2(700f, 46f), 30, Palette.Ink);
+        MenuUi.Label(o, "Wrong key", "Not this one!", new Vector2(200f, 20f), new Vector2(420f, 50f), 36, Palette.Cherry, Palette.Cream).SceneObject.SetActive(false);
+        MenuUi.Label(o, "Hint", "Tap a key you hold", new Vector2(0f, -100f), new Vector2(700f, 46f), 32, Palette.Ink);
 
         controller.level2key = Keys(o, sounds, click);
 
@@ -55,15 +55,15 @@ public static class DoorPanel
     // a ghost of each key marks its slot; its "key-image" child is the key itself, shown while held
     private static List<UIDoorPanelController.DoorPanelLevel2Key> Keys(SceneObject panel, SoundsEffectsPlayer sounds, AudioEvent click)
     {
-        var row = MenuUi.At(panel, "Keys", new Vector2(0f, -245f), new Vector2(1120f, 110f));
+        var row = MenuUi.At(panel, "Keys", new Vector2(0f, -210f), new Vector2(1120f, 110f));
         var keys = new List<UIDoorPanelController.DoorPanelLevel2Key>();
         var size = new Vector2(124f, 67f);
         for (var i = 0; i < Palette.KeyTints.Count; i++)
         {
             var label = LevelsLabels.Level02 + i;
             var tint = Palette.KeyTints[i];
-            var slot = MenuUi.Picture(row, "Key " + label, "ui/key_tint", new Vector2((i - 3.5f) * 138f, 0f), size);
-            slot.Color = tint with { A = 0.22f };
+            var slot = MenuUi.Picture(row, "Key " + label, "ui/key_tint", new Vector2((i - 3.5f) * 130f, 0f), size);
+            slot.Color = tint with { A = 0.3f };
             slot.RaycastTarget = true;
             var button = slot.SceneObject.AddComponent<Button>();
             MenuUi.Picture(slot.SceneObject, UIDoorPanelController.DoorPanelLevel2Key.KEY_IMAGE, "ui/key_tint", Vector2.Zero, size).Color = tint;

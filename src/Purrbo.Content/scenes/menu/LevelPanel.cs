@@ -48,10 +48,12 @@ internal static class LevelPanel
         return controller;
     }
 
+    // the controller greys a star's parent image with it, so each star sits in a plain holder, not on the panel
     private static Engine.Ui.Image Star(SceneObject panel, string name, string caption, Vector2 centre)
     {
-        var star = MenuUi.Picture(panel, name, "ui/star", centre, new Vector2(170f, 170f));
-        MenuUi.Label(panel, name + " caption", caption, centre + new Vector2(0f, -112f), new Vector2(240f, 44f), 28, Palette.Ink);
+        var holder = MenuUi.At(panel, name, centre, new Vector2(240f, 240f));
+        var star = MenuUi.Picture(holder, "Star", "ui/star", new Vector2(0f, 25f), new Vector2(170f, 170f));
+        MenuUi.Label(holder, "Caption", caption, new Vector2(0f, -88f), new Vector2(240f, 44f), 28, Palette.Ink);
         return star;
     }
 }

@@ -13,14 +13,16 @@ public sealed class MenuPanelPreview : Component
     public LevelsLabels room;
     public List<LevelsLabels> lentKeys = [];
 
-    protected override void OnStart()
+    // before the buttons' first frame, so the map shows the lent keys too
+    protected override void OnCreate()
     {
         var lm = LevelsManager.instance;
         foreach (var label in lentKeys)
             if (lm.GetLevelByLabel(label) is { } level)
                 lm.UpdateLevel(new Level(label, hasKey: true, level.levelState, level.hasStarForPassage, level.hasStarForShare, level.levelName));
-        StartRoutine(ClickRoom());
     }
+
+    protected override void OnStart() => StartRoutine(ClickRoom());
 
     private IEnumerator ClickRoom()
     {
