@@ -128,4 +128,34 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level02));
         Assert.True(LevelsManager.instance.IsLevelHasKey(LevelsLabels.Level05));
     }
+
+    // the porch starts its level at once; the Bathroom goes through its panel's play button
+    [Theory]
+    [InlineData(LevelsLabels.LevelTutorial, false)]
+    [InlineData(LevelsLabels.Level01, true)]
+    public void Playing_a_room_makes_it_current_and_shows_the_loading_scene(LevelsLabels room, bool throughPanel)
+    {
+        OpenMenu();
+
+        Click(Room(room));
+        if (throughPanel) Click(Find("Canvas/Level panel/Play"));
+        else Assert.False(Find("Canvas/Level panel") is { ActiveSelf: true });
+        _host.Step();
+
+        Assert.Equal(room, LevelsManager.instance.currentLevel?.sceneID);
+        Assert.Equal("LoadingScene", _host.Scenes.ActiveScene?.Name);
+    }
+
+    [Fact]
+    public void After_a_won_room_the_rating_card_shows_once_and_its_button_hides_it()
+    {
+        LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
+        OpenMenu();
+
+        var card = Find("Canvas/Rate us panel");
+        Assert.True(card.ActiveSelf);
+        Click(card.Transform.Find("OK")!.SceneObject);
+        Assert.False(card.ActiveSelf);
+        Assert.Equal(LevelsLabels.NULL, LevelsManager.instance.recentLevelWon);
+    }
 }

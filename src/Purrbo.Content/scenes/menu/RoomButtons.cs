@@ -75,7 +75,7 @@ public static class RoomButtons
     // the held key sits over the closed overlay; on the first door it pulses to say "use it"
     private static ClipPlayer KeyBadge(SceneObject button, LevelsLabels label)
     {
-        var holder = MenuUi.At(button, HeldKey, new Vector2(0f, -58f), new Vector2(130f, 70f));
+        var holder = MenuUi.At(button, HeldKey, new Vector2(0f, -42f), new Vector2(130f, 70f));
         var key = MenuUi.Picture(holder, "Key", "ui/key_tint", Vector2.Zero, new Vector2(130f, 70f));
         key.Color = Palette.KeyTints[label - LevelsLabels.Level02];
         var badge = button.AddComponent<HeldKeyBadge>();
