@@ -7,7 +7,8 @@ namespace Purrbo.Content.Components;
 
 /// <summary>
 /// Fills the loading bar: it creeps up to <see cref="waitShare"/> while the loader waits its first second, then
-/// follows the asynchronous load to the end; a runner (the cat's icon) trots along the filled edge.
+/// follows the asynchronous load to the end; a runner (the cat's icon) trots along the filled edge. The built scene
+/// waits for the bar to be shown full, so the player never sees it vanish half-way.
 /// </summary>
 public sealed class LoadingProgressBar : Component
 {
@@ -26,6 +27,9 @@ public sealed class LoadingProgressBar : Component
     /// <summary>How fast the shown fill may catch up, in bars per second, so a quick load still reads as a fill.</summary>
     public float catchUpSpeed = 2.5f;
 
+    /// <summary>Holds the built scene's activation until the shown fill is full (a fraction of a second at most).</summary>
+    public bool holdUntilFull = true;
+
     private float _waited;
     private float _shown;
 
@@ -39,15 +43,15 @@ public sealed class LoadingProgressBar : Component
         _waited += GameTime.DeltaTime;
         var target = Target();
         if (target > _shown) _shown = MathF.Min(target, _shown + catchUpSpeed * GameTime.UnscaledDeltaTime);
+        if (holdUntilFull && loader?.LoadOperation is { IsDone: false, Failed: false } op) op.AllowSceneActivation = _shown >= 1f;
         Apply();
     }
 
     private float Target()
     {
         if (loader?.LoadOperation is not { } op) return waitShare * MathF.Min(1f, _waited / waitSeconds);
-        // 0.9 means built and waiting for activation; the activation itself is the last step
-        var progress = op.IsDone ? 1f : MathF.Min(op.Progress, 0.9f) / 0.9f * 0.95f;
-        return waitShare + (1f - waitShare) * progress;
+        // 0.9 means built and only waiting for activation: the bar is full then
+        return waitShare + (1f - waitShare) * MathF.Min(1f, op.Progress / 0.9f);
     }
 
     private void Apply()

@@ -38,7 +38,17 @@ public sealed class SceneFlowTests : IDisposable
         Assert.InRange(bar.shown, 0.05f, bar.waitShare);
         Assert.InRange(bar.fill!.FillAmount, 0.05f, bar.waitShare);
 
-        _world.StepUntilScene(MovieScene.Name, 3f);
+        var shownBefore = 0f;
+        Assert.True(_world.Host.StepUntil(() =>
+        {
+            if (_world.ActiveScene != LoadingScene.Name) return true;
+            shownBefore = bar.shown;
+            return false;
+        }, 180));
+        // the next scene opened in the very frame the bar was drawn full, not half-way
+        Assert.Equal(1f, bar.shown);
+        Assert.InRange(shownBefore, 0.9f, 0.999f);
+        Assert.Equal(MovieScene.Name, _world.ActiveScene);
         _world.Host.StepSeconds(0.5f);
         _world.Click("Skip");
         _world.StepUntilScene(LoadingScene.Name, 1f);
