@@ -57,6 +57,11 @@ public static class FirstScreenScene
     {
         var wall = SceneKit.Element(canvas, "Wall", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1300f, 700f)).AddComponent<Image>();
         wall.Color = Palette.Sand;
+        var eave = SceneKit.Element(canvas, "Eave", new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(1420f, 56f)).AddComponent<Image>();
+        eave.Color = Palette.Cherry;
+        var eaveEdge = SceneKit.Element(canvas, "Eave edge", new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(1420f, 14f))
+            .AddComponent<Image>();
+        eaveEdge.Color = Palette.CherryLine;
         var frame = SceneKit.Element(canvas, "Door frame", Centre, GatesCentre, DoorSize * new Vector2(2f, 1f) + new Vector2(60f, 40f))
             .AddComponent<Image>();
         frame.Color = Palette.CocoaLine;
@@ -87,7 +92,7 @@ public static class FirstScreenScene
         // narrowing about the hinge reads as a door swinging towards the viewer
         foreach (var path in new[] { "Left door", "Right door" })
             clip.SetLocalScale(path, new Keyframe<Vector3>(0f, Vector3.One), new Keyframe<Vector3>(0.6f, Vector3.One),
-                new Keyframe<Vector3>(1.2f, new Vector3(0.18f, 1f, 1f)));
+                new Keyframe<Vector3>(1.2f, new Vector3(0.3f, 1f, 1f)));
         animation = gates.AddComponent<ClipPlayer>();
         animation.PlayAutomatically = false;
         animation.Clip = clip;

@@ -80,12 +80,16 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_play_button_also_opens_the_main_menu()
+    public void The_play_button_also_opens_the_main_menu_and_an_impatient_second_tap_changes_nothing()
     {
         _world.Load(FirstScreenScene.Name);
         _world.Host.StepSeconds(2f);
-        _world.Click("Play");
+        _world.Click("Canvas/Play");
+        _world.Click("Canvas/Gates/Right door");
         _world.StepUntilScene("MainMenu", 3f);
+        _world.Host.Step(60);
+        Assert.Equal("MainMenu", _world.ActiveScene);
+        Assert.Empty(_world.Problems());
     }
 
     [Fact]
