@@ -19,5 +19,8 @@ public static class ContentScenes
         GameOverScene.Register(scenes);
         TestScene.Register(scenes);
         ArtPreviewScene.Register(scenes);
+        GameOverPreviewScene.Register(scenes);
+        // last: only the rooms nobody has built yet
+        ComingSoonScene.RegisterMissingRooms(scenes);
     }
 }

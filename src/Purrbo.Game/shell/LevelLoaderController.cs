@@ -6,6 +6,9 @@ namespace Purrbo.Game;
 /// <summary>The loading scene: after a second, opens the current level, the final cartoon or the default screen.</summary>
 public sealed class LevelLoaderController : Component
 {
+    /// <summary>The load in progress (the fallback's once the first choice failed); null during the first second.</summary>
+    public SceneLoadOperation? LoadOperation { get; private set; }
+
     protected override void OnStart() => StartRoutine(Load());
 
     /// <summary>The scene the loading scene opens now.</summary>
@@ -24,6 +27,7 @@ public sealed class LevelLoaderController : Component
         foreach (var name in new[] { ChooseSceneName(), nameof(NotLevelsScreens.MainMenu) })
         {
             var op = scenes.LoadAsync(name);
+            LoadOperation = op;
             while (!op.IsDone) yield return null;
             if (!op.Failed) yield break;
         }

@@ -1,0 +1,36 @@
+using System.Collections;
+using Purrbo.Engine;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Components;
+
+/// <summary>
+/// Stands in for the intro movie: after <see cref="duration"/> seconds, or on Skip, it leaves the way the movie does:
+/// the movie is marked as seen and the loading scene opens the first screen.
+/// </summary>
+public sealed class MovieTitleCard : Component
+{
+    public float duration = 3f;
+
+    private bool _left;
+
+    protected override void OnStart() => StartRoutine(AutoLeave());
+
+    public void Skip() => Leave();
+
+    private IEnumerator AutoLeave()
+    {
+        yield return new WaitForSeconds(duration);
+        Leave();
+    }
+
+    private void Leave()
+    {
+        // a Skip in the very frame the card ends must not load twice
+        if (_left) return;
+        _left = true;
+        if (GameManager.instance.gameSettings is { } settings) settings.movieOff = true;
+        GameManager.DefautScreen = NotLevelsScreens.FirstScreen;
+        GameManager.instance.ShowLoadScreen();
+    }
+}
