@@ -98,8 +98,7 @@ public sealed class TrajectoryInsectTests : IDisposable
         Assert.Equal(bug.isForward ? -1f : 1f, MathF.Sign(bug.Transform.LocalScale.X));
 
         Assert.True(_room.Host.StepUntil(() => animator.GetInteger(EnemyBugController.ANIM_PARAM) == 3, 600));
-        Assert.True(Vector3.Distance(bug.Transform.Position, to) <= 0.2f || !bug.isForward,
-            $"a forward walk ends at its last point, was {bug.Transform.Position}");
+        Near(to, bug.Transform.Position); // forward within 0.15 of the last point; backward once t falls below 0
         _room.Host.Step(5); // the end animation holds it
         Assert.True(bug.SceneObject.ActiveSelf);
 
