@@ -116,6 +116,8 @@ internal sealed class TutorialRoom
         Speaker.SetupMuskaPosition(marker.Transform);
     }
 
+    public bool LevelStepUntil(Func<bool> condition, int maxFrames = 2000) => Level.StepUntil(condition, maxFrames);
+
     /// <summary>What the speaker's appear animation does when it ends.</summary>
     public void FinishAppearing() => SpeakerAnimator.SetBool("ReadyToSpeak", true);
 
