@@ -169,6 +169,25 @@ public sealed class TutorialSpeakerTests : IDisposable
         Assert.Equal(new Vector2(60f, 0f), room.Balloon.balloonTail.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    public void The_smoke_puff_plays_on_arrival_only_when_shown_and_on_leaving_only_when_hidden(bool shown, bool onStart, bool plays)
+    {
+        var room = TutorialRoom.Load(_world);
+        var puff = new SceneObject("Puff").AddComponent<Purrbo.Engine.Particles.ParticleSystem>();
+        puff.Stop(true, false);
+        room.Speaker.fxSmokePoof = puff;
+        room.SpeakerAnimator.SetBool("Show", shown);
+
+        if (onStart) room.Speaker.ShowFxSmokePoofOnStart();
+        else room.Speaker.ShowFxSmokePoofOnEnd();
+
+        Assert.Equal(plays, puff.IsPlaying);
+    }
+
     [Fact]
     public void Passing_the_tutorial_records_it_in_the_saved_profile()
     {
