@@ -71,6 +71,7 @@ public sealed class TutorialPawsController : Component
     {
         var ended = waitingState;
         waitingState = WaitingPawState.NULL;
+        ReleaseHeldEnemy();
         if (ended == WaitingPawState.PAW_TOUCH) HidePaw(pawTouch);
         else if (ended == WaitingPawState.PAW_HOLD) HidePaw(pawHold);
     }
@@ -108,6 +109,13 @@ public sealed class TutorialPawsController : Component
         }
     }
 
+    // an enemy held still for the touch hint gets its speed back when the hint ends, or it would stand there for good
+    private void ReleaseHeldEnemy()
+    {
+        if (_heldEnemy is { IsDestroyed: false } held) held.workingSpeed = held.speed.value;
+        _heldEnemy = null;
+    }
+
     private IEnumerator PawTouchHint()
     {
         waitingState = WaitingPawState.PAW_TOUCH;
@@ -141,6 +149,7 @@ public sealed class TutorialPawsController : Component
             if (waitingState != WaitingPawState.PAW_TOUCH || !SceneObject.ActiveInHierarchy)
             {
                 HidePaw(pawTouch);
+                ReleaseHeldEnemy();
                 yield break;
             }
             try
@@ -183,7 +192,7 @@ public sealed class TutorialPawsController : Component
         try
         {
             waitingState = WaitingPawState.PAW_HOLD;
-            _heldEnemy = null;
+            ReleaseHeldEnemy();
             Transform.Position = Vector3.Zero;
             var zone = pawsBoxCollider ?? throw new InvalidOperationException("the paws object has no box zone");
             zone.Enabled = true;

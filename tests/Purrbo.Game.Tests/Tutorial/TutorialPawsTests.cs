@@ -137,5 +137,13 @@ public sealed class TutorialPawsTests : IDisposable
         _world.Host.Step(3);
         Assert.Null(room.Paws.heldEnemy);
         Assert.Equal(2f, enemy.workingSpeed);
+
+        // held again, then the hint ends while it is still in the zone: it is let go
+        bug.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        _world.Host.Step(3);
+        Assert.Equal(0f, enemy.workingSpeed);
+        room.Paws.SceneObject.SetActive(false);
+        Assert.Null(room.Paws.heldEnemy);
+        Assert.Equal(2f, enemy.workingSpeed);
     }
 }
