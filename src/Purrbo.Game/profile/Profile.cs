@@ -52,6 +52,21 @@ public sealed class Profile
         return profile;
     }
 
+    /// <summary>
+    /// Puts the new-profile values back where a stored text held nulls, so a damaged record never leaves the game
+    /// with a profile it cannot walk.
+    /// </summary>
+    internal Profile Repaired()
+    {
+        currentCatUid ??= GameManager.instance.gameSettings?.defaultCat?.uid ?? GameManager.DEFAULT_CAT_UID;
+        levels ??= NewLevels();
+        levels.RemoveAll(static l => l is null);
+        cats ??= [];
+        cats.RemoveAll(static c => c is null);
+        foreach (var cat in cats) cat.skills ??= [];
+        return this;
+    }
+
     private static List<Level> NewLevels() =>
     [
         new Level(LevelsLabels.LevelTutorial, false, LevelState.OPEN, false, false),

@@ -136,7 +136,7 @@ public sealed class ProfileManager
             var text = Encoding.UTF8.GetString(data);
             if (string.IsNullOrEmpty(text)) return null;
             var json = EncryptionUtil.Decrypt(text);
-            return string.IsNullOrEmpty(json) ? null : RecordJson.Deserialize<Profile>(json);
+            return string.IsNullOrEmpty(json) ? null : RecordJson.Deserialize<Profile>(json)?.Repaired();
         }
         catch (Exception e)
         {
@@ -151,7 +151,7 @@ public sealed class ProfileManager
     private static Profile ReloadProfile()
     {
         var stored = DataManager.instance.LoadData<Profile>(RECORD_KEY);
-        if (stored is not null) return stored;
+        if (stored is not null) return stored.Repaired();
         var fresh = Profile.CreateNew();
         if (GameManager.instance.defaultCat is { } cat) fresh.UpdateAvaliableCat(cat);
         return fresh;
