@@ -1,0 +1,89 @@
+using System.Numerics;
+using Purrbo.Engine;
+using Purrbo.Engine.Ui;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Scenes;
+
+/// <summary>The HUD a room shows: the cat's energy bar, the wave's score bar and the paw that pauses the game.</summary>
+internal static class LevelHud
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BarSize = new(520f, 86f);
+    private static readonly Engine.Rendering.Sprite FillSprite = new("ui/bar_fill", new Vector2(5.52f, 0.54f));
+
+    public static UIJumpSliderController Energy(SceneObject canvas)
+    {
+        var (bar, fill, _) = Bar(canvas, "Energy", TopLeft, new Vector2(40f, -30f), "Energy");
+        var energy = bar.SceneObject.AddComponent<UIJumpSliderController>();
+        energy.fillImage = fill;
+        energy.defaultColor = Palette.Sky;
+        energy.energySignDefaultColor = Palette.Sky;
+        energy.warningColor = Palette.Cherry;
+        return energy;
+    }
+
+    /// <summary>The score bar; each wave's event must call <see cref="UIScoreSliderController.UpdateSliderState"/>.</summary>
+    public static UIScoreSliderController Score(SceneObject canvas)
+    {
+        var (bar, fill, under) = Bar(canvas, "Score", Top, new Vector2(0f, -30f), "Score");
+        var score = bar.SceneObject.AddComponent<UIScoreSliderController>();
+        score.fillImage = fill;
+        score.colors = [Palette.Leaf, Palette.Sunny, Palette.Bubblegum, Palette.Sky, Palette.Mint, Palette.Orange];
+        score.indicatorColors = score.colors;
+        // the finished waves stay under the new fill, darkened
+        score.backgroundColors = [Palette.Sand, Palette.LeafLine, Palette.SunnyLine, Palette.BubblegumLine, Palette.SkyLine, Palette.MintLine];
+        score.backgroundImage = under;
+        return score;
+    }
+
+    /// <summary>The paw: pauses and shows a card to resume or leave for the menu.</summary>
+    public static void Pause(SceneObject canvas, Scene scene)
+    {
+        var paw = SceneKit.ArtButton(canvas, "Pause", "ui/paw_button", TopRight, new Vector2(-30f, -20f), 130f);
+        var controller = paw.SceneObject.AddComponent<UIKabuButtonController>();
+        paw.OnClick.On(controller, c => c.FlipMenuButtons(true));
+
+        var overlay = SceneKit.Canvas(scene, "Pause overlay", order: 20);
+        var shade = SceneKit.Element(overlay, "Shade", Centre, Vector2.Zero, Vector2.Zero);
+        shade.GetComponent<RectTransform>()!.Stretch();
+        var shadeImage = shade.AddComponent<Image>();
+        shadeImage.Color = Palette.InkDeep.WithAlpha(0.45f);
+        shadeImage.RaycastTarget = true;
+        SceneKit.Picture(overlay, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(760f, 480f));
+        SceneKit.Label(overlay, "Title", "Paused", Centre, new Vector2(0f, 140f), new Vector2(600f, 90f), 64, color: Palette.InkDeep, bold: true);
+        var resume = SceneKit.ArtButton(overlay, "Resume", "ui/button_play", Centre, new Vector2(-130f, -60f), 160f);
+        resume.OnClick.On(controller, c => c.FlipMenuButtons(false));
+        var menu = SceneKit.ArtButton(overlay, "Menu", "ui/button_menu", Centre, new Vector2(130f, -60f), 160f);
+        menu.OnClick.On(controller, c => c.LoadMainMenu());
+        controller.pauseOverlay = overlay;
+        overlay.SetActive(false);
+    }
+
+    private static (Slider Bar, Image Fill, Image Under) Bar(SceneObject canvas, string name, Vector2 anchor, Vector2 position, string caption)
+    {
+        var o = SceneKit.Element(canvas, name, anchor, position, BarSize);
+        var frame = new SceneObject("Frame", o);
+        frame.AddComponent<RectTransform>().Stretch();
+        frame.AddComponent<Image>().Sprite = new Engine.Rendering.Sprite("ui/progress_frame", BarSize / 100f);
+        // the frame's inner band: x 24..576 and y 20..74 of its 600 x 100
+        var area = SceneKit.Element(o, "Fill Area", Vector2.Zero, new Vector2(BarSize.X * 0.04f, BarSize.Y * 0.26f), new Vector2(BarSize.X * 0.92f, BarSize.Y * 0.54f));
+        var under = new SceneObject("Under", area);
+        under.AddComponent<RectTransform>().Stretch();
+        var underImage = under.AddComponent<Image>();
+        underImage.Sprite = FillSprite;
+        underImage.Color = Palette.Sand;
+        var fill = new SceneObject("Fill", area);
+        var fillRect = fill.AddComponent<RectTransform>().Stretch();
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = FillSprite;
+        SceneKit.Label(o, "Caption", caption, Centre, new Vector2(0f, 2f), BarSize, 30, color: Palette.InkDeep, bold: true).Outline = true;
+        var slider = o.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fillRect;
+        return (slider, fillImage, underImage);
+    }
+}
