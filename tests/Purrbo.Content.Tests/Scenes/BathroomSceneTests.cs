@@ -1,0 +1,84 @@
+using Purrbo.Content.Scenes;
+using Purrbo.Engine;
+using Purrbo.Engine.Particles;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Tests;
+
+/// <summary>The Bathroom played headless: it runs cleanly, its waves bring their cast and scoring them wins the room.</summary>
+public sealed class BathroomSceneTests : IDisposable
+{
+    private readonly SceneWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
+
+    private static EmitterBehavior Emitter(string name) => GameLoop.Current.Scenes.Find(name)!.GetComponent<EmitterBehavior>()!;
+
+    private void LoadBathroom()
+    {
+        _world.Load(BathroomScene.Name);
+        _world.Host.Step(2);
+        Assert.NotNull(PlayerController.instance);
+    }
+
+    [Fact]
+    public void The_first_wave_runs_twenty_seconds_cleanly_with_bubbles_only()
+    {
+        LoadBathroom();
+        var bubblesSeen = 0;
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            _world.Host.Step();
+            bubblesSeen = Math.Max(bubblesSeen, Active("Bubble"));
+            Assert.Equal(0, Active("Bug") + Active("Firefly") + Active("Evil bubble"));
+        }
+        Assert.Empty(_world.Problems());
+        Assert.True(bubblesSeen >= 2, $"at most {bubblesSeen} bubbles at once");
+        Assert.Equal(0, LevelController.instance!.currentWaveIndex);
+    }
+
+    [Fact]
+    public void Scoring_each_wave_brings_the_next_cast_and_the_last_wins_the_kitchen_key()
+    {
+        LoadBathroom();
+        var level = LevelController.instance!;
+        var bar = GameLoop.Current.Scenes.FindFirst<UIScoreSliderController>()!.SceneObject.GetComponent<Engine.Ui.Slider>()!;
+        string[][] newcomers = [["Bubble emitter"], ["Bug emitter"], ["Firefly emitter", "Evil bubble emitter"]];
+        for (var wave = 0; wave < BathroomScene.WaveTargets.Length; wave++)
+        {
+            Assert.Equal(wave, level.currentWaveIndex);
+            Assert.Equal(BathroomScene.WaveTargets[wave], bar.MaxValue);
+            foreach (var emitter in newcomers[wave]) Assert.True(Emitter(emitter).isEmitting, $"{emitter} idle in wave {wave + 1}");
+            _world.Host.StepSeconds(3f);
+            ScoreManager.instance.CalculateScores(true, 0, BathroomScene.WaveTargets[wave]);
+            _world.Host.Step();
+        }
+
+        Assert.True(level.isWin);
+        _world.StepUntilScene(GameOverScene.Name, 8f);
+        Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level02)!.hasKey);
+        Assert.Empty(_world.Problems());
+    }
+
+    [Theory]
+    [InlineData("Bubble", "Bubble pop emitter", 5f)]
+    [InlineData("Bug", "Bug puff emitter", 8f)]
+    public void A_struck_enemy_scores_and_bursts_its_own_puff(string enemy, string puff, float points)
+    {
+        LoadBathroom();
+        if (enemy != "Bubble") LevelController.instance!.SkipWave();
+        Assert.True(_world.Host.StepUntil(() => Active(enemy) > 0, 600), $"no {enemy} came");
+        var struck = ObjectPoolManager.instance.GetAllActiveObjects(enemy)![0].GetComponent<EnemyBehaviour>()!;
+        var before = ScoreManager.instance.currentPlayerScore;
+
+        struck.isKilled = true;
+        struck.Complete(true, true);
+        _world.Host.Step();
+
+        Assert.Equal(before + points, ScoreManager.instance.currentPlayerScore);
+        Assert.True(GameLoop.Current.Scenes.Find(puff)!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
+        Assert.Empty(_world.Problems());
+    }
+}
