@@ -61,7 +61,7 @@ internal static class BathroomCast
 
     public static EmitterBehavior Fireflies(Scene scene)
     {
-        var template = Enemy<EnemyFireflyController>("Firefly", "enemies/firefly", new Vector2(0.9f, 0.75f), radius: 0.36f, win: 10f, lost: 2f, speed: new RandomFloats(0.12f, 0.17f));
+        var template = Enemy<EnemyFireflyController>("Firefly", "enemies/firefly", new Vector2(1.15f, 0.96f), radius: 0.42f, win: 10f, lost: 2f, speed: new RandomFloats(0.12f, 0.17f));
         template.GetComponent<EnemyFireflyController>()!.onDestroySound = GameSounds.Get(SoundNames.Pop);
         Explosion(scene, template, "Firefly sparks", Palette.Electric, Palette.SunnyLight);
         var emitter = Emitter(scene, "Firefly emitter", template, poolSize: 3, new RandomFloats(4.5f, 7f), start: null, waitOnStart: 2f);
