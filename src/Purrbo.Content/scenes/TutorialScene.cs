@@ -62,12 +62,12 @@ public static class TutorialScene
         [
             "Touch the room where\nthe cat should go!",
             "Hold your finger: the cat\nruns under the marker.",
-            "Let go and the cat jumps!\nPop the bubbles.",
+            "Let go and the cat jumps!\nCatch the bubbles and bugs.",
         ];
         level.onWinLevelEvents.On(speaker, s => s.OnTutorialPassed());
 
-        var left = Emitter(scene, "Bubbles from the left", new Vector3(-8.5f, -1.5f, 0f), new Vector3(-8.5f, -0.5f, 0f), 3f);
-        var right = Emitter(scene, "Bubbles from the right", new Vector3(8.5f, 0f, 0f), new Vector3(8.5f, 1f, 0f), 4f);
+        var left = Emitter(scene, "Bubbles from the left", new Vector3(-8.5f, 0f, 0f), new Vector3(-8.5f, 1f, 0f), 3f);
+        var right = Emitter(scene, "Bubbles from the right", new Vector3(8.5f, 0.5f, 0f), new Vector3(8.5f, 1.5f, 0f), 4f);
         var first = level.levelWaves[0].waveEvent!;
         first.On(lesson, l => l.Say(0));
         first.On(paws, p => p.ShowPawTouchTutorial());
@@ -76,6 +76,7 @@ public static class TutorialScene
         second.On(lesson, l => l.Say(2));
         second.On(paws, p => p.ShowPawHoldTutorial());
         second.On(right, e => e.StartEmitting());
+        second.On(BugEmitter(scene), e => e.StartEmitting());
         var hint = scene.CreateObject("Hold hint").AddComponent<TimedEvent>();
         hint.delay = 6f;
         hint.onTime.On(lesson, l => l.Say(1));
@@ -217,6 +218,47 @@ public static class TutorialScene
         return graph;
     }
 
+    /// <summary>Slow bugs crawling a gentle wave across the room, one way or the other.</summary>
+    private static EmitterBehavior BugEmitter(Scene scene)
+    {
+        var template = SceneObject.CreateTemplate("Tutorial bug");
+        template.Tag = "Enemy";
+        template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var trigger = template.AddComponent<BoxCollider>();
+        trigger.Size = new Vector2(0.9f, 0.8f);
+        trigger.IsTrigger = true;
+        var body = new SceneObject("Body", template) { Tag = EnemyBehaviour.CHILD_TAG };
+        var r = body.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite("test/bug", new Vector2(1f, 0.85f));
+        r.SortingLayerName = ContentLayers.Enemies;
+        var bug = template.AddComponent<EnemyBugController>();
+        bug._winScorePoints = BubblePoints;
+        bug._lostScorePoints = 0f;
+        // path segments a second: about a metre a second on these paths
+        bug.speed = new RandomFloats(0.1f, 0.13f);
+        bug.onDestroySound = GameSounds.Get(SoundNames.Hit);
+
+        var path = scene.CreateObject("Bug path").AddComponent<BezierPath>();
+        path.points =
+        [
+            new PathPoint(new Vector3(-9f, 0f, 0f), new Vector3(2f, 1f, 0f)),
+            new PathPoint(new Vector3(-3f, 1.5f, 0f), new Vector3(2f, 0f, 0f)),
+            new PathPoint(new Vector3(3f, 0.5f, 0f), new Vector3(2f, 0f, 0f)),
+            new PathPoint(new Vector3(9f, 1.5f, 0f), new Vector3(2f, 1f, 0f)),
+        ];
+        var trajectories = scene.CreateObject("Bug trajectories").AddComponent<TrajectoryProvider>();
+        trajectories.trajectories = [path];
+
+        var o = scene.CreateObject("Bugs");
+        var emitter = o.AddComponent<EmitterBehavior>();
+        emitter.enemyPrefab = template;
+        emitter.poolSize = 2;
+        emitter.spawnDelay = new RandomFloats(5f, 7f);
+        emitter.trajectoryProvider = trajectories;
+        emitter.activateOnStart = false;
+        return emitter;
+    }
+
     /// <summary>Slow bubbles from one side, drifting toward the middle with a gentle sway.</summary>
     private static EmitterBehavior Emitter(Scene scene, string name, Vector3 low, Vector3 high, float every)
     {
@@ -237,8 +279,9 @@ public static class TutorialScene
         bubble.speed = new RandomFloats(0.8f, 1.1f);
         bubble.scaleRate = new RandomFloats(0.9f, 1.2f);
         bubble.colors = [Palette.White, Palette.SkyLight, Palette.PawPad];
-        bubble.amplitude = new RandomFloats(0.3f, 0.5f);
-        bubble.period = new RandomFloats(0.8f, 1.2f);
+        // the sway drifts a bubble by up to 2 × amplitude × period: it stays out of reach of a cat that does not jump
+        bubble.amplitude = new RandomFloats(0.3f, 0.4f);
+        bubble.period = new RandomFloats(0.8f, 1f);
         bubble.onDestroySound = GameSounds.Get(SoundNames.Pop);
 
         var starts = scene.CreateObject(name + " starts").AddComponent<StaticPathsPointsProvider>();

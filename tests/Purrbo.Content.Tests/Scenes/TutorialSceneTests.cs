@@ -49,9 +49,13 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Empty(_world.Problems());
     }
 
-    [Fact]
-    public void Left_alone_the_tutorial_is_not_won()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void Left_alone_the_tutorial_is_not_won(int seed)
     {
+        GameRandom.Seed(seed);
         _world.Load(TutorialScene.Name);
         _world.Host.Step(60 * 90);
         Assert.False(LevelController.instance!.isWin);
