@@ -64,8 +64,9 @@ public sealed class AutoPlayTour
                 _asked = true;
                 return;
         }
-        if (Enum.TryParse<LevelsLabels>(scene, out var room) && room != LevelsLabels.NULL && _watched is null && LevelController.instance is null
-            && now - _sceneStart > UnbuiltRoomSeconds)
+        // a room scene without a level controller is the card of a room nobody has built yet
+        if (_watched is null && now - _sceneStart > UnbuiltRoomSeconds && LevelController.instance is null
+            && Enum.TryParse<LevelsLabels>(scene, out var room) && room != LevelsLabels.NULL)
             Stop($"{scene} is not built yet");
     }
 
