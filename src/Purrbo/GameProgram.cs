@@ -3,6 +3,7 @@ using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Platform;
 using Purrbo.Engine.Storage;
+using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
 using Purrbo.Raylib.Window;
 
@@ -16,6 +17,9 @@ public static class GameProgram
 
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
+
+    /// <summary>Simulated time a headless automatic run may take at most.</summary>
+    public const float AutoplayLimitSeconds = 1800f;
 
     private static ILogSink? _console;
     private static ILogSink? _file;
@@ -67,6 +71,7 @@ public static class GameProgram
         using var host = DesktopHost.Open(desktop, loop =>
         {
             RegisterScenes(loop.Scenes);
+            if (options.Autoplay) InstallAutoplay(loop);
             known = loop.Scenes.Load(scene);
         });
         if (!known)
@@ -92,19 +97,46 @@ public static class GameProgram
         return paths;
     }
 
+    /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
+    private static AutoPlayTour InstallAutoplay(GameLoop loop)
+    {
+        loop.Input.Source = new AutoPlayer();
+        var tour = new AutoPlayTour();
+        tour.LevelFinished += result => Console.WriteLine(result.ToString());
+        loop.AddSystem(FramePhase.FrameEnd, tour.Tick);
+        return tour;
+    }
+
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost();
         RegisterScenes(host.Scenes);
+        var tour = options.Autoplay ? InstallAutoplay(host.Loop) : null;
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Scenes.SceneNames.Order())}");
             return 2;
         }
+        if (tour is not null) return RunTour(host, tour);
         var frames = (int)MathF.Ceiling(options.Seconds / host.FrameTime);
         host.Step(frames);
         Log.Message($"Headless run ended after {frames} frames ({options.Seconds:0.##} s simulated) in scene '{host.Scenes.ActiveScene.Name}'.");
         return 0;
+    }
+
+    /// <summary>Plays until the tour stops (bounded, so a stuck level cannot hang the run); the profile is saved at the end.</summary>
+    private static int RunTour(HeadlessHost host, AutoPlayTour tour)
+    {
+        var maxFrames = (int)(AutoplayLimitSeconds / host.FrameTime);
+        var ended = host.StepUntil(() => tour.IsDone, maxFrames);
+        ProfileManager.instance.SaveProfile();
+        if (!ended)
+        {
+            Console.Error.WriteLine($"The automatic player was still in scene '{host.Scenes.ActiveScene.Name}' after {AutoplayLimitSeconds:0} s.");
+            return 1;
+        }
+        Log.Message($"Automatic play stopped: {tour.StopReason}.");
+        return tour.AnyFailed || tour.Results.Count == 0 ? 1 : 0;
     }
 }

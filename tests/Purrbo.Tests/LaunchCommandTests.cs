@@ -90,4 +90,26 @@ public sealed class LaunchCommandTests
         Assert.Contains($"scene '{GameProgram.DefaultScene}'", File.ReadAllText(Path.Combine(dir, "logs", "purrbo.log")));
         Directory.Delete(dir, recursive: true);
     }
+
+    [Fact]
+    public void A_headless_automatic_run_from_a_clean_folder_wins_the_tutorial_prints_its_line_and_saves()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "purrbo-cli-" + Guid.NewGuid().ToString("N"));
+        var output = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = GameProgram.Run(new LaunchOptions { Headless = true, Autoplay = true, DataDir = dir });
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+        Assert.Equal(0, code);
+        Assert.Matches(@"(?m)^LevelTutorial WIN \d+\.\ds energy \d+\.\d waves 2/2\r?$", output.ToString());
+        Assert.True(File.Exists(Path.Combine(dir, "preferences.json")));
+        Directory.Delete(dir, recursive: true);
+    }
 }

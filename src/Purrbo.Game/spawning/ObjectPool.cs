@@ -48,6 +48,9 @@ public sealed class ObjectPool
 
     public SceneObject templateObject => poolTemplate;
 
+    /// <summary>Every clone, active or not, without copying: for per-frame readers that must not allocate.</summary>
+    public IReadOnlyList<SceneObject> allClones => allObjects;
+
     /// <summary>A clone, still inactive (the caller places and activates it), or null when none is available.</summary>
     public SceneObject? Spawn()
     {

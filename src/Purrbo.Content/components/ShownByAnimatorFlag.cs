@@ -1,0 +1,25 @@
+using Purrbo.Engine;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Ui;
+
+namespace Purrbo.Content.Components;
+
+/// <summary>
+/// Shows a UI group while its animator's bool <see cref="parameter"/> is true: a stand-in for a show/hide animation
+/// where the art has none.
+/// </summary>
+public sealed class ShownByAnimatorFlag : Component
+{
+    public string parameter = "Show";
+
+    private Animator? _animator;
+    private CanvasGroup? _group;
+
+    protected override void OnLateUpdate()
+    {
+        _animator ??= GetComponent<Animator>();
+        _group ??= GetComponent<CanvasGroup>();
+        if (_animator is null || _group is null) return;
+        _group.Alpha = _animator.GetBool(parameter) ? 1f : 0f;
+    }
+}

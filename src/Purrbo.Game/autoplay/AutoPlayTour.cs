@@ -1,0 +1,122 @@
+using Purrbo.Engine;
+
+namespace Purrbo.Game;
+
+/// <summary>
+/// Walks the game from the loading scene through every open level the way a player would go: past the splash,
+/// into a room from the menu, played by the <see cref="AutoPlayer"/>, back to the menu from the game-over scene
+/// after a win, into the next open room. Call <see cref="Tick"/> once a frame; it reports each level's result.
+/// </summary>
+public sealed class AutoPlayTour
+{
+    /// <summary>How long a room may stand without a level controller before the tour takes it for unbuilt.</summary>
+    public const float UnbuiltRoomSeconds = 3f;
+
+    private readonly HashSet<LevelsLabels> _played = [];
+    private readonly List<LevelResult> _results = [];
+    private LevelController? _watched;
+    private float _levelStart;
+    private float _sceneStart;
+    private string _scene = "";
+    private bool _asked;
+
+    /// <summary>Raised once per finished level.</summary>
+    public event Action<LevelResult>? LevelFinished;
+
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    /// <summary>True when no open level is left to play, a room is not built yet, or a level was failed.</summary>
+    public bool IsDone { get; private set; }
+
+    public bool AnyFailed { get; private set; }
+
+    /// <summary>Why the tour stopped, for the log.</summary>
+    public string StopReason { get; private set; } = "";
+
+    public void Tick()
+    {
+        if (IsDone) return;
+        var now = GameTime.UnscaledTime;
+        var scene = GameLoop.Current.Scenes.ActiveScene.Name;
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _sceneStart = now;
+            _asked = false;
+        }
+        WatchLevel();
+        if (IsDone || _asked) return;
+        switch (scene)
+        {
+            case nameof(NotLevelsScreens.FirstScreen):
+                if (now - _sceneStart < 0.5f || GameLoop.Current.Scenes.FindFirst<UISplashScreenController>() is not { } splash) return;
+                splash.OnGatesClick();
+                _asked = true;
+                return;
+            case nameof(NotLevelsScreens.MainMenu):
+                if (now - _sceneStart < 0.5f) return;
+                PlayNextLevel();
+                _asked = true;
+                return;
+            case "GameOver":
+                if (now - _sceneStart < 1f || GameOverController.instance is not { } over) return;
+                over.LoadMainMenu();
+                _asked = true;
+                return;
+        }
+        // a room scene without a level controller is the card of a room nobody has built yet
+        if (_watched is null && now - _sceneStart > UnbuiltRoomSeconds && LevelController.instance is null
+            && Enum.TryParse<LevelsLabels>(scene, out var room) && room != LevelsLabels.NULL)
+            Stop($"{scene} is not built yet");
+    }
+
+    private void WatchLevel()
+    {
+        var level = LevelController.instance;
+        if (level is not null && !ReferenceEquals(level, _watched) && !level.isFinished)
+        {
+            _watched = level;
+            _levelStart = GameTime.Time;
+            _played.Add(level.currentLevel);
+        }
+        if (_watched is null) return;
+        if (_watched.IsDestroyed)
+        {
+            _watched = null;
+            return;
+        }
+        if (!_watched.isFinished) return;
+        var result = LevelResult.Of(_watched, GameTime.Time - _levelStart);
+        _results.Add(result);
+        _watched = null;
+        LevelFinished?.Invoke(result);
+        if (!result.Won)
+        {
+            AnyFailed = true;
+            Stop($"{result.Level} was failed");
+        }
+    }
+
+    private void PlayNextLevel()
+    {
+        Level? next = null;
+        foreach (var level in LevelsManager.instance.GetOpenedLevels())
+        {
+            if (_played.Contains(level.sceneID) || level.sceneID == LevelsLabels.NULL) continue;
+            if (next is null || level.sceneID < next.sceneID) next = level;
+        }
+        if (next is null)
+        {
+            Stop("no open level is left");
+            return;
+        }
+        _played.Add(next.sceneID);
+        UILevelPanelController.PlayLevel(next);
+    }
+
+    private void Stop(string reason)
+    {
+        IsDone = true;
+        StopReason = reason;
+    }
+}

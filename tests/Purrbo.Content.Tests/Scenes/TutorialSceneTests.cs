@@ -1,0 +1,65 @@
+using Purrbo.Content.Scenes;
+using Purrbo.Engine;
+using Purrbo.Engine.Input;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Tests;
+
+/// <summary>The tutorial room played headless: by the automatic player, and left alone.</summary>
+public sealed class TutorialSceneTests : IDisposable
+{
+    private const int MaxFrames = 60 * 180;
+    private readonly SceneWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private readonly List<float> _pressTimes = [];
+
+    private AutoPlayTour StartTour()
+    {
+        var loop = _world.Host.Loop;
+        loop.Input.Source = new AutoPlayer();
+        var tour = new AutoPlayTour();
+        loop.AddSystem(FramePhase.FrameEnd, tour.Tick);
+        loop.AddSystem(FramePhase.FrameStart, () =>
+        {
+            foreach (var touch in loop.Input.Touches)
+                if (touch.Phase == TouchPhase.Began) _pressTimes.Add(GameTime.UnscaledTime);
+        });
+        _world.Load(TutorialScene.Name);
+        return tour;
+    }
+
+    [Fact]
+    public void The_automatic_player_wins_both_waves_and_the_win_records_the_passed_tutorial()
+    {
+        var tour = StartTour();
+        Assert.True(_world.Host.StepUntil(() => tour.Results.Count > 0, MaxFrames),
+            $"score {ScoreManager.instance.currentPlayerScore}, wave {LevelController.instance?.currentWaveIndex}, energy {PlayerController.instance?.energy}");
+
+        var result = tour.Results[0];
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal((TutorialScene.WaveTargets.Length, TutorialScene.WaveTargets.Length), (result.WavesPassed, result.WavesTotal));
+        Assert.InRange(result.Energy, 1f, PlayerController.START_ENERGY);
+        Assert.True(ProfileManager.instance.profile.isTestLevelPassed);
+        Assert.True(_pressTimes.Count >= TutorialScene.WaveTargets.Sum() / (int)TutorialScene.BubblePoints, $"{_pressTimes.Count} presses");
+        for (var i = 1; i < _pressTimes.Count; i++)
+            Assert.True(_pressTimes[i] - _pressTimes[i - 1] >= AutoPlayer.MinPressInterval - 1e-3f, $"presses at {_pressTimes[i - 1]} and {_pressTimes[i]}");
+        _world.StepUntilScene("GameOver", 10f);
+        Assert.Empty(_world.Problems());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void Left_alone_the_tutorial_is_not_won(int seed)
+    {
+        GameRandom.Seed(seed);
+        _world.Load(TutorialScene.Name);
+        _world.Host.Step(60 * 90);
+        Assert.False(LevelController.instance!.isWin);
+        Assert.Equal(0, LevelController.instance.currentWaveIndex);
+        Assert.False(ProfileManager.instance.profile.isTestLevelPassed);
+    }
+}
