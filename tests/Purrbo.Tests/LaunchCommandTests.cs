@@ -92,7 +92,7 @@ public sealed class LaunchCommandTests
     }
 
     [Fact]
-    public void A_headless_automatic_run_from_a_clean_folder_wins_the_tutorial_prints_its_line_and_saves()
+    public void A_headless_automatic_run_from_a_clean_folder_wins_the_tutorial_and_the_bathroom_and_saves_the_key()
     {
         var dir = Path.Combine(Path.GetTempPath(), "purrbo-cli-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
@@ -109,7 +109,12 @@ public sealed class LaunchCommandTests
         }
         Assert.Equal(0, code);
         Assert.Matches(@"(?m)^LevelTutorial WIN \d+\.\ds energy \d+\.\d waves 2/2\r?$", output.ToString());
+        Assert.Matches(@"(?m)^Level01 WIN \d+\.\ds energy \d+\.\d waves 3/3\r?$", output.ToString());
         Assert.True(File.Exists(Path.Combine(dir, "preferences.json")));
+        var stored = Purrbo.Engine.Storage.Preferences.Open(dir).GetString(Purrbo.Game.ProfileManager.RECORD_KEY);
+        var profile = Purrbo.Engine.Storage.RecordJson.Deserialize<Purrbo.Game.Profile>(Purrbo.Game.EncryptionUtil.Decrypt(stored))!;
+        Assert.True(profile.isTestLevelPassed);
+        Assert.Contains(profile.levels, l => l.sceneID == Purrbo.Game.LevelsLabels.Level02 && l.hasKey);
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -40,6 +40,16 @@ public sealed class BathroomSceneTests : IDisposable
     }
 
     [Fact]
+    public void Left_alone_for_five_minutes_the_bathroom_is_not_passed()
+    {
+        LoadBathroom();
+        _world.Host.StepSeconds(300f);
+        Assert.False(LevelController.instance!.isWin);
+        Assert.Equal(0, LevelController.instance.currentWaveIndex);
+        Assert.Empty(_world.Problems());
+    }
+
+    [Fact]
     public void Scoring_each_wave_brings_the_next_cast_and_the_last_wins_the_kitchen_key()
     {
         LoadBathroom();
