@@ -29,21 +29,13 @@ public class EnemyFireflyController : EnemyBehaviour
 
     public override Vector3 startPoint
     {
-        get
-        {
-            var path = currentTrajectory!;
-            return isForward ? TrajectoryEnds.First(path) : TrajectoryEnds.Last(path);
-        }
+        get => TrajectoryEnds.Start(currentTrajectory!, isForward);
         set => base.startPoint = value;
     }
 
     public override Vector3 endPoint
     {
-        get
-        {
-            var path = currentTrajectory!;
-            return isForward ? TrajectoryEnds.Last(path) : TrajectoryEnds.First(path);
-        }
+        get => TrajectoryEnds.End(currentTrajectory!, isForward);
         set => base.endPoint = value;
     }
 

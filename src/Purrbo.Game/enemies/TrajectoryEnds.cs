@@ -9,6 +9,11 @@ internal static class TrajectoryEnds
 
     public static Vector3 Last(BezierPath path) => Flat(path.GetPositionByT(path.points.Count - 1));
 
+    /// <summary>Where a walk in the given direction starts, and where it ends.</summary>
+    public static Vector3 Start(BezierPath path, bool isForward) => isForward ? First(path) : Last(path);
+
+    public static Vector3 End(BezierPath path, bool isForward) => isForward ? Last(path) : First(path);
+
     /// <summary>The parameter of the end a walk starts from.</summary>
     public static float StartT(BezierPath path, bool isForward) => isForward ? 0f : path.points.Count - 1;
 
