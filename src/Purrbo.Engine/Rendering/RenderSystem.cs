@@ -158,40 +158,30 @@ public sealed class RenderSystem
         return _cameraOrder.AsSpan(0, n);
     }
 
-    internal void Register(SpriteRenderer r)
+    internal void Register(SpriteRenderer r) => Add(_renderers, r);
+
+    internal void Unregister(SpriteRenderer r) => Remove(_renderers, r);
+
+    internal void Register(ParticleSystemRenderer r) => Add(_particleRenderers, r);
+
+    internal void Unregister(ParticleSystemRenderer r) => Remove(_particleRenderers, r);
+
+    private static void Add<T>(List<T> registry, T r) where T : Renderer
     {
         if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = _renderers.Count;
-        _renderers.Add(r);
+        r.RegistryIndex = registry.Count;
+        registry.Add(r);
     }
 
-    internal void Unregister(SpriteRenderer r)
+    private static void Remove<T>(List<T> registry, T r) where T : Renderer
     {
         var i = r.RegistryIndex;
         if (i < 0) return;
         // swap with the last: the draw order comes from sorting, not from the registry
-        var last = _renderers[^1];
-        _renderers[i] = last;
+        var last = registry[^1];
+        registry[i] = last;
         last.RegistryIndex = i;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        r.RegistryIndex = -1;
-    }
-
-    internal void Register(ParticleSystemRenderer r)
-    {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = _particleRenderers.Count;
-        _particleRenderers.Add(r);
-    }
-
-    internal void Unregister(ParticleSystemRenderer r)
-    {
-        var i = r.RegistryIndex;
-        if (i < 0) return;
-        var last = _particleRenderers[^1];
-        _particleRenderers[i] = last;
-        last.RegistryIndex = i;
-        _particleRenderers.RemoveAt(_particleRenderers.Count - 1);
+        registry.RemoveAt(registry.Count - 1);
         r.RegistryIndex = -1;
     }
 
