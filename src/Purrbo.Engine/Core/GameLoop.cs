@@ -44,6 +44,9 @@ public sealed class GameLoop
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>When set, hears the end of each part of every frame (benchmarks time the parts with it).</summary>
+    internal IFrameMarks? Marks { get; set; }
+
     /// <summary>Plugs a system step into a phase of every frame, after the steps added before it.</summary>
     public void AddSystem(FramePhase phase, Action step)
     {
@@ -60,18 +63,28 @@ public sealed class GameLoop
         {
             AdvanceTime();
             Input.Update();
+            Marks?.Mark(FramePart.Input);
             RunSystems(FramePhase.FrameStart);
+            Marks?.Mark(FramePart.FrameStart);
             Lifecycle.RunStarts();
+            Marks?.Mark(FramePart.Starts);
             RunFixedSteps();
             Lifecycle.RunUpdates();
+            Marks?.Mark(FramePart.Updates);
             Routines.RunFramePass();
+            Marks?.Mark(FramePart.Routines);
             RunSystems(FramePhase.Animation);
+            Marks?.Mark(FramePart.Animation);
             Lifecycle.RunLateUpdates();
+            Marks?.Mark(FramePart.LateUpdates);
             RunSystems(FramePhase.Render);
+            Marks?.Mark(FramePart.Render);
             Routines.RunEndOfFramePass();
             Lifecycle.RunDestroys();
             Scenes.ProcessPending();
+            Marks?.Mark(FramePart.EndOfFrame);
             RunSystems(FramePhase.FrameEnd);
+            Marks?.Mark(FramePart.FrameEnd);
         }
         finally
         {
@@ -130,6 +143,7 @@ public sealed class GameLoop
                 steps++;
                 Time.FixedTime += step;
                 Lifecycle.RunFixedUpdates();
+                Marks?.Mark(FramePart.FixedUpdates);
                 RunSystems(FramePhase.Physics);
             }
         }

@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
 {
     private const int NotUnderBody = int.MinValue;
 
+    private bool _teleportPairsPending;
+
     /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
     internal void Step()
     {
@@ -18,12 +20,20 @@ public sealed partial class PhysicsWorld
         SyncBeforeStep(dt);
         SyncJoints();
         SweepSensorPairs();
+        var marks = _loop.Marks;
+        marks?.Mark(FramePart.PhysicsPrepare);
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        marks?.Mark(FramePart.PhysicsLibraryStep);
         SyncAfterStep(dt);
+        marks?.Mark(FramePart.PhysicsSyncBack);
         CollectContacts();
         RunSensorPass();
         DiffContacts();
+        marks?.Mark(FramePart.PhysicsContacts);
         DeliverContacts();
+        marks?.Mark(FramePart.PhysicsDelivery);
     }
 
     /// <summary>Brings bodies and shapes in line with their transforms and applies the first share of gravity.</summary>
@@ -65,15 +75,27 @@ public sealed partial class PhysicsWorld
         }
         // colliders that changed home are built with the current transforms before the step
         EnsureStructure();
+        FindTeleportPairs();
     }
 
-    private static void Teleport(PhysicsBody pb)
+    // The library's own teleport looks for new pairs at once, over the whole tree, for every body moved; the moves
+    // are gathered instead and the pairs found once, before the step (FindTeleportPairs), as the library would.
+    private void Teleport(PhysicsBody pb)
     {
         var t = pb.Transform;
         var p = t.Position;
         var position = new AVector2(p.X, p.Y);
-        pb.Body.SetTransform(ref position, t.Rotation * AetherConvert.DegToRad);
+        pb.Body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
         if (pb.Body.BodyType != BodyType.Static && pb.Body.Enabled) pb.Body.Awake = true;
+        _teleportPairsPending = true;
+    }
+
+    private void FindTeleportPairs()
+    {
+        if (!_teleportPairsPending) return;
+        _teleportPairsPending = false;
+        var contacts = _world.ContactManager;
+        contacts.BroadPhase.UpdatePairs(contacts.OnBroadphaseCollision);
     }
 
     // Gravity goes in as two halves around the step (velocity Verlet for a constant force): the position then moves

@@ -89,6 +89,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies held by the physics library, parked ones of inactive objects included.</summary>
     internal int LibraryBodyCount => _world.BodyList.Count;
 
+    /// <summary>The library's world itself, for benchmarks that compare against it.</summary>
+    internal AWorld LibraryWorld => _world;
+
+    /// <summary>Bytes this thread allocated inside the library's step so far, kept apart from the engine's own.</summary>
+    internal long LibraryStepAllocatedBytes { get; private set; }
+
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _matrix.Set(layerA, layerB, collide);
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix.Get(layerA, layerB);
