@@ -11,6 +11,8 @@ internal enum HookKinds
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
+    TriggerStay = 8,
+    CollisionStay = 16,
 }
 
 internal static class HookKindsOf
@@ -23,12 +25,14 @@ internal static class HookKindsOf
         if (Overrides(t, "OnUpdate")) kinds |= HookKinds.Update;
         if (Overrides(t, "OnFixedUpdate")) kinds |= HookKinds.FixedUpdate;
         if (Overrides(t, "OnLateUpdate")) kinds |= HookKinds.LateUpdate;
+        if (Overrides(t, "OnTriggerStay", typeof(Physics.Collider))) kinds |= HookKinds.TriggerStay;
+        if (Overrides(t, "OnCollisionStay", typeof(Physics.Collision))) kinds |= HookKinds.CollisionStay;
         return kinds;
     });
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of contacts currently reported as touching (entered and not yet exited).</summary>
     public int ActiveContactCount => _active.Count;
 
+    /// <summary>Trigger pairs of non-dynamic bodies whose boxes overlap, tested by the own pass after each step.</summary>
+    internal int SensorPairCount => _sensorPairs.Count;
+
     // A is always the collider with the lower instance id, so a pair has one key whichever way the library sees it.
     private struct ContactRecord
     {
@@ -300,11 +303,13 @@ public sealed partial class PhysicsWorld
     private static void DispatchTo(SceneObject obj, ContactKind kind, bool trigger, Collider other, in Collision collision)
     {
         if (!obj.IsLive) return;
+        // a stay goes on every step, so components that do not listen to it are passed over
+        var stayHook = kind != ContactKind.Stay ? HookKinds.None : trigger ? HookKinds.TriggerStay : HookKinds.CollisionStay;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || (c.Hooks & stayHook) != stayHook) continue;
             try
             {
                 switch (kind)
