@@ -18,7 +18,8 @@ public abstract class Wait
 /// <summary>Waits this many seconds of scaled game time; 0 or less waits one frame.</summary>
 public sealed class WaitForSeconds(float seconds) : Wait
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the wait is yielded, so one instance can be reused with a new duration each time.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits real seconds, unaffected by the time scale or a pause.</summary>

@@ -163,10 +163,11 @@ public class EmitterBehavior : Component
         }
     }
 
-    // a fixed delay reuses one wait object, so steady emission allocates nothing
+    // one wait object for every delay (its duration is read when yielded), so steady emission allocates nothing
     private WaitForSeconds DelayWait(float seconds)
     {
-        if (_delayWait is null || _delayWait.Seconds != seconds) _delayWait = new WaitForSeconds(seconds);
+        _delayWait ??= new WaitForSeconds(seconds);
+        _delayWait.Seconds = seconds;
         return _delayWait;
     }
 

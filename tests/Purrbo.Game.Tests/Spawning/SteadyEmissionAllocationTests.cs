@@ -10,9 +10,12 @@ public sealed class SteadyEmissionAllocationTests : IDisposable
 
     public void Dispose() => _room.Dispose();
 
-    // a level in full swing: emitters held by exhausted pools, enemies in flight with a shared moving sound
-    [Fact]
-    public void Frames_with_emitters_enemies_and_a_moving_sound_allocate_nothing()
+    // a level in full swing: emitters held by exhausted pools, enemies in flight with a shared moving sound;
+    // a delay range draws a new delay every cycle
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void Frames_with_emitters_enemies_and_a_moving_sound_allocate_nothing(float maxDelay)
     {
         var player = SceneObject.CreateTemplate("SfxPlayer");
         player.AddComponent<AudioSource>().PlayOnAwake = false;
@@ -23,10 +26,12 @@ public sealed class SteadyEmissionAllocationTests : IDisposable
         {
             var template = EnemyRoom.BugTemplate("Bug" + e);
             template.GetComponent<EnemyBehaviour>()!.onMoveSound = buzz;
-            EnemyRoom.Emitter("Emitter" + e, template, poolSize: 50, delay: 0f,
-                start: EnemyRoom.Points("Starts" + e, new Vector3(e * 3, 1, 0), new Vector3(e * 3, 5, 0))).StartEmitting();
+            var emitter = EnemyRoom.Emitter("Emitter" + e, template, poolSize: 50, delay: 0f,
+                start: EnemyRoom.Points("Starts" + e, new Vector3(e * 3, 1, 0), new Vector3(e * 3, 5, 0)));
+            emitter.spawnDelay = new RandomFloats(0f, maxDelay);
+            emitter.StartEmitting();
         }
-        _room.Host.Step(80); // every pool runs dry: 200 enemies
+        _room.Host.Step(200); // every pool runs dry: 200 enemies
         Assert.Equal(200, ObjectPoolManager.instance.GetAllActiveObjectsByTag("Enemy").Count);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
