@@ -1,0 +1,48 @@
+using Purrbo.Content.Scenes;
+using Purrbo.Engine;
+using Purrbo.Engine.Hosting;
+using Purrbo.Engine.Storage;
+using Purrbo.Game;
+
+namespace Purrbo.Bench;
+
+/// <summary>A headless game with the content scenes, fresh managers and a throw-away profile folder.</summary>
+internal sealed class BenchGame : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "purrbo-bench-" + Guid.NewGuid().ToString("N"));
+
+    public BenchGame(float frameTime, int seed)
+    {
+        GameManager.ResetForTests();
+        ProfileManager.ResetForTests();
+        LevelsManager.ResetForTests();
+        StarsManager.ResetForTests();
+        ResourcesRegistry.Shared.Clear();
+        Preferences.Store = Preferences.Open(_dataDir);
+        GameRandom.Seed(seed);
+        Host = new HeadlessHost(frameTime);
+        ContentScenes.Register(Host.Scenes);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameLoop Loop => Host.Loop;
+
+    /// <summary>Loads the Bathroom and runs the frames that create the cat and start the level.</summary>
+    public LevelController LoadBathroom()
+    {
+        if (!Host.LoadScene(BathroomScene.Name)) throw new InvalidOperationException("the Bathroom did not load");
+        Host.Step(2);
+        return LevelController.instance ?? throw new InvalidOperationException("the Bathroom has no level controller");
+    }
+
+    /// <summary>Error lines the run logged, for a benchmark to show next to its figures.</summary>
+    public int ErrorCount => Host.Log.Texts(LogLevel.Error).Count();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResourcesRegistry.Shared.Clear();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+}
