@@ -5,3 +5,4 @@ using Purrbo.Bench;
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "loop") EngineLoopBench.Run();
 if (which is "headless") HeadlessSpeedBench.Run(args);
+if (which is "soak") SoakBench.Run(args);
