@@ -43,6 +43,7 @@ public static class GameProgram
             return NoDisplayExitCode;
         }
         var paths = UseUserFolders(options);
+        UseSeed(options.Seed);
         return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
     }
 
@@ -80,6 +81,13 @@ public static class GameProgram
             return 2;
         }
         return host.Run();
+    }
+
+    /// <summary>A given seed wins over the clock's, also when the game manager is created later in the run.</summary>
+    private static void UseSeed(int? seed)
+    {
+        GameManager.fixedSeed = seed;
+        if (seed is { } s) GameRandom.Seed(s);
     }
 
     /// <summary>Saves, preferences, logs and analytics go to the user's folders, or under --data-dir.</summary>

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     public float After { get; init; } = 3f;
     public float Seconds { get; init; } = 10f;
 
+    /// <summary>Seeds the shared generator, so a headless run replays exactly; null keeps the clock's seed.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Reads "WxH" such as "1280x720".</summary>
     public static bool TryParseSize(string text, out (int Width, int Height) size)
     {
@@ -59,6 +62,7 @@ public static class LaunchCommand
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the screen to FILE, then quit.", HelpName = "FILE" };
         var after = new Option<float>("--after") { Description = "Seconds to wait before --screenshot.", DefaultValueFactory = _ => 3f, HelpName = "SECONDS" };
         var seconds = new Option<float>("--seconds") { Description = "Simulated seconds a headless run lasts.", DefaultValueFactory = _ => 10f, HelpName = "SECONDS" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's random generator, so a run replays exactly.", HelpName = "N" };
         foreach (var o in new Option<float>[] { after, seconds })
             o.Validators.Add(r =>
             {
@@ -67,7 +71,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed,
         };
         root.SetAction(parse =>
         {
@@ -88,6 +92,7 @@ public static class LaunchCommand
                 Screenshot = parse.GetValue(screenshot),
                 After = parse.GetValue(after),
                 Seconds = parse.GetValue(seconds),
+                Seed = parse.GetValue(seed),
             });
         });
         return root;

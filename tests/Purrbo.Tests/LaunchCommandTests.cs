@@ -32,13 +32,14 @@ public sealed class LaunchCommandTests
     [Fact]
     public void Options_reach_the_program()
     {
-        var (code, o) = Launch("--headless", "--scene", "Level01", "--data-dir", "/tmp/x", "--log-level", "Warning", "--seconds", "2.5");
+        var (code, o) = Launch("--headless", "--scene", "Level01", "--data-dir", "/tmp/x", "--log-level", "Warning", "--seconds", "2.5", "--seed", "-7");
         Assert.Equal(0, code);
         Assert.True(o!.Headless);
         Assert.Equal("Level01", o.Scene);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(Purrbo.Engine.LogLevel.Warning, o.LogLevel);
         Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal(-7, o.Seed);
     }
 
     [Fact]
@@ -54,6 +55,8 @@ public sealed class LaunchCommandTests
     [InlineData("--screenshot")]
     [InlineData("--size", "wide")]
     [InlineData("--after", "-1", "--screenshot", "x.png")]
+    [InlineData("--seed", "many")]
+    [InlineData("--seed", "4294967296")]
     public void Bad_options_fail_before_the_program_runs(params string[] args)
     {
         var (code, options) = Launch(args);

@@ -239,10 +239,12 @@ public sealed class PlayerController : Component
         while (marker is not null && marker.SceneObject.ActiveSelf)
         {
             moveStatus = MoveStatus.RUN;
-            var before = Vector3.Distance(Transform.Position, marker.Position);
+            // the run is sideways: measured with the height in it, a stride under a high marker may change the
+            // distance by less than its rounding, and the cat would pace to and fro forever
+            var before = MathF.Abs(marker.Position.X - Transform.Position.X);
             var direction = marker.Position.X > Transform.Position.X ? 1f : -1f;
             Transform.Position += marker.TransformDirection(new Vector3(direction * speed * GameTime.DeltaTime, 0f, 0f));
-            if (Vector3.Distance(Transform.Position, marker.Position) > before) break;
+            if (MathF.Abs(marker.Position.X - Transform.Position.X) >= before) break;
             yield return null;
         }
         if (!isGoalActive || isGoalCloseToTheGround) _schedule?.Clean();

@@ -21,10 +21,13 @@ public sealed class GameManager
     private GameManager()
     {
         ReloadSettings();
-        GameRandom.Seed(unchecked((int)DateTime.Now.Ticks));
+        GameRandom.Seed(fixedSeed ?? unchecked((int)DateTime.Now.Ticks));
     }
 
     public static GameManager instance => _instance ??= new GameManager();
+
+    /// <summary>A seed chosen for the run (to replay it); the manager seeds the shared generator with it instead of the clock.</summary>
+    public static int? fixedSeed { get; set; }
 
     /// <summary>The non-level screen the loading scene opens when no level is current; decided on first read.</summary>
     public static NotLevelsScreens DefautScreen
@@ -142,5 +145,6 @@ public sealed class GameManager
     {
         _instance = null;
         _defautScreen = NotLevelsScreens.NULL;
+        fixedSeed = null;
     }
 }

@@ -43,6 +43,20 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.InRange(peak, 1.2f, 2.5f); // the impulse aims at the marker
     }
 
+    // far below the marker the height swamps the sideways change in a distance, so a run measured by it paced forever
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(-0.5f)]
+    [InlineData(0.499f)]
+    public void Under_a_high_marker_half_a_stride_away_the_run_ends_and_the_cat_waits(float strides)
+    {
+        var player = _level.Player;
+        _level.Step(10);
+        var x = player.Transform.Position.X;
+        _level.Press(x + strides * player.speed / 60f, 4.5f);
+        Assert.True(_level.StepUntil(() => player.isWait, 60), $"still {player.moveStatus} at x {player.Transform.Position.X}");
+    }
+
     [Fact]
     public void Touch_and_release_at_once_runs_and_jumps_without_waiting()
     {
