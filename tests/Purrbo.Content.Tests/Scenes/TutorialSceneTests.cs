@@ -42,7 +42,8 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal((TutorialScene.WaveTargets.Length, TutorialScene.WaveTargets.Length), (result.WavesPassed, result.WavesTotal));
         Assert.InRange(result.Energy, 1f, PlayerController.START_ENERGY);
         Assert.True(ProfileManager.instance.profile.isTestLevelPassed);
-        Assert.True(_pressTimes.Count >= TutorialScene.WaveTargets.Sum() / (int)TutorialScene.BubblePoints, $"{_pressTimes.Count} presses");
+        // one jump may catch two bubbles, so a wave needs at least one press, not one per bubble
+        Assert.True(_pressTimes.Count >= TutorialScene.WaveTargets.Length, $"{_pressTimes.Count} presses");
         for (var i = 1; i < _pressTimes.Count; i++)
             Assert.True(_pressTimes[i] - _pressTimes[i - 1] >= AutoPlayer.MinPressInterval - 1e-3f, $"presses at {_pressTimes[i - 1]} and {_pressTimes[i]}");
         _world.StepUntilScene("GameOver", 10f);
