@@ -21,18 +21,24 @@ public sealed class DataManager
         store.Save();
     }
 
-    /// <summary>A new record read from <paramref name="dataKey"/>, or the default when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// A new record read from <paramref name="dataKey"/>, or the default when there is none or it cannot be read.
+    /// An unreadable text is copied to "<paramref name="dataKey"/>.corrupt", so the next save of the record does
+    /// not wipe the only copy (stored under an older key, say, it can still be recovered).
+    /// </summary>
     public T? LoadData<T>(string dataKey)
     {
+        var store = Preferences.Store;
+        if (!store.HasKey(dataKey)) return default;
+        var stored = store.GetString(dataKey);
         try
         {
-            var stored = Preferences.Store.GetString(dataKey, "");
-            if (string.IsNullOrEmpty(stored)) return default;
             return RecordJson.Deserialize<T>(EncryptionUtil.Decrypt(stored));
         }
         catch (Exception e)
         {
             Log.Message("loding json data exception: " + e.Message);
+            store.SetString(dataKey + PreferenceStore.CorruptSuffix, stored);
             return default;
         }
     }

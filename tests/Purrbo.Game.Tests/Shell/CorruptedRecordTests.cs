@@ -5,9 +5,14 @@ using Purrbo.Engine.Storage;
 
 namespace Purrbo.Game.Tests;
 
-/// <summary>Stored records damaged every way we could think of: each reads as missing with one log line, never throws.</summary>
+/// <summary>
+/// Stored records damaged every way we could think of: each reads as missing with exactly one log line, never
+/// throws, and the damaged text is kept aside rather than overwritten by the next save.
+/// </summary>
 public sealed class CorruptedRecordTests : IDisposable
 {
+    private const string LoadFailure = "loding json data exception: ";
+
     private readonly GameWorld _world = new();
 
     public void Dispose() => _world.Dispose();
@@ -23,20 +28,24 @@ public sealed class CorruptedRecordTests : IDisposable
         return Convert.ToBase64String([.. iv, .. body]);
     }
 
+    // The JSON rows name members of both records, so each row damages the profile and the settings alike.
     public static TheoryData<string, Func<string, string>> Mutations => new()
     {
         { "truncated", s => s[..(s.Length / 3)] },
+        { "bit flip in the iv", s => Flip(s, 0) },
         { "bit flip in the body", s => Flip(s, 20) },
-        { "bit flip in the padding", s => Flip(s, -1) },
-        { "another key", _ => OtherKeyCipher("{\"isTestLevelPassed\":true}") },
+        { "bit flip in the last block", s => Flip(s, -1) },
+        // through CBC, the block before the last one flips the padding byte itself
+        { "bit flip in the padding", s => Flip(s, -17) },
+        { "another key", _ => OtherKeyCipher("{\"isTestLevelPassed\":true,\"soundOn\":false}") },
         { "empty", _ => "" },
         { "random bytes", _ => Convert.ToBase64String(RandomNumberGenerator.GetBytes(64)) },
         { "not base64", _ => "\u0000\u00ff not base64 at all" },
         { "a cipher of something that is not JSON", _ => Cipher("this is not json") },
-        { "wrong types", _ => Cipher("{\"levels\":5,\"cats\":\"many\",\"isTestLevelPassed\":\"yes\"}") },
-        { "huge numbers", _ => Cipher("{\"gameRatingState\":1e300,\"gdprConsentState\":99999}") },
+        { "wrong types", _ => Cipher("{\"levels\":5,\"cats\":\"many\",\"isTestLevelPassed\":\"yes\",\"musicOn\":\"yes\"}") },
+        { "huge numbers", _ => Cipher("{\"gameRatingState\":1e300,\"gdprConsentState\":99999,\"musicOn\":1e300}") },
         { "deep nesting", _ => Cipher(new string('[', 5000) + new string(']', 5000)) },
-        { "null members", _ => Cipher("{\"levels\":null,\"cats\":null,\"currentCatUid\":null}") },
+        { "deep nesting inside a member", _ => Cipher("{\"extra\":" + new string('[', 5000) + new string(']', 5000) + "}") },
     };
 
     private static string Flip(string stored, int index)
@@ -47,41 +56,81 @@ public sealed class CorruptedRecordTests : IDisposable
         return Convert.ToBase64String(bytes);
     }
 
+    private static string Spoil(string key, Func<string, string> spoil)
+    {
+        var store = Preferences.Store;
+        var damaged = spoil(store.GetString(key));
+        store.SetString(key, damaged);
+        store.Save();
+        return damaged;
+    }
+
+    private void AssertOneLoadFailureLogged()
+    {
+        Assert.Single(_world.Log.Entries);
+        Assert.StartsWith(LoadFailure, _world.Log.Entries[0].Text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(Mutations))]
     public void A_damaged_profile_gives_a_usable_new_profile_with_one_log_line(string mutation, Func<string, string> spoil)
     {
         _ = mutation;
         var pm = ProfileManager.instance;
+        pm.profile.isTestLevelPassed = true;
         _ = pm.activeCats; // stores the profile
+        var damaged = Spoil(ProfileManager.RECORD_KEY, spoil);
+        _world.Restart();
+        _world.Log.Clear();
+
+        var profile = ProfileManager.instance.profile;
+        AssertOneLoadFailureLogged();
+        Assert.False(profile.isTestLevelPassed);
+        Assert.NotNull(profile.levels);
+        Assert.NotNull(profile.cats);
+        Assert.Equal(3, ProfileManager.instance.activeCats.Count); // and saves the new profile
+        Assert.True(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level01));
+
+        _world.Restart();
+        Assert.Equal(damaged, Preferences.Store.GetString(ProfileManager.RECORD_KEY + PreferenceStore.CorruptSuffix));
+    }
+
+    [Theory]
+    [MemberData(nameof(Mutations))]
+    public void A_damaged_settings_record_gives_the_defaults_with_one_log_line(string mutation, Func<string, string> spoil)
+    {
+        _ = mutation;
+        GameManager.instance.gameSettings!.soundOn = false;
+        Spoil(GameSettings.RECORD_KEY, spoil);
+        _world.Restart();
+        _world.Log.Clear();
+
+        var settings = GameManager.instance.gameSettings!;
+        AssertOneLoadFailureLogged();
+        Assert.True(settings.soundOn);
+        Assert.True(settings.musicOn);
+        Assert.False(settings.movieOff);
+    }
+
+    [Fact]
+    public void Readable_records_with_missing_or_null_members_keep_what_they_hold_and_log_nothing()
+    {
         var store = Preferences.Store;
-        store.SetString(ProfileManager.RECORD_KEY, spoil(store.GetString(ProfileManager.RECORD_KEY)));
+        store.SetString(ProfileManager.RECORD_KEY, Cipher("{\"isTestLevelPassed\":true,\"levels\":null,\"cats\":null,\"currentCatUid\":null}"));
+        store.SetString(GameSettings.RECORD_KEY, Cipher("{\"soundOn\":false}"));
         store.Save();
         _world.Restart();
         _world.Log.Clear();
 
         var profile = ProfileManager.instance.profile;
-        Assert.NotNull(profile.levels);
-        Assert.NotNull(profile.cats);
-        Assert.Equal(3, ProfileManager.instance.activeCats.Count);
+        Assert.True(profile.isTestLevelPassed);
+        Assert.Equal(GameManager.DEFAULT_CAT_UID, profile.currentCatUid);
         Assert.True(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level01));
-        Assert.True(_world.Log.Entries.Count(e => e.Text.StartsWith("loding json data exception: ", StringComparison.Ordinal)) <= 1);
-        Assert.DoesNotContain(_world.Log.Entries, e => e.Level == LogLevel.Error);
-    }
-
-    [Theory]
-    [MemberData(nameof(Mutations))]
-    public void A_damaged_settings_record_gives_the_defaults(string mutation, Func<string, string> spoil)
-    {
-        _ = mutation;
-        GameManager.instance.gameSettings!.soundOn = false;
-        var store = Preferences.Store;
-        store.SetString(GameSettings.RECORD_KEY, spoil(store.GetString(GameSettings.RECORD_KEY)));
-        store.Save();
-        _world.Restart();
-
+        Assert.Equal(3, ProfileManager.instance.activeCats.Count);
         var settings = GameManager.instance.gameSettings!;
+        Assert.False(settings.soundOn);
         Assert.True(settings.musicOn);
         Assert.False(settings.movieOff);
+        Assert.Empty(_world.Log.Entries);
     }
 }
