@@ -1,9 +1,9 @@
 using Purrbo.RenderBench;
 
-// Needs a display (xvfb-run works). "render" and "particles" compare our renderer with a bare loop; "start" times
-// the first frame with a cold and a warm art cache; "start-once DIR" is the child process of "start".
+// Needs a display (xvfb-run works). "render", "particles" and "bathroom [PNG]" compare our renderer with a bare loop;
+// "start" times the real program from process start to the main menu's first frame, cold and warm.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "render") SpriteBench.Run();
 if (which is "all" or "particles") ParticleBench.Run();
+if (which is "all" or "bathroom") BathroomBench.Run(which == "bathroom" && args.Length > 1 ? args[1] : null);
 if (which is "all" or "start") StartBench.Run();
-if (which == "start-once") StartBench.Once(args[1]);

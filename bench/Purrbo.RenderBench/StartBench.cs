@@ -1,50 +1,97 @@
 using System.Diagnostics;
-using Purrbo.Content.Scenes;
 using Purrbo.Raylib.Hosting;
 
 namespace Purrbo.RenderBench;
 
-/// <summary>Process start to the first presented frame of the test scene, with an empty and then a filled art cache.</summary>
+/// <summary>
+/// The real program from process start to the first presented frame of the main menu, under a fresh data folder:
+/// cold (empty art cache), then warm (the same folder, its cache filled by the cold run). Three rounds, medians.
+/// </summary>
 internal static class StartBench
 {
+    private const string Scene = "MainMenu";
+    private const int Rounds = 3;
+    private const double WarmGoalSeconds = 1.5;
+    private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
+
     public static void Run()
     {
-        var cache = Directory.CreateTempSubdirectory("purrbo-bench-cache-").FullName;
-        try
+        var program = ProgramPath();
+        Console.WriteLine($"start: {program} --scene {Scene}");
+        var cold = new double[Rounds];
+        var warm = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
         {
-            var cold = Child(cache);
-            var warm = Child(cache);
-            Console.WriteLine($"start to first frame: cold art cache {cold}, warm art cache {warm}");
+            var data = Directory.CreateTempSubdirectory("purrbo-bench-start-").FullName;
+            try
+            {
+                cold[round] = Child(program, data);
+                var cached = CountCached(data);
+                warm[round] = Child(program, data);
+                Console.WriteLine($"  round {round + 1}: cold {cold[round]:0.000} s, warm {warm[round]:0.000} s ({cached} art cache entries after the cold run)");
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
-        finally
-        {
-            Directory.Delete(cache, recursive: true);
-        }
+        var w = Median(warm);
+        Console.WriteLine($"start to the first frame of {Scene}, median of {Rounds}: cold {Median(cold):0.000} s, warm {w:0.000} s (goal warm <= {WarmGoalSeconds} s){(w <= WarmGoalSeconds ? "" : "  MISSED")}");
     }
 
-    public static void Once(string cache)
+    /// <summary>Seconds from starting the program until it reports the scene's first presented frame; NaN if it never does.</summary>
+    private static double Child(string program, string data)
     {
-        using var host = DesktopHost.Open(new DesktopOptions { Size = (1280, 720), Mute = true, ArtCacheFolder = cache }, loop =>
-        {
-            TestScene.Register(loop.Scenes);
-            loop.Scenes.Load(TestScene.Name);
-        });
-        host.Step();
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine($"{since.TotalSeconds:0.000} s (rasterised {host.Renderer.Art.Rasterised}, from disk {host.Renderer.Art.ReadFromDisk})");
-    }
-
-    private static string Child(string cache)
-    {
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(StartBench).Assembly.Location);
-        info.ArgumentList.Add("start-once");
-        info.ArgumentList.Add(cache);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // the screenshot right after the first frame ends the run; its file is not looked at
+        foreach (var a in new[] { "--scene", Scene, "--data-dir", data, "--mute", "--size", "1280x720", "--screenshot", Path.Combine(data, "first.png"), "--after", "0" })
+            info.ArgumentList.Add(a);
+        var marker = $"{DesktopHost.FirstPresentedPrefix}'{Scene}'";
+        var shown = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var watch = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var line = output.Split('\n').LastOrDefault(l => l.Contains(" s (", StringComparison.Ordinal));
-        return line?.Trim() ?? $"(failed: exit {p.ExitCode})";
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(marker, StringComparison.Ordinal) == true) shown.TrySetResult(watch.Elapsed.TotalSeconds);
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(ChildTimeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        p.WaitForExit(); // drains the redirected output
+        return shown.Task.IsCompleted ? shown.Task.Result : double.NaN;
+    }
+
+    private static int CountCached(string data)
+    {
+        var cache = Path.Combine(data, "logs", "art-cache");
+        return Directory.Exists(cache) ? Directory.GetFiles(cache).Length : 0;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The program built next to this benchmark in the same configuration (the project reference builds it).</summary>
+    private static string ProgramPath()
+    {
+        var here = AppContext.BaseDirectory;
+        var configuration = here.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            var project = Path.Combine(dir.FullName, "src", "Purrbo");
+            if (!File.Exists(Path.Combine(project, "Purrbo.csproj"))) continue;
+            var exe = Path.Combine(project, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "Purrbo.exe" : "Purrbo");
+            if (File.Exists(exe)) return exe;
+            throw new FileNotFoundException($"the program was not built: {exe}");
+        }
+        throw new DirectoryNotFoundException("src/Purrbo was not found above " + here);
     }
 }

@@ -161,6 +161,50 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(rasterised, second.Renderer.Art.ReadFromDisk);
     }
 
+    // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
+    [Theory]
+    [InlineData(1f, 0x20, 0x40, 0x80)]
+    [InlineData(0.5f, 0x10, 0x20, 0x40)]
+    public void A_full_screen_camera_background_fills_the_screen_under_the_world(float alpha, byte r, byte g, byte b)
+    {
+        if (!HasDisplay()) return;
+        var art = Path.Combine(_dir, "art");
+        Directory.CreateDirectory(Path.Combine(art, "probe"));
+        File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
+        using var host = Open(_ =>
+        {
+            var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.OrthographicSize = 5.4f;
+            cam.BackgroundColor = Color.FromHex("#204080") with { A = alpha };
+            Place(new Sprite("probe/red", new Vector2(2f, 2f)), Vector2.Zero, "Default", Color.White);
+        }, art);
+        host.Step();
+        var request = ScreenCapture.Request();
+        host.Step();
+        Assert.True(request.Succeeded, request.Error);
+        using var png = SKBitmap.Decode(request.Png);
+        AssertNear(new SKColor(r, g, b), At(png, 10, 10), tolerance: 4);
+        AssertNear(new SKColor(r, g, b), At(png, 1910, 1070), tolerance: 4);
+        AssertNear(new SKColor(255, 0, 0), At(png, 960, 540));
+        Assert.Equal(1, host.Renderer.SpritesDrawn);
+    }
+
+    [Fact]
+    public void A_run_logs_the_first_presented_frame_of_its_scene_once()
+    {
+        if (!HasDisplay()) return;
+        using var log = Log.Capture();
+        using var host = DesktopHost.Open(new DesktopOptions { Size = (960, 540), VSync = false, Mute = true, MaxFrames = 3 }, loop =>
+        {
+            loop.Scenes.Register("Probe", scene => scene.CreateObject("cam").AddComponent<Camera>());
+            loop.Scenes.Load("Probe");
+        });
+        Assert.Equal(0, host.Run());
+        var lines = log.Entries.Where(e => e.Text.StartsWith(DesktopHost.FirstPresentedPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.StartsWith(DesktopHost.FirstPresentedPrefix + "'Probe' ", lines[0].Text);
+    }
+
     // one still particle with a long life at a world point
     private static void Still(Vector2 at, Sprite? sprite, Color color, float size, float rotation, Color tint, string layer, int order)
     {

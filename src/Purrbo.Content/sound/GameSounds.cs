@@ -6,8 +6,8 @@ using Purrbo.Game;
 namespace Purrbo.Content.Sound;
 
 /// <summary>
-/// The game's sounds as audio events, synthesised on first use and kept. <see cref="Register"/> builds them all
-/// at once (in parallel) and files them in the resources registry as "sound/&lt;name&gt;".
+/// The game's sounds as audio events, synthesised on first use and kept. <see cref="Register"/> files them in the
+/// resources registry as "sound/&lt;name&gt;"; <see cref="SynthesizeAllInBackground"/> makes them all ahead of use.
 /// </summary>
 public static class GameSounds
 {
@@ -65,12 +65,14 @@ public static class GameSounds
     /// </summary>
     public static Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
 
-    /// <summary>Synthesises every sound and registers each as "sound/&lt;name&gt;".</summary>
+    /// <summary>
+    /// Registers each sound as "sound/&lt;name&gt;", synthesised when first loaded (or asked for through
+    /// <see cref="Get"/>), so registering at the start does not wait for every clip.
+    /// </summary>
     public static void Register(ResourcesRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        SynthesizeAll();
-        foreach (var name in Names) registry.Register(ResourceFolder + "/" + name, Get(name));
+        foreach (var name in Names) registry.RegisterDeferred(ResourceFolder + "/" + name, () => Get(name));
     }
 
     private static SimpleAudioEvent Build(Entry entry) => new()

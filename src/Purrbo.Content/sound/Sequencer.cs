@@ -14,9 +14,10 @@ internal static class Sequencer
         var total = song.TotalSteps;
         var stepSeconds = 60f / song.Tempo / song.StepsPerBeat;
         var mix = new float[frames];
-        // songs repeat their notes: each distinct note is synthesised once and mixed in wherever it sounds
-        var rendered = new Dictionary<Tone, float[]>();
-
+        // songs repeat their notes: each distinct note is synthesised once (in parallel) and mixed in wherever it
+        // sounds, in score order, so the sum is the same however the notes were scheduled
+        var placed = new List<(Tone Tone, int Start)>();
+        var distinct = new Dictionary<Tone, float[]?>();
         for (var trackIndex = 0; trackIndex < song.Tracks.Count; trackIndex++)
         {
             var track = song.Tracks[trackIndex];
@@ -33,23 +34,29 @@ internal static class Sequencer
                 // three noise variants per track are enough for drums not to sound stamped
                 var seed = (uint)(trackIndex * 100_003 + step % 3 + 1);
                 foreach (var hz in pitches)
-                    AddWrapped(mix, Rendered(track.Instrument.Voice(hz, gate, velocity * track.Volume, seed), rendered, rate), start);
+                {
+                    var tone = track.Instrument.Voice(hz, gate, velocity * track.Volume, seed);
+                    distinct.TryAdd(tone, null);
+                    placed.Add((tone, start));
+                }
             }
         }
+
+        var tones = distinct.Keys.ToArray();
+        var samples = new float[tones.Length][];
+        Parallel.For(0, tones.Length, i => samples[i] = Rendered(tones[i], rate));
+        for (var i = 0; i < tones.Length; i++) distinct[tones[i]] = samples[i];
+        foreach (var (tone, start) in placed) AddWrapped(mix, distinct[tone]!, start);
 
         Mastering.RemoveMean(mix);
         Mastering.LimitAndNormalise(mix, song.Peak);
         return new AudioClip(song.Name, rate, 1, mix);
     }
 
-    private static float[] Rendered(Tone tone, Dictionary<Tone, float[]> rendered, int rate)
+    private static float[] Rendered(Tone tone, int rate)
     {
-        if (!rendered.TryGetValue(tone, out var samples))
-        {
-            samples = new float[(int)MathF.Ceiling((tone.StartSeconds + tone.Seconds) * rate)];
-            ToneRenderer.Add(tone, samples, 0, rate, wrap: false);
-            rendered.Add(tone, samples);
-        }
+        var samples = new float[(int)MathF.Ceiling((tone.StartSeconds + tone.Seconds) * rate)];
+        ToneRenderer.Add(tone, samples, 0, rate, wrap: false);
         return samples;
     }
 

@@ -41,11 +41,23 @@ public sealed class ResourcesRegistry
         }
     }
 
+    /// <summary>
+    /// Registers an asset that is made by <paramref name="make"/> on its first load, once, so costly designer data
+    /// (synthesised sound) need not hold up the start. Loads of other paths never wait for it.
+    /// </summary>
+    public void RegisterDeferred(string path, Func<object> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        Register(path, new Deferred(make));
+    }
+
     /// <summary>The asset at <paramref name="path"/>, or null when there is none or it is not a <typeparamref name="T"/>.</summary>
     public T? Load<T>(string path) where T : class
     {
         var key = Normalize(path);
-        lock (_gate) return _indexByPath.TryGetValue(key, out var index) ? _entries[index].Asset as T : null;
+        object? asset;
+        lock (_gate) asset = _indexByPath.TryGetValue(key, out var index) ? _entries[index].Asset : null;
+        return Resolve(asset) as T;
     }
 
     /// <summary>
@@ -56,13 +68,18 @@ public sealed class ResourcesRegistry
     {
         var key = Normalize(folder);
         var prefix = key.Length == 0 ? "" : key + "/";
-        var result = new List<T>();
+        var found = new List<object>();
         lock (_gate)
         {
             foreach (var (path, asset) in _entries)
-                if (asset is T typed && path.StartsWith(prefix, StringComparison.Ordinal))
-                    result.Add(typed);
+                if ((asset is T || asset is Deferred) && path.StartsWith(prefix, StringComparison.Ordinal))
+                    found.Add(asset);
         }
+        // deferred assets are made outside the lock
+        var result = new List<T>(found.Count);
+        foreach (var asset in found)
+            if (Resolve(asset) is T typed)
+                result.Add(typed);
         return result;
     }
 
@@ -73,6 +90,15 @@ public sealed class ResourcesRegistry
             _entries.Clear();
             _indexByPath.Clear();
         }
+    }
+
+    private static object? Resolve(object? asset) => asset is Deferred d ? d.Value : asset;
+
+    private sealed class Deferred(Func<object> make)
+    {
+        private readonly Lazy<object> _value = new(() => make() ?? throw new InvalidOperationException("A deferred asset was made as null."));
+
+        public object Value => _value.Value;
     }
 
     /// <summary>The canonical form of a resource path: segments joined by single slashes.</summary>

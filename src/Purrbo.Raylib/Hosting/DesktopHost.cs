@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Size is null) FitToMonitor();
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
-        var loop = new GameLoop(new RealClock());
+        var loop = new GameLoop(options.Clock ?? new RealClock());
         RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
         var art = new ArtLibrary(new ArtFolders(options.ArtOverrideFolder), options.ArtCacheFolder is null ? null : new ArtDiskCache(options.ArtCacheFolder));
         var text = new TextDrawer(new FontSet(FontLocator.Primary()));
@@ -99,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         var exitCode = 0;
         ScreenCaptureRequest? capture = null;
         var frames = 0;
+        Scene? shown = null;
         while (!RL.WindowShouldClose())
         {
             HandleWindowKeys();
@@ -110,6 +111,7 @@ public sealed class DesktopHost : IDisposable
             Present();
             frames++;
             if (frames == 1 && OpenedAt is not null) FirstFrameSeconds = OpenedAt.Elapsed.TotalSeconds;
+            if (!ReferenceEquals(Loop.Scenes.ActiveScene, shown)) shown = ReportShown(Loop.Scenes.ActiveScene);
 
             if (_options.ScreenshotPath is { } path)
             {
@@ -157,6 +159,17 @@ public sealed class DesktopHost : IDisposable
         if (_options.ShowFps) RL.DrawFPS(10, 10);
         RL.EndDrawing();
     }
+
+    /// <summary>One line per scene at its first presented frame, so slow loads show up in the log (and start-up can be timed).</summary>
+    private static Scene ReportShown(Scene scene)
+    {
+        using var self = Process.GetCurrentProcess();
+        Log.Message($"{FirstPresentedPrefix}'{scene.Name}' {(DateTime.Now - self.StartTime).TotalSeconds:0.000} s after the process started.");
+        return scene;
+    }
+
+    /// <summary>How the line written at a scene's first presented frame begins.</summary>
+    public const string FirstPresentedPrefix = "First frame presented of scene ";
 
     private static void HandleWindowKeys()
     {

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>Stop after this many frames (tests and benchmarks); null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>The loop's clock; null is the wall clock. Benchmarks pass a manual clock for steady frames.</summary>
+    public Purrbo.Engine.IClock? Clock { get; init; }
+
     public int VirtualWidth { get; init; } = 1920;
 
     public int VirtualHeight { get; init; } = 1080;

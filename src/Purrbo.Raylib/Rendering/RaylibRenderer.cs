@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ParticleDot _dot = new();
     private RenderTexture2D _target;
     private bool _rendered;
+    private bool _clearedToBackground;
 
     public RaylibRenderer(ArtLibrary art, TextDrawer text, int virtualWidth, int virtualHeight)
     {
@@ -49,6 +50,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>UI images and texts drawn by the last frame (a text counts once; its glyphs are in <see cref="GlyphsDrawn"/>).</summary>
+    public int UiDrawn { get; private set; }
+
+    /// <summary>Glyph quads of the last frame, outline and bold passes included.</summary>
+    public int GlyphsDrawn => _text.GlyphsDrawn;
+
+    /// <summary>Screen area of the last frame's sprite, particle and UI image quads, in virtual pixels (unclipped).</summary>
+    public double PixelsCovered { get; private set; }
+
     public ArtLibrary Art => _art;
 
     public TextDrawer Text => _text;
@@ -62,11 +72,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _text.Refresh();
 
         RL.BeginTextureMode(_target);
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        var cameras = frame.Cameras;
+        // a full-screen opaque background is the clear colour: one pass over the screen fewer for the rasteriser
+        _clearedToBackground = cameras.Length > 0 && CoversWithOpaque(cameras[0], frame.ScreenWidth, frame.ScreenHeight);
+        RL.ClearBackground(_clearedToBackground ? Materials.ColorFor(Materials.Kind.Default, cameras[0].BackgroundColor) : Raylib_cs.Color.Black);
         SpritesDrawn = 0;
         ParticlesDrawn = 0;
-        var cameras = frame.Cameras;
-        for (var c = 0; c < cameras.Length; c++) DrawCamera(cameras[c], frame, frame.ScreenHeight);
+        UiDrawn = 0;
+        PixelsCovered = 0;
+        _text.GlyphsDrawn = 0;
+        for (var c = 0; c < cameras.Length; c++) DrawCamera(cameras[c], frame, frame.ScreenHeight, background: c > 0 || !_clearedToBackground);
         for (var i = 0; i < ui.Length; i++) DrawUi(ui[i], frame.ScreenHeight);
         _materials.Reset();
         RL.EndTextureMode();
@@ -103,7 +118,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _target = default;
     }
 
-    private void DrawCamera(Camera camera, in RenderFrame frame, int screenHeight)
+    private static bool CoversWithOpaque(Camera camera, int screenWidth, int screenHeight)
+    {
+        var pr = camera.PixelRect;
+        return camera.BackgroundColor.A >= 1f && MathF.Round(pr.X) <= 0f && MathF.Round(pr.Y) <= 0f &&
+               MathF.Round(pr.X + pr.Width) >= screenWidth && MathF.Round(pr.Y + pr.Height) >= screenHeight;
+    }
+
+    private void DrawCamera(Camera camera, in RenderFrame frame, int screenHeight, bool background)
     {
         var pr = camera.PixelRect;
         if (pr.Width <= 0f || pr.Height <= 0f) return;
@@ -111,8 +133,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var left = pr.X;
         var top = screenHeight - (pr.Y + pr.Height);
         RL.BeginScissorMode((int)MathF.Round(left), (int)MathF.Round(top), (int)MathF.Round(pr.Width), (int)MathF.Round(pr.Height));
-        var bg = camera.BackgroundColor;
-        RL.DrawRectangleRec(new Rectangle(left, top, pr.Width, pr.Height), Materials.ColorFor(Materials.Kind.Default, bg));
+        if (background) RL.DrawRectangleRec(new Rectangle(left, top, pr.Width, pr.Height), Materials.ColorFor(Materials.Kind.Default, camera.BackgroundColor));
 
         var view = new View(camera, left, top, pr.Width, pr.Height);
         var world = frame.World;
@@ -163,6 +184,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _materials.Use(kind);
         RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), origin, -d.Rotation, Materials.ColorFor(kind, r.Color));
         SpritesDrawn++;
+        PixelsCovered += w * h;
     }
 
     /// <summary>Each particle as a quad about its centre; one texture per system, so a system is one batch.</summary>
@@ -204,6 +226,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), new Vector2(w * 0.5f, h * 0.5f), -d.WorldRotation(p),
                 Materials.ColorFor(kind, p.Color * tint));
             ParticlesDrawn++;
+            PixelsCovered += w * h;
         }
     }
 
@@ -240,9 +263,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         switch (d.Graphic)
         {
             case UiImage image:
-                _images.Draw(image, rect, d.Color);
+                var area = _images.Draw(image, rect, d.Color);
+                if (area > 0f)
+                {
+                    UiDrawn++;
+                    PixelsCovered += area;
+                }
                 break;
             case EngineText text:
+                if (text.Value.Length > 0) UiDrawn++;
                 _materials.Reset();
                 _text.Draw(text.Value, rect, text.FontSize * d.Scale, text.Alignment, Materials.ColorFor(Materials.Kind.Default, d.Color), text.Bold,
                     text.Outline, Materials.ColorFor(Materials.Kind.Default, text.OutlineColor with { A = text.OutlineColor.A * d.Color.A }), text.OutlineWidth * d.Scale);

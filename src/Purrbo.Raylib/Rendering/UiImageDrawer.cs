@@ -13,15 +13,16 @@ internal sealed class UiImageDrawer(ArtLibrary art, Materials materials)
 {
     private const int RadialSegments = 64;
 
-    public void Draw(Image image, Rectangle rect, EngineColor color)
+    /// <summary>Draws the image; the area drawn in pixels (0 when nothing was drawn).</summary>
+    public float Draw(Image image, Rectangle rect, EngineColor color)
     {
         var kind = Materials.KindOf(image.MaterialName);
         var tint = Materials.ColorFor(kind, color);
-        if (tint.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (tint.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return 0f;
         var sprite = image.Sprite;
         if (sprite is not null && image.PreserveAspect && sprite.Size.X > 0f && sprite.Size.Y > 0f) rect = Fit(rect, sprite.Size.X / sprite.Size.Y);
         var fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
-        if (fill <= 0f) return;
+        if (fill <= 0f) return 0f;
 
         Texture2D texture = default;
         if (sprite is not null) texture = art.Get(sprite, MathF.Max(rect.Width, rect.Height), repeat: false);
@@ -29,7 +30,7 @@ internal sealed class UiImageDrawer(ArtLibrary art, Materials materials)
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
             DrawRadial(texture, rect, fill, image.FillOrigin, image.FillClockwise, tint);
-            return;
+            return rect.Width * rect.Height * fill;
         }
         // the shown part as fractions of the rectangle (u from the left, v from the top)
         float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f;
@@ -50,10 +51,11 @@ internal sealed class UiImageDrawer(ArtLibrary art, Materials materials)
         if (texture.Id == 0)
         {
             RL.DrawRectangleRec(dest, tint);
-            return;
+            return dest.Width * dest.Height;
         }
         var source = new Rectangle(texture.Width * u0, texture.Height * v0, texture.Width * (u1 - u0), texture.Height * (v1 - v0));
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        return dest.Width * dest.Height;
     }
 
     private static Rectangle Fit(Rectangle r, float aspect)

@@ -21,6 +21,9 @@ public sealed class TextDrawer : IDisposable
 
     public FontSet Fonts => _fonts;
 
+    /// <summary>Glyph quads drawn since the renderer last reset it (a frame's count).</summary>
+    public int GlyphsDrawn { get; internal set; }
+
     /// <summary>Makes sure the string's codepoints are in the atlases; call for every text before drawing any.</summary>
     public void Prepare(string text)
     {
@@ -113,6 +116,7 @@ public sealed class TextDrawer : IDisposable
                 while (j < end && layout.Faces[j] == face) j++;
                 var font = _fonts.Atlas(face, tier);
                 RL.DrawTextCodepoints(font, cps + i, j - i, at, pixelSize, 0f, color);
+                GlyphsDrawn += j - i;
                 at.X += RunWidth(font, layout.Codepoints, i, j) * pixelSize / Math.Max(1, font.BaseSize);
                 i = j;
             }

@@ -5,11 +5,13 @@ namespace Purrbo.Content.Tests;
 
 public sealed class SynthTests
 {
-    public static TheoryData<string> Descriptions => ["noise", "song"];
+    // a whole loop too: its many notes are synthesised in parallel and must still mix to the same samples
+    public static TheoryData<string> Descriptions => ["noise", "song", "menu"];
 
     private static object Describe(string kind) => kind switch
     {
         "noise" => Sfx("noisy", Noise(0.2f, Struck(0.15f)).Band(900, 2000), Noise(0.2f, Struck(0.1f), soft: true).Seeded(9)),
+        "menu" => MusicLoops.Menu,
         _ => Loop("tiny", 100, 4, 2, 2, Line(Instruments.Hat, "x o x o"), Line(Instruments.Pluck, "C4maj - - - G3maj - - -")),
     };
 

@@ -23,6 +23,27 @@ public class ResourcesRegistryTests
         return registry;
     }
 
+    [Fact]
+    public void A_deferred_asset_is_made_once_at_its_first_load_and_keeps_its_place()
+    {
+        var registry = Sample();
+        var made = 0;
+        registry.RegisterDeferred("cats/late", () =>
+        {
+            Interlocked.Increment(ref made);
+            return new CatTemplate("late");
+        });
+        registry.RegisterDeferred("cats/other", () => new Settings());
+        Assert.Equal(0, made);
+
+        Assert.Null(registry.Load<Settings>("cats/late")); // made, but of another type
+        Assert.Equal(1, made);
+        Parallel.For(0, 8, _ => Assert.Equal("late", registry.Load<CatTemplate>("cats/late")?.Name));
+        Assert.Equal("defaulty,tabby,late", string.Join(",", registry.LoadAll<CatTemplate>("cats").Select(c => c.Name)));
+        Assert.Equal(2, registry.LoadAll<Settings>("cats").Count); // "cats/settings" and the deferred one
+        Assert.Equal(1, made);
+    }
+
     [Theory]
     [InlineData("cats", "defaulty,tabby")]
     [InlineData("/cats/", "defaulty,tabby")]
