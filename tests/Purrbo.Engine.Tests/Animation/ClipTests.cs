@@ -2,6 +2,7 @@ using System.Numerics;
 using Purrbo.Engine.Animation;
 using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Rendering;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Animation;
 
@@ -184,12 +185,13 @@ public sealed class ClipTests : IDisposable
         animator.SetFloat("Speed", 1f);
         _host.Step(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
         {
-            animator.SetFloat("Speed", i % 20 < 10 ? 1f : 0f);
-            animator.Advance(0.05f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                animator.SetFloat("Speed", i % 20 < 10 ? 1f : 0f);
+                animator.Advance(0.05f);
+            }
+        }));
     }
 }

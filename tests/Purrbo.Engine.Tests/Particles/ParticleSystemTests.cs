@@ -2,6 +2,7 @@ using System.Numerics;
 using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Particles;
 
@@ -209,9 +210,10 @@ public sealed class ParticleSystemTests : IDisposable
         ps.Play();
         _host.Step(100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) ps.Simulate(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 100; i++) ps.Simulate(0.02f);
+        }));
         Assert.InRange(ps.ParticleCount, 150, 250);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine.Physics;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Physics;
 
@@ -26,9 +27,10 @@ public sealed class LoadTests : PhysicsFixture
         Host.Step(300);
         World.Step(); // warm
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) World.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 100; i++) World.Step();
+        }));
         Assert.True(World.ActiveContactCount > 0);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine.Physics;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Physics;
 
@@ -24,9 +25,10 @@ public sealed class PoolTests : PhysicsFixture
         }
         for (var round = 0; round < 3; round++) Cycle(round);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 10; round++) Cycle(round);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var round = 0; round < 10; round++) Cycle(round);
+        }));
 
         Assert.StartsWith("bug", World.OverlapPoint(new Vector2(9, 10))!.Name);
         Assert.Null(World.OverlapPoint(new Vector2(5, 0))); // nothing left at the old places

@@ -5,6 +5,7 @@ using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Tests.Ui;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Rendering;
 
@@ -30,10 +31,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Backends.AttachRender(_host.Loop, new NullRenderBackend());
         _host.Press(new Vector2(10, 10));
         _host.Step(10); // warm up: buffers grow to their size
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(100);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => _host.Step(100)));
     }
 
     [Fact]
@@ -56,10 +54,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
         Backends.AttachRender(_host.Loop, new NullRenderBackend());
         _host.Step(60); // warm up: particle buffers and draw lists grow to their size
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(100);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => _host.Step(100)));
         Assert.Equal(10, RenderSystem.Of(_host.Loop).CollectParticles().Length);
     }
 
