@@ -44,6 +44,7 @@ public static class BathroomScene
         var hud = SceneKit.Canvas(scene, "HUD", order: 10);
         var energy = LevelHud.Energy(hud);
         var scoreBar = LevelHud.Score(hud);
+        var streak = LevelHud.Streak(hud);
         LevelHud.Pause(hud, scene);
 
         var loader = scene.CreateObject("PlayerLoader").AddComponent<PlayerLoader>();
@@ -51,7 +52,7 @@ public static class BathroomScene
         loader.groundPosition = FloorY;
         loader.jumpSliderController = energy;
 
-        var level = Level(scene);
+        var level = Level(scene, streak);
         var bubbles = BathroomCast.Bubbles(scene);
         var bugs = BathroomCast.Bugs(scene);
         var fireflies = BathroomCast.Fireflies(scene);
@@ -67,10 +68,11 @@ public static class BathroomScene
         level.levelWaves[2].waveEvent!.On(evil, e => e.StartEmitting());
     }
 
-    private static LevelController Level(Scene scene)
+    private static LevelController Level(Scene scene, UIXScoreTextController streak)
     {
         var manager = scene.CreateObject("LevelController");
         var score = manager.AddComponent<ScoreManager>();
+        score.xScoreTextController = streak;
         var level = manager.AddComponent<LevelController>();
         level.currentLevel = LevelsLabels.Level01;
         level.autoFinishAfterLastWave = AutoFinishingType.WIN_AND_COMPLETE;

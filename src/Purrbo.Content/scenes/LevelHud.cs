@@ -1,5 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
 using Purrbo.Engine.Ui;
 using Purrbo.Game;
 
@@ -38,6 +39,25 @@ internal static class LevelHud
         score.backgroundColors = [Palette.Sand, Palette.LeafLine, Palette.SunnyLine, Palette.BubblegumLine, Palette.SkyLine, Palette.MintLine];
         score.backgroundImage = under;
         return score;
+    }
+
+    /// <summary>The "3 X" that pops up under the score bar when one jump catches three or more.</summary>
+    public static UIXScoreTextController Streak(SceneObject canvas)
+    {
+        var text = SceneKit.Label(canvas, "Streak", "", Top, new Vector2(0f, -170f), new Vector2(600f, 140f), 60,
+            color: Palette.Sunny, bold: true);
+        text.Outline = true;
+        text.OutlineColor = Palette.InkDeep;
+        text.OutlineWidth = 3f;
+        var o = text.SceneObject;
+        o.Transform.LocalScale = Vector3.Zero; // hidden until the first streak
+        var pop = new AnimationClip("pop");
+        pop.SetLocalScale("", new Keyframe<Vector3>(0f, Vector3.Zero), new Keyframe<Vector3>(0.15f, new Vector3(1.3f, 1.3f, 1f)),
+            new Keyframe<Vector3>(0.3f, Vector3.One), new Keyframe<Vector3>(1.1f, Vector3.One), new Keyframe<Vector3>(1.3f, Vector3.Zero));
+        var player = o.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.Clip = pop;
+        return o.AddComponent<UIXScoreTextController>();
     }
 
     /// <summary>The paw: pauses and shows a card to resume or leave for the menu.</summary>

@@ -45,6 +45,7 @@ public static class TutorialScene
 
         var manager = scene.CreateObject("LevelController");
         var score = manager.AddComponent<ScoreManager>();
+        score.xScoreTextController = LevelHud.Streak(hud);
         var level = manager.AddComponent<LevelController>();
         level.currentLevel = LevelsLabels.LevelTutorial;
         level.autoFinishAfterLastWave = AutoFinishingType.WIN_AND_COMPLETE;

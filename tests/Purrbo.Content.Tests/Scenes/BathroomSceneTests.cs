@@ -35,8 +35,25 @@ public sealed class BathroomSceneTests : IDisposable
             Assert.Equal(0, Active("Bug") + Active("Firefly") + Active("Evil bubble"));
         }
         Assert.Empty(_world.Problems());
+        Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning)); // every part of the room is wired
         Assert.True(bubblesSeen >= 2, $"at most {bubblesSeen} bubbles at once");
         Assert.Equal(0, LevelController.instance!.currentWaveIndex);
+    }
+
+    [Fact]
+    public void A_streak_of_three_pops_up_and_goes_again()
+    {
+        LoadBathroom();
+        var streak = (UIXScoreTextController)GameLoop.Current.Scenes.FindFirst<ScoreManager>()!.xScoreTextController!;
+        var text = streak.GetComponent<Engine.Ui.Text>()!;
+        Assert.Equal(0f, streak.Transform.LocalScale.X);
+
+        streak.ShowXScore(3);
+        _world.Host.StepSeconds(0.5f);
+        Assert.Equal("3 X", text.Value);
+        Assert.Equal(1f, streak.Transform.LocalScale.X, 0.01f);
+        _world.Host.StepSeconds(1f);
+        Assert.Equal(0f, streak.Transform.LocalScale.X, 0.01f);
     }
 
     [Fact]
