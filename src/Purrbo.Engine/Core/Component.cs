@@ -12,6 +12,7 @@ public abstract partial class Component
 {
     private bool _enabled = true;
     private List<Routine>? _routines;
+    private List<Routine>? _spareRoutines;
 
     protected Component() => InstanceId = InstanceIds.Next();
 
@@ -101,11 +102,15 @@ public abstract partial class Component
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        // stopping runs finally blocks, which may start new routines; stop only those that ran before
-        var running = _routines.ToArray();
-        _routines.Clear();
+        if (_routines is not { Count: > 0 }) return;
+        // stopping runs finally blocks, which may start new routines; stop only those that ran before. The two lists
+        // trade places so that a pooled object going back to its pool allocates nothing.
+        var running = _routines;
+        _routines = _spareRoutines ?? [];
+        _spareRoutines = null;
         foreach (var r in running) r.Stop();
+        running.Clear();
+        _spareRoutines ??= running;
     }
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);

@@ -5,13 +5,15 @@ namespace Purrbo.Engine;
 /// <summary>A timed routine: an enumerator stepped by the loop, owned by a component, stopped with its owner.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // the step being run, and the steps it was nested in (made only when a routine nests, so a start allocates less)
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _parents;
     private List<Routine>? _waiters;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _current = body;
     }
 
     public Component Owner { get; }
@@ -29,12 +31,15 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         MarkFinished();
-        while (_stack.Count > 0)
+        while (_current is not null)
         {
-            var e = _stack.Pop();
-            (e as IDisposable)?.Dispose();
+            (_current as IDisposable)?.Dispose();
+            PopStep();
         }
     }
+
+    // ends the current step: its parent goes on, or there is none left
+    private void PopStep() => _current = _parents is { Count: > 0 } ? _parents.Pop() : null;
 
     internal void MarkFinished()
     {
@@ -48,7 +53,7 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var top = _stack.Peek();
+            var top = _current!;
             bool more;
             try
             {
@@ -63,8 +68,8 @@ public sealed class Routine
             if (!IsRunning) return; // stopped itself
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0)
+                PopStep();
+                if (_current is null)
                 {
                     MarkFinished();
                     ResumeWaiters(time);
@@ -75,7 +80,8 @@ public sealed class Routine
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                _stack.Push(nested);
+                (_parents ??= new Stack<IEnumerator>(2)).Push(top);
+                _current = nested;
                 continue;
             }
             BeginWait(yielded, time, inEndOfFramePass);
@@ -87,7 +93,8 @@ public sealed class Routine
     private void ResumeWaiters(TimeState time)
     {
         if (_waiters is null) return;
-        var waiters = _waiters.ToArray();
+        // a finished routine takes no new waiters, so the list cannot change while it is walked
+        var waiters = _waiters;
         _waiters = null;
         foreach (var w in waiters)
             if (w.IsRunning && ReferenceEquals(w.Waiting, this) && time.FrameCount > w.WaitFrame) w.Step(time, inEndOfFramePass: false);
