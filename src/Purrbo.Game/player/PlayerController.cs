@@ -41,6 +41,15 @@ public sealed class PlayerController : Component
     private GameManager? _gameManager;
     private float? _energy;
     private float _applyJumpCost = 1f;
+    // the moves as delegates made once: the queue is asked about them every frame a finger is down
+    private readonly Action _run, _wait, _jump;
+
+    public PlayerController()
+    {
+        _run = Run;
+        _wait = Wait;
+        _jump = Jump;
+    }
 
     public static PlayerController? instance
     {
@@ -196,13 +205,13 @@ public sealed class PlayerController : Component
         switch ((_touchManager ??= TouchEventsManager.instance).MakeDetectionMouseTouch())
         {
             case MouseStatus.RELEASE:
-                if (!isFlying && !isGoalCloseToTheGround && (_schedule.IsLast(Run) || _schedule.IsLast(Wait)))
-                    _schedule.Push(Jump);
+                if (!isFlying && !isGoalCloseToTheGround && (_schedule.IsLast(_run) || _schedule.IsLast(_wait)))
+                    _schedule.Push(_jump);
                 onReleaseEvent.Invoke();
                 break;
             case MouseStatus.HOLD:
                 PlaceGoal(GameLoop.Current.Input.PointerPosition);
-                if (!isFlying && !_schedule.ContainsEvent(Run)) _schedule.Push(Run);
+                if (!isFlying && !_schedule.ContainsEvent(_run)) _schedule.Push(_run);
                 onHoldEvent.Invoke();
                 break;
         }
@@ -248,7 +257,7 @@ public sealed class PlayerController : Component
             yield return null;
         }
         if (!isGoalActive || isGoalCloseToTheGround) _schedule?.Clean();
-        else if (_schedule is not null && !_schedule.ContainsEvent(Jump)) _schedule.Push(Wait);
+        else if (_schedule is not null && !_schedule.ContainsEvent(_jump)) _schedule.Push(_wait);
         Finish();
     }
 
@@ -256,7 +265,7 @@ public sealed class PlayerController : Component
 
     private IEnumerator OnWait()
     {
-        while (isGoalActive && _schedule is not null && !_schedule.ContainsEvent(Jump) && canJump)
+        while (isGoalActive && _schedule is not null && !_schedule.ContainsEvent(_jump) && canJump)
         {
             moveStatus = MoveStatus.LOOK_AT;
             yield return null;
