@@ -121,12 +121,11 @@ public sealed class Routine
     {
         if (Waiting is WaitForEndOfFrame) return false;
         if (time.FrameCount <= WaitFrame) return false; // every wait lasts at least until the next frame
-        const double epsilon = 1e-6;
         return Waiting switch
         {
             null => true,
-            WaitForSeconds => time.Time + epsilon >= WaitUntilTime,
-            WaitForRealSeconds => time.RealtimeSinceStartup + epsilon >= WaitUntilTime,
+            WaitForSeconds => IsWaitOver(time, WaitFrame, WaitUntilTime),
+            WaitForRealSeconds => time.RealtimeSinceStartup + Epsilon >= WaitUntilTime,
             WaitUntil u => u.Condition(),
             WaitWhile w => !w.Condition(),
             Routine other => !other.IsRunning,
@@ -134,6 +133,12 @@ public sealed class Routine
             _ => true, // any other value waits one frame
         };
     }
+
+    private const double Epsilon = 1e-6;
+
+    /// <summary>Whether a scaled wait begun in <paramref name="startFrame"/> and lasting until <paramref name="until"/> is over.</summary>
+    internal static bool IsWaitOver(TimeState time, int startFrame, double until) =>
+        time.FrameCount > startFrame && time.Time + Epsilon >= until;
 
     internal bool IsReadyAtEndOfFrame(TimeState time) => Waiting is WaitForEndOfFrame && time.FrameCount > WaitFrame;
 }
