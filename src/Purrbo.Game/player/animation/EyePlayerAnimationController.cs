@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 
@@ -17,8 +16,12 @@ public sealed class EyePlayerAnimationController : Component
 
     public bool isZooming;
 
+    // the zoom under way, stepped each frame here rather than by a routine per zoom
+    private Vector2 _target;
+    private float _speed;
+    private Vector2 _tracked;
+    private float _close;
     private Transform? _pupil;
-    private Routine? _zoom;
     private PlayerController? _pc;
 
     /// <summary>The first direct child tagged "Pupil".</summary>
@@ -43,37 +46,36 @@ public sealed class EyePlayerAnimationController : Component
     {
         var pc = _pc is { IsDestroyed: false } ? _pc : _pc = PlayerController.instance;
         if (pc is null) return;
-        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL)
-        {
-            if (_zoom is not null)
-            {
-                StopRoutine(_zoom);
-                _zoom = null;
-            }
-            isZooming = false;
-        }
+        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL) isZooming = false;
         else if (!isZooming)
         {
             var target = new Vector2(GameRandom.Range(minPupil, maxPupil), GameRandom.Range(minPupilY, maxPupilY));
-            _zoom = StartRoutine(Zoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)));
+            BeginZoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED));
         }
+        else StepZoom();
     }
 
-    private IEnumerator Zoom(Vector2 target, float speed)
+    private void BeginZoom(Vector2 target, float speed)
     {
         isZooming = true;
-        var s = pupil is { } p0 ? new Vector2(p0.LocalScale.X, p0.LocalScale.Y) : Vector2.Zero;
-        var close = (target * 0.01f).LengthSquared();
-        while (pupil is { } p && (target - s).LengthSquared() >= close)
+        _target = target;
+        _speed = speed;
+        _tracked = pupil is { } p ? new Vector2(p.LocalScale.X, p.LocalScale.Y) : Vector2.Zero;
+        _close = (target * 0.01f).LengthSquared();
+        StepZoom();
+    }
+
+    private void StepZoom()
+    {
+        if (pupil is not { } p || (_target - _tracked).LengthSquared() < _close)
         {
-            var f = Math.Clamp(speed * GameTime.DeltaTime, 0f, 1f);
-            s += (target - s) * f;
-            // shown one step ahead of the tracked scale
-            var shown = s + (target - s) * f;
-            p.LocalScale = new Vector3(shown.X, shown.Y, 0f);
-            yield return null;
+            isZooming = false;
+            return;
         }
-        isZooming = false;
-        yield return null;
+        var f = Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
+        _tracked += (_target - _tracked) * f;
+        // shown one step ahead of the tracked scale
+        var shown = _tracked + (_target - _tracked) * f;
+        p.LocalScale = new Vector3(shown.X, shown.Y, 0f);
     }
 }

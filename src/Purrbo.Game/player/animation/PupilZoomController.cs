@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 
@@ -15,37 +14,44 @@ public sealed class PupilZoomController : Component
     public float minPupilY;
     public float maxPupilY;
 
-    private Routine? _zoom;
+    // the zoom under way, stepped each frame here rather than by a routine per zoom
+    private bool _zooming;
+    private Vector2 _target;
+    private float _speed;
+    private float _close;
     private PlayerController? _pc;
 
     protected override void OnUpdate()
     {
         var pc = _pc is { IsDestroyed: false } ? _pc : _pc = PlayerController.instance;
         if (pc is null) return;
-        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL)
-        {
-            if (_zoom is null) return;
-            StopRoutine(_zoom);
-            _zoom = null;
-        }
-        else if (_zoom is null)
+        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL) _zooming = false;
+        else if (!_zooming)
         {
             var target = new Vector2(GameRandom.Range(minPupilX, maxPupilX), GameRandom.Range(minPupilY, maxPupilY));
-            _zoom = StartRoutine(Zoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)));
+            BeginZoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED));
         }
+        else StepZoom();
     }
 
-    private IEnumerator Zoom(Vector2 target, float speed)
+    private void BeginZoom(Vector2 target, float speed)
     {
-        var close = (target * 0.01f).LengthSquared();
-        while (true)
+        _zooming = true;
+        _target = target;
+        _speed = speed;
+        _close = (target * 0.01f).LengthSquared();
+        StepZoom();
+    }
+
+    private void StepZoom()
+    {
+        var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        if ((_target - s).LengthSquared() < _close)
         {
-            var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-            if ((target - s).LengthSquared() < close) break;
-            s += (target - s) * Math.Clamp(speed * GameTime.DeltaTime, 0f, 1f);
-            Transform.LocalScale = new Vector3(s.X, s.Y, 0f);
-            yield return null;
+            _zooming = false;
+            return;
         }
-        _zoom = null;
+        s += (_target - s) * Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
+        Transform.LocalScale = new Vector3(s.X, s.Y, 0f);
     }
 }
