@@ -79,10 +79,23 @@ public abstract partial class Component
     /// Starts a routine owned by this component and runs it at once up to its first wait.
     /// It stops when the owner's object is deactivated or destroyed.
     /// </summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => StartRoutine(body, reuse: null);
+
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, but runs the body in <paramref name="reuse"/> if that routine of
+    /// this component has ended and the loop has let go of it, so that starting the same kind of routine again and
+    /// again allocates no new one. Only for a routine that nothing else keeps or waits for.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(this, body);
+        Routine routine;
+        if (reuse is { IsFree: true } && ReferenceEquals(reuse.Owner, this))
+        {
+            routine = reuse;
+            routine.Restart(body);
+        }
+        else routine = new Routine(this, body);
         if (IsDestroyed || !SceneObject.IsLive)
         {
             Log.Warning($"Routine not started: '{SceneObject?.Name}' is inactive.");

@@ -20,6 +20,21 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>In the loop's list of routines (which lets go of ended ones at its next pass).</summary>
+    internal bool IsScheduled { get; set; }
+
+    /// <summary>Ended, let go of by the loop and waited for by none, so its owner may run another body in it.</summary>
+    internal bool IsFree => !IsRunning && !IsScheduled && _waiters is null;
+
+    internal void Restart(IEnumerator body)
+    {
+        _current = body;
+        IsRunning = true;
+        Waiting = null;
+        WaitFrame = 0;
+        WaitUntilTime = 0;
+    }
+
     internal object? Waiting { get; private set; }
 
     internal int WaitFrame { get; private set; }
