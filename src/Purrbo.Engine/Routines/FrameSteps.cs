@@ -1,0 +1,41 @@
+using System.Collections;
+
+namespace Purrbo.Engine;
+
+/// <summary>
+/// A routine body that runs one step a frame and, unlike an iterator method's enumerator, can be run again once it
+/// has ended, for a component that starts the same routine again and again without allocating. Start it with
+/// <see cref="Component.StartRoutine(IEnumerator, Routine?)"/> to reuse the routine as well.
+/// </summary>
+public abstract class FrameSteps : IEnumerator, IDisposable
+{
+    /// <summary>From <see cref="Begin"/> until the body ends or its routine is stopped.</summary>
+    public bool IsRunning { get; private set; }
+
+    object? IEnumerator.Current => null;
+
+    /// <summary>Readies the body to run from its beginning.</summary>
+    public IEnumerator Begin()
+    {
+        IsRunning = true;
+        OnBegin();
+        return this;
+    }
+
+    protected virtual void OnBegin() { }
+
+    /// <summary>One frame's part: true to go on in the next frame, false when the body has done its last part.</summary>
+    protected abstract bool Step();
+
+    public bool MoveNext()
+    {
+        if (!IsRunning) return false;
+        if (Step()) return true;
+        IsRunning = false;
+        return false;
+    }
+
+    void IEnumerator.Reset() => Begin();
+
+    public void Dispose() => IsRunning = false;
+}
