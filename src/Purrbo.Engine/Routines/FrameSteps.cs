@@ -9,19 +9,21 @@ namespace Purrbo.Engine;
 /// </summary>
 public abstract class FrameSteps : IEnumerator, IDisposable
 {
-    /// <summary>From <see cref="Begin"/> until the body ends or its routine is stopped.</summary>
+    private bool _begun;
+
+    /// <summary>From its first step until it ends or its routine is stopped.</summary>
     public bool IsRunning { get; private set; }
 
     object? IEnumerator.Current => null;
 
-    /// <summary>Readies the body to run from its beginning.</summary>
+    /// <summary>Readies the body to run from its beginning, which, as an iterator method's, waits for the first step.</summary>
     public IEnumerator Begin()
     {
-        IsRunning = true;
-        OnBegin();
+        _begun = true;
         return this;
     }
 
+    /// <summary>Runs at the first step, before it.</summary>
     protected virtual void OnBegin() { }
 
     /// <summary>One frame's part: true to go on in the next frame, false when the body has done its last part.</summary>
@@ -29,6 +31,12 @@ public abstract class FrameSteps : IEnumerator, IDisposable
 
     public bool MoveNext()
     {
+        if (_begun)
+        {
+            _begun = false;
+            IsRunning = true;
+            OnBegin();
+        }
         if (!IsRunning) return false;
         if (Step()) return true;
         IsRunning = false;
@@ -37,5 +45,9 @@ public abstract class FrameSteps : IEnumerator, IDisposable
 
     void IEnumerator.Reset() => Begin();
 
-    public void Dispose() => IsRunning = false;
+    public void Dispose()
+    {
+        _begun = false;
+        IsRunning = false;
+    }
 }
