@@ -5,7 +5,8 @@ namespace Purrbo.Engine;
 /// <summary>
 /// A routine body that runs one step a frame and, unlike an iterator method's enumerator, can be run again once it
 /// has ended, for a component that starts the same routine again and again without allocating. Start it with
-/// <see cref="Component.StartRoutine(IEnumerator, Routine?)"/> to reuse the routine as well.
+/// <see cref="Component.StartRoutine(IEnumerator, Routine?)"/> to reuse the routine as well. <see cref="OnBegin"/>
+/// must set every field a run changes.
 /// </summary>
 public abstract class FrameSteps : IEnumerator, IDisposable
 {
@@ -16,11 +17,15 @@ public abstract class FrameSteps : IEnumerator, IDisposable
 
     object? IEnumerator.Current => null;
 
-    /// <summary>Readies the body to run from its beginning, which, as an iterator method's, waits for the first step.</summary>
+    /// <summary>
+    /// Readies the body to run from its beginning, which, as an iterator method's, waits for the first step. While
+    /// the body is still running elsewhere, the new run gets a copy of it instead (allocated, but rare).
+    /// </summary>
     public IEnumerator Begin()
     {
-        _begun = true;
-        return this;
+        var run = IsRunning ? (FrameSteps)MemberwiseClone() : this;
+        run._begun = true;
+        return run;
     }
 
     /// <summary>Runs at the first step, before it.</summary>

@@ -41,12 +41,8 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
         if (SceneObject.ActiveSelf) FlipSprite();
     }
 
-    protected override IEnumerator MoveEvent()
-    {
-        // one body for the drift of every life from the pool; a drift still under way gets a body of its own
-        _drift ??= new Drift(this);
-        return (_drift.IsRunning ? new Drift(this) : _drift).Begin();
-    }
+    // one body for the drift of every life from the pool
+    protected override IEnumerator MoveEvent() => (_drift ??= new Drift(this)).Begin();
 
     /// <summary>The drift with this life's sway, a step a frame while the enemy is out.</summary>
     private sealed class Drift(EnemyWaveBehaviour enemy) : FrameSteps

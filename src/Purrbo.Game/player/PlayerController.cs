@@ -43,8 +43,7 @@ public sealed partial class PlayerController : Component
     // the moves as delegates made once: the queue is asked about them every frame a finger is down
     private readonly Action _run, _wait, _jump;
 
-    // each move runs a reusable body in a reusable routine, so a press allocates nothing; a move still under way
-    // when another of its kind begins (possible after a freeze) gets a body of its own
+    // each move runs a reusable body in a reusable routine, so a press allocates nothing
     private readonly RunMove _runMove;
     private readonly WaitMove _waitMove;
     private readonly JumpMove _jumpMove;
@@ -248,15 +247,10 @@ public sealed partial class PlayerController : Component
     private void Run()
     {
         if (moveStatus == MoveStatus.RUN) return;
-        var body = _runMove.IsRunning ? new RunMove(this) : _runMove;
-        _runRoutine = StartRoutine(body.Begin(), _runRoutine);
+        _runRoutine = StartRoutine(_runMove.Begin(), _runRoutine);
     }
 
-    private void Wait()
-    {
-        var body = _waitMove.IsRunning ? new WaitMove(this) : _waitMove;
-        _waitRoutine = StartRoutine(body.Begin(), _waitRoutine);
-    }
+    private void Wait() => _waitRoutine = StartRoutine(_waitMove.Begin(), _waitRoutine);
 
     private void Jump()
     {
@@ -280,8 +274,7 @@ public sealed partial class PlayerController : Component
                 return;
             }
             body.AddForce(new Vector2(0f, f / 5f), ForceMode.Impulse);
-            var move = _jumpMove.IsRunning ? new JumpMove(this) : _jumpMove;
-            _jumpRoutine = StartRoutine(move.Begin(), _jumpRoutine);
+            _jumpRoutine = StartRoutine(_jumpMove.Begin(), _jumpRoutine);
         }
         catch (Exception e)
         {

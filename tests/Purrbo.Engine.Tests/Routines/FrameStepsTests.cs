@@ -32,7 +32,7 @@ public sealed class FrameStepsTests : IDisposable
     }
 
     [Fact]
-    public void A_body_steps_once_a_frame_from_its_start_runs_again_once_ended_and_is_free_when_stopped()
+    public void A_body_steps_once_a_frame_from_its_start_runs_again_once_ended_is_copied_if_begun_while_running_and_is_free_when_stopped()
     {
         var journal = new List<string>();
         var body = new Countdown(journal);
@@ -47,6 +47,13 @@ public sealed class FrameStepsTests : IDisposable
         Assert.Same(routine, _owner.StartRoutine(body.Begin(), routine));
         _host.Step();
         Assert.Equal(["begin 5", "step 5", "step 6"], journal);
+
+        // begun again while it still runs: the new run is a copy, and both go on
+        var copy = body.Begin();
+        Assert.NotSame(body, copy);
+        _owner.StartRoutine(copy);
+        _host.Step();
+        Assert.Equal(["begin 5", "step 5", "step 6", "begin 6", "step 6", "step 7", "step 7"], journal);
         _owner.SceneObject.SetActive(false);
         Assert.False(body.IsRunning);
     }
