@@ -30,8 +30,8 @@ public class EnemyBugController : EnemyBehaviour
 
     public EnemyBugController()
     {
-        _starting = new MovingStateWait(this, 1, () => _walkRoutine = StartRoutine(MoveEvent(), _walkRoutine));
         _walk = new Walk(this);
+        _starting = new MovingStateWait(this, 1, () => _walkRoutine = StartRoutine(MoveEvent(), _walkRoutine));
         _ending = new MovingStateWait(this, 3, () => Complete(true, true));
     }
 
