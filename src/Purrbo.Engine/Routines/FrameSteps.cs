@@ -21,7 +21,10 @@ public abstract class FrameSteps : IEnumerator, IDisposable
     /// Readies the body to run from its beginning, which, as an iterator method's, waits for the first step. While
     /// the body is still running elsewhere, the new run gets a copy of it instead (allocated, but rare).
     /// </summary>
-    public IEnumerator Begin()
+    public IEnumerator Begin() => NextRun();
+
+    /// <summary>What <see cref="Begin"/> returns, for a body whose runs take arguments to set on it.</summary>
+    protected FrameSteps NextRun()
     {
         var run = IsRunning ? (FrameSteps)MemberwiseClone() : this;
         run._begun = true;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 
@@ -16,13 +17,13 @@ public sealed class EyePlayerAnimationController : Component
 
     public bool isZooming;
 
-    // the zoom under way, stepped each frame here rather than by a routine per zoom
-    private Vector2 _target;
-    private float _speed;
-    private Vector2 _tracked;
-    private float _close;
     private Transform? _pupil;
+    // a body and a routine run again for every zoom
+    private readonly Zoom _zoomBody;
+    private Routine? _zoom;
     private PlayerController? _pc;
+
+    public EyePlayerAnimationController() => _zoomBody = new Zoom(this);
 
     /// <summary>The first direct child tagged "Pupil".</summary>
     private Transform? pupil
@@ -46,36 +47,53 @@ public sealed class EyePlayerAnimationController : Component
     {
         var pc = _pc is { IsDestroyed: false } ? _pc : _pc = PlayerController.instance;
         if (pc is null) return;
-        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL) isZooming = false;
+        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL)
+        {
+            StopRoutine(_zoom);
+            isZooming = false;
+        }
         else if (!isZooming)
         {
             var target = new Vector2(GameRandom.Range(minPupil, maxPupil), GameRandom.Range(minPupilY, maxPupilY));
-            BeginZoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED));
+            _zoom = StartRoutine(_zoomBody.Begin(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)), _zoom);
         }
-        else StepZoom();
     }
 
-    private void BeginZoom(Vector2 target, float speed)
+    /// <summary>Eases the pupil toward the target a step a frame, shown one step ahead of the tracked scale.</summary>
+    private sealed class Zoom(EyePlayerAnimationController eye) : FrameSteps
     {
-        isZooming = true;
-        _target = target;
-        _speed = speed;
-        _tracked = pupil is { } p ? new Vector2(p.LocalScale.X, p.LocalScale.Y) : Vector2.Zero;
-        _close = (target * 0.01f).LengthSquared();
-        StepZoom();
-    }
+        private Vector2 _target;
+        private float _speed;
+        private Vector2 _tracked;
+        private float _close;
 
-    private void StepZoom()
-    {
-        if (pupil is not { } p || (_target - _tracked).LengthSquared() < _close)
+        public IEnumerator Begin(Vector2 target, float speed)
         {
-            isZooming = false;
-            return;
+            var run = (Zoom)NextRun();
+            run._target = target;
+            run._speed = speed;
+            return run;
         }
-        var f = Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
-        _tracked += (_target - _tracked) * f;
-        // shown one step ahead of the tracked scale
-        var shown = _tracked + (_target - _tracked) * f;
-        p.LocalScale = new Vector3(shown.X, shown.Y, 0f);
+
+        protected override void OnBegin()
+        {
+            eye.isZooming = true;
+            _tracked = eye.pupil is { } p ? new Vector2(p.LocalScale.X, p.LocalScale.Y) : Vector2.Zero;
+            _close = (_target * 0.01f).LengthSquared();
+        }
+
+        protected override bool Step()
+        {
+            if (eye.pupil is not { } p || (_target - _tracked).LengthSquared() < _close)
+            {
+                eye.isZooming = false;
+                return false;
+            }
+            var f = Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
+            _tracked += (_target - _tracked) * f;
+            var shown = _tracked + (_target - _tracked) * f;
+            p.LocalScale = new Vector3(shown.X, shown.Y, 0f);
+            return true;
+        }
     }
 }

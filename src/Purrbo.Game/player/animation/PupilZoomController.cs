@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 
@@ -14,44 +15,60 @@ public sealed class PupilZoomController : Component
     public float minPupilY;
     public float maxPupilY;
 
-    // the zoom under way, stepped each frame here rather than by a routine per zoom
-    private bool _zooming;
-    private Vector2 _target;
-    private float _speed;
-    private float _close;
+    // the zoom under way, if any; its body and routine are run again for every zoom
+    private Routine? _zoom;
+    private Routine? _zoomRoutine;
+    private readonly Zoom _zoomBody;
     private PlayerController? _pc;
+
+    public PupilZoomController() => _zoomBody = new Zoom(this);
 
     protected override void OnUpdate()
     {
         var pc = _pc is { IsDestroyed: false } ? _pc : _pc = PlayerController.instance;
         if (pc is null) return;
-        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL) _zooming = false;
-        else if (!_zooming)
+        if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL)
+        {
+            if (_zoom is null) return;
+            StopRoutine(_zoom);
+            _zoom = null;
+        }
+        else if (_zoom is null)
         {
             var target = new Vector2(GameRandom.Range(minPupilX, maxPupilX), GameRandom.Range(minPupilY, maxPupilY));
-            BeginZoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED));
+            _zoom = _zoomRoutine = StartRoutine(_zoomBody.Begin(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)), _zoomRoutine);
         }
-        else StepZoom();
     }
 
-    private void BeginZoom(Vector2 target, float speed)
+    /// <summary>Eases the pupil's scale toward the target a step a frame until it is close.</summary>
+    private sealed class Zoom(PupilZoomController pupil) : FrameSteps
     {
-        _zooming = true;
-        _target = target;
-        _speed = speed;
-        _close = (target * 0.01f).LengthSquared();
-        StepZoom();
-    }
+        private Vector2 _target;
+        private float _speed;
+        private float _close;
 
-    private void StepZoom()
-    {
-        var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        if ((_target - s).LengthSquared() < _close)
+        public IEnumerator Begin(Vector2 target, float speed)
         {
-            _zooming = false;
-            return;
+            var run = (Zoom)NextRun();
+            run._target = target;
+            run._speed = speed;
+            return run;
         }
-        s += (_target - s) * Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
-        Transform.LocalScale = new Vector3(s.X, s.Y, 0f);
+
+        protected override void OnBegin() => _close = (_target * 0.01f).LengthSquared();
+
+        protected override bool Step()
+        {
+            var t = pupil.Transform;
+            var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            if ((_target - s).LengthSquared() < _close)
+            {
+                pupil._zoom = null;
+                return false;
+            }
+            s += (_target - s) * Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
+            t.LocalScale = new Vector3(s.X, s.Y, 0f);
+            return true;
+        }
     }
 }
