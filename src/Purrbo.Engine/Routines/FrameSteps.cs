@@ -51,7 +51,7 @@ public abstract class FrameSteps : IEnumerator, IDisposable
         return false;
     }
 
-    void IEnumerator.Reset() => Begin();
+    void IEnumerator.Reset() => throw new NotSupportedException();
 
     public void Dispose()
     {

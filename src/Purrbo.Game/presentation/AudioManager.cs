@@ -156,7 +156,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         }
         if (_watcher is not { IsRunning: true })
         {
-            // a watcher stopped with this object left its sounds behind for good
+            // a watcher stopped with its object never ends the sounds it had, as their own routines would not have
             _playing.Clear();
             _watcher = StartRoutine(WatchPlayingSounds());
         }
