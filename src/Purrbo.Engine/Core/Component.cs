@@ -12,6 +12,7 @@ public abstract partial class Component
 {
     private bool _enabled = true;
     private List<Routine>? _routines;
+    private List<Routine>? _spareRoutines;
 
     protected Component() => InstanceId = InstanceIds.Next();
 
@@ -78,10 +79,23 @@ public abstract partial class Component
     /// Starts a routine owned by this component and runs it at once up to its first wait.
     /// It stops when the owner's object is deactivated or destroyed.
     /// </summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => StartRoutine(body, reuse: null);
+
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, but runs the body in <paramref name="reuse"/> if that routine of
+    /// this component has ended and the loop has let go of it, so that starting the same kind of routine again and
+    /// again allocates no new one. Only for a routine that nothing else keeps or waits for.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(this, body);
+        Routine routine;
+        if (reuse is { IsFree: true } && ReferenceEquals(reuse.Owner, this))
+        {
+            routine = reuse;
+            routine.Restart(body);
+        }
+        else routine = new Routine(this, body);
         if (IsDestroyed || !SceneObject.IsLive)
         {
             Log.Warning($"Routine not started: '{SceneObject?.Name}' is inactive.");
@@ -101,11 +115,15 @@ public abstract partial class Component
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        // stopping runs finally blocks, which may start new routines; stop only those that ran before
-        var running = _routines.ToArray();
-        _routines.Clear();
+        if (_routines is not { Count: > 0 }) return;
+        // stopping runs finally blocks, which may start new routines; stop only those that ran before. The two lists
+        // trade places so that a pooled object going back to its pool allocates nothing.
+        var running = _routines;
+        _routines = _spareRoutines ?? [];
+        _spareRoutines = null;
         foreach (var r in running) r.Stop();
+        running.Clear();
+        _spareRoutines ??= running;
     }
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);

@@ -135,12 +135,15 @@ internal sealed class Lifecycle
 
         private void Compact()
         {
-            _items.RemoveAll(c =>
+            // by hand rather than RemoveAll, whose predicate would need a closure per compaction
+            var kept = 0;
+            for (var i = 0; i < _items.Count; i++)
             {
-                if (c.IsEnableCalled && !c.IsDestroyed) return false;
-                _present.Remove(c);
-                return true;
-            });
+                var c = _items[i];
+                if (c.IsEnableCalled && !c.IsDestroyed) _items[kept++] = c;
+                else _present.Remove(c);
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
             _removed = 0;
         }
     }

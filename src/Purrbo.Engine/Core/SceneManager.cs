@@ -151,14 +151,25 @@ public sealed class SceneManager
         foreach (var o in KeptObjects.AllObjects()) yield return o;
     }
 
-    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    public T? FindFirst<T>(bool includeInactive = false) where T : class =>
+        FirstLive(includeInactive, static (o, inactiveToo) => (inactiveToo || o.IsLive) && o.GetComponent<T>() is not null)?.GetComponent<T>();
+
+    // the order of LiveObjects, walked without enumerators: game code looks up its managers while it plays
+    private SceneObject? FirstLive<TState>(TState state, Func<SceneObject, TState, bool> match) =>
+        FirstIn(ActiveScene.RootObjects, state, match) ?? FirstIn(KeptObjects.RootObjects, state, match);
+
+    private static SceneObject? FirstIn<TState>(IReadOnlyList<SceneObject> roots, TState state, Func<SceneObject, TState, bool> match)
     {
-        foreach (var o in LiveObjects())
-        {
-            if (!includeInactive && !o.IsLive) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
+        for (var i = 0; i < roots.Count; i++)
+            if (FirstIn(roots[i].Transform, state, match) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FirstIn<TState>(Transform t, TState state, Func<SceneObject, TState, bool> match)
+    {
+        if (match(t.SceneObject, state)) return t.SceneObject;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (FirstIn(t.GetChild(i), state, match) is { } found) return found;
         return null;
     }
 
@@ -176,12 +187,7 @@ public sealed class SceneManager
 
     public int Count<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).Count;
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in LiveObjects())
-            if (o.IsLive && o.Tag == tag) return o;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstLive(tag, static (o, t) => o.IsLive && o.Tag == t);
 
     public List<SceneObject> FindAllWithTag(string tag) => LiveObjects().Where(o => o.IsLive && o.Tag == tag).ToList();
 
@@ -198,8 +204,6 @@ public sealed class SceneManager
                         return t.SceneObject;
             return null;
         }
-        foreach (var o in LiveObjects())
-            if (o.IsLive && o.Name == name) return o;
-        return null;
+        return FirstLive(name, static (o, n) => o.IsLive && o.Name == n);
     }
 }

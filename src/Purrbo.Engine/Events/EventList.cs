@@ -10,17 +10,35 @@ public abstract class EventListBase<TCall, TCode>
     where TCode : Delegate
 {
     private protected readonly List<(object Target, TCall Call)> Designer = [];
-    private protected readonly List<TCode> Code = [];
+    private readonly List<TCode> _code = [];
+    private TCode[]? _codeSnapshot;
 
     public bool HasDesignerListeners => Designer.Count > 0;
 
     public int DesignerListenerCount => Designer.Count;
 
-    public void AddListener(TCode listener) => Code.Add(listener);
+    public void AddListener(TCode listener)
+    {
+        _code.Add(listener);
+        _codeSnapshot = null;
+    }
 
-    public void RemoveListener(TCode listener) => Code.Remove(listener);
+    public void RemoveListener(TCode listener)
+    {
+        if (_code.Remove(listener)) _codeSnapshot = null;
+    }
 
-    public void RemoveAllListeners() => Code.Clear();
+    public void RemoveAllListeners()
+    {
+        _code.Clear();
+        _codeSnapshot = null;
+    }
+
+    /// <summary>
+    /// The code listeners as they were when the event was raised: one raised as its listeners change calls the old
+    /// set. Kept until they change, so raising an event every frame allocates nothing.
+    /// </summary>
+    private protected TCode[] CodeListeners => _codeSnapshot ??= [.. _code];
 
     private protected void CopyDesignerTo(EventListBase<TCall, TCode> copy, Func<object, object> remap)
     {
@@ -60,8 +78,7 @@ public sealed class EventList : EventListBase<Action<object>, Action>, IRemappab
             var (target, call) = Designer[i];
             if (!IsGone(target)) call(target);
         }
-        if (Code.Count == 0) return;
-        foreach (var listener in Code.ToArray()) listener();
+        foreach (var listener in CodeListeners) listener();
     }
 
     object IRemappableEvent.CloneWith(Func<object, object> remap)
@@ -89,8 +106,7 @@ public sealed class EventList<T> : EventListBase<Action<object, T>, Action<T>>, 
             var (target, call) = Designer[i];
             if (!IsGone(target)) call(target, value);
         }
-        if (Code.Count == 0) return;
-        foreach (var listener in Code.ToArray()) listener(value);
+        foreach (var listener in CodeListeners) listener(value);
     }
 
     object IRemappableEvent.CloneWith(Func<object, object> remap)

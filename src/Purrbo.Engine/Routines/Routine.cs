@@ -5,18 +5,35 @@ namespace Purrbo.Engine;
 /// <summary>A timed routine: an enumerator stepped by the loop, owned by a component, stopped with its owner.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // the step being run, and the steps it was nested in (made only when a routine nests, so a start allocates less)
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _parents;
     private List<Routine>? _waiters;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _current = body;
     }
 
     public Component Owner { get; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>In the loop's list of routines (which lets go of ended ones at its next pass).</summary>
+    internal bool IsScheduled { get; set; }
+
+    /// <summary>Ended, let go of by the loop and waited for by none, so its owner may run another body in it.</summary>
+    internal bool IsFree => !IsRunning && !IsScheduled && _waiters is null;
+
+    internal void Restart(IEnumerator body)
+    {
+        _current = body;
+        IsRunning = true;
+        Waiting = null;
+        WaitFrame = 0;
+        WaitUntilTime = 0;
+    }
 
     internal object? Waiting { get; private set; }
 
@@ -29,12 +46,15 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         MarkFinished();
-        while (_stack.Count > 0)
+        while (_current is not null)
         {
-            var e = _stack.Pop();
-            (e as IDisposable)?.Dispose();
+            (_current as IDisposable)?.Dispose();
+            PopStep();
         }
     }
+
+    // ends the current step: its parent goes on, or there is none left
+    private void PopStep() => _current = _parents is { Count: > 0 } ? _parents.Pop() : null;
 
     internal void MarkFinished()
     {
@@ -48,7 +68,7 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var top = _stack.Peek();
+            var top = _current!;
             bool more;
             try
             {
@@ -63,8 +83,8 @@ public sealed class Routine
             if (!IsRunning) return; // stopped itself
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0)
+                PopStep();
+                if (_current is null)
                 {
                     MarkFinished();
                     ResumeWaiters(time);
@@ -75,7 +95,8 @@ public sealed class Routine
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                _stack.Push(nested);
+                (_parents ??= new Stack<IEnumerator>(2)).Push(top);
+                _current = nested;
                 continue;
             }
             BeginWait(yielded, time, inEndOfFramePass);
@@ -87,7 +108,8 @@ public sealed class Routine
     private void ResumeWaiters(TimeState time)
     {
         if (_waiters is null) return;
-        var waiters = _waiters.ToArray();
+        // a finished routine takes no new waiters, so the list cannot change while it is walked
+        var waiters = _waiters;
         _waiters = null;
         foreach (var w in waiters)
             if (w.IsRunning && ReferenceEquals(w.Waiting, this) && time.FrameCount > w.WaitFrame) w.Step(time, inEndOfFramePass: false);
@@ -114,12 +136,11 @@ public sealed class Routine
     {
         if (Waiting is WaitForEndOfFrame) return false;
         if (time.FrameCount <= WaitFrame) return false; // every wait lasts at least until the next frame
-        const double epsilon = 1e-6;
         return Waiting switch
         {
             null => true,
-            WaitForSeconds => time.Time + epsilon >= WaitUntilTime,
-            WaitForRealSeconds => time.RealtimeSinceStartup + epsilon >= WaitUntilTime,
+            WaitForSeconds => IsWaitOver(time, WaitFrame, WaitUntilTime),
+            WaitForRealSeconds => time.RealtimeSinceStartup + Epsilon >= WaitUntilTime,
             WaitUntil u => u.Condition(),
             WaitWhile w => !w.Condition(),
             Routine other => !other.IsRunning,
@@ -127,6 +148,12 @@ public sealed class Routine
             _ => true, // any other value waits one frame
         };
     }
+
+    private const double Epsilon = 1e-6;
+
+    /// <summary>Whether a scaled wait begun in <paramref name="startFrame"/> and lasting until <paramref name="until"/> is over.</summary>
+    internal static bool IsWaitOver(TimeState time, int startFrame, double until) =>
+        time.FrameCount > startFrame && time.Time + Epsilon >= until;
 
     internal bool IsReadyAtEndOfFrame(TimeState time) => Waiting is WaitForEndOfFrame && time.FrameCount > WaitFrame;
 }

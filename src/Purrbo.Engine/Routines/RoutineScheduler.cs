@@ -10,6 +10,7 @@ internal sealed class RoutineScheduler(TimeState time)
     public void Start(Routine routine)
     {
         _routines.Add(routine);
+        routine.IsScheduled = true;
         routine.Step(time, inEndOfFramePass: false);
     }
 
@@ -19,7 +20,7 @@ internal sealed class RoutineScheduler(TimeState time)
 
     private void Run(bool endOfFrame)
     {
-        _routines.RemoveAll(static r => !r.IsRunning);
+        LetGoOfEnded();
         // routines started during the pass wait for the next one
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -38,5 +39,18 @@ internal sealed class RoutineScheduler(TimeState time)
                 r.Stop();
             }
         }
+    }
+
+    // an ended routine leaves the list here, after which its owner may run another body in it
+    private void LetGoOfEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else r.IsScheduled = false;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

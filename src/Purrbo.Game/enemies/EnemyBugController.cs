@@ -21,6 +21,20 @@ public class EnemyBugController : EnemyBehaviour
     private Transform? _body;
     private ILightSwitch? _lightController;
 
+    // the start animation, the walk and the end animation of every life from the pool, each a body and a routine
+    // run again
+    private readonly MovingStateWait _starting;
+    private readonly Walk _walk;
+    private readonly MovingStateWait _ending;
+    private Routine? _startRoutine, _walkRoutine, _endRoutine;
+
+    public EnemyBugController()
+    {
+        _walk = new Walk(this);
+        _starting = new MovingStateWait(this, 1, () => _walkRoutine = StartRoutine(MoveEvent(), _walkRoutine));
+        _ending = new MovingStateWait(this, 3, () => Complete(true, true));
+    }
+
     public override Vector3 startPoint
     {
         get => TrajectoryEnds.Start(currentTrajectory!, isForward);
@@ -41,7 +55,7 @@ public class EnemyBugController : EnemyBehaviour
         base.DoMove();
         // a failed start has already sent the bug back to its pool
         if (!SceneObject.ActiveSelf) return;
-        StartRoutine(StartMoving());
+        _startRoutine = StartRoutine(_starting.Begin(), _startRoutine);
     }
 
     /// <summary>Faces the walk: d is 1 when the start lies right of the end; the x scale is multiplied by d.</summary>
@@ -61,28 +75,47 @@ public class EnemyBugController : EnemyBehaviour
         }
     }
 
-    protected virtual IEnumerator MoveEvent()
+    protected virtual IEnumerator MoveEvent() => _walk.Begin();
+
+    /// <summary>Along the trajectory a step a frame until the end point is reached, then the end animation.</summary>
+    private sealed class Walk(EnemyBugController bug) : FrameSteps
     {
-        var path = currentTrajectory!;
-        var t = TrajectoryEnds.StartT(path, isForward);
-        SelectDirection();
-        // a failed direction has completed the insect already
-        if (!SceneObject.ActiveSelf) yield break;
-        while (SceneObject.ActiveSelf && Vector3.Distance(Transform.Position, endPoint) > ARRIVAL_DISTANCE)
+        private BezierPath _path = null!;
+        private float _t;
+        private bool _failed;
+
+        protected override void OnBegin()
         {
-            var step = workingSpeed * GameTime.DeltaTime;
-            t += isForward ? step : -step;
-            if (t < 0f) break;
-            var target = path.GetPositionByT(t);
-            var previous = Transform.Position;
-            // the path parameter doubles as the step limit, as in the parabolic jump
-            Transform.Position = MoveMath.MoveTowards(previous, target, t);
-            var made = target - previous;
-            MoveMath.SetUp(Transform, new Vector2(made.X, made.Y));
-            CheckLight();
-            yield return null;
+            _path = bug.currentTrajectory!;
+            _t = TrajectoryEnds.StartT(_path, bug.isForward);
+            bug.SelectDirection();
+            // a failed direction has completed the insect already
+            _failed = !bug.SceneObject.ActiveSelf;
         }
-        StartRoutine(EndMoving());
+
+        protected override bool Step()
+        {
+            if (_failed) return false;
+            var transform = bug.Transform;
+            if (bug.SceneObject.ActiveSelf && Vector3.Distance(transform.Position, bug.endPoint) > ARRIVAL_DISTANCE)
+            {
+                var step = bug.workingSpeed * GameTime.DeltaTime;
+                _t += bug.isForward ? step : -step;
+                if (!(_t < 0f))
+                {
+                    var target = _path.GetPositionByT(_t);
+                    var previous = transform.Position;
+                    // the path parameter doubles as the step limit, as in the parabolic jump
+                    transform.Position = MoveMath.MoveTowards(previous, target, _t);
+                    var made = target - previous;
+                    MoveMath.SetUp(transform, new Vector2(made.X, made.Y));
+                    bug.CheckLight();
+                    return true;
+                }
+            }
+            bug._endRoutine = bug.StartRoutine(bug._ending.Begin(), bug._endRoutine);
+            return false;
+        }
     }
 
     /// <summary>Shows the body while the light is on and hides it in the dark; without a light switch it stays as it is.</summary>
@@ -99,20 +132,6 @@ public class EnemyBugController : EnemyBehaviour
         {
             Log.Message("Hiding bug's renderer on light off exception: " + e.Message);
         }
-    }
-
-    private IEnumerator StartMoving()
-    {
-        animator?.SetInteger(ANIM_PARAM, 1);
-        while (MovingState(this) == 1) yield return null;
-        StartRoutine(MoveEvent());
-    }
-
-    private IEnumerator EndMoving()
-    {
-        animator?.SetInteger(ANIM_PARAM, 3);
-        while (MovingState(this) == 3) yield return null;
-        Complete(true, true);
     }
 
     /// <summary>The animator's "movingState"; 0 without an animator, so such an insect does not wait.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Physics;
@@ -27,6 +26,22 @@ public class EnemyFireflyController : EnemyBehaviour
     private float _flyingSpeed;
     private CircleCollider? _circleCollider;
 
+    // the start animation, the walk, then the end animation or the flight of every life from the pool, each a body
+    // and a routine run again
+    private readonly MovingStateWait _starting;
+    private readonly Walk _walk;
+    private readonly MovingStateWait _ending;
+    private readonly Flight _flight;
+    private Routine? _startRoutine, _walkRoutine, _endRoutine, _flightRoutine;
+
+    public EnemyFireflyController()
+    {
+        _walk = new Walk(this);
+        _starting = new MovingStateWait(this, 1, () => _walkRoutine = StartRoutine(_walk.Begin(), _walkRoutine));
+        _ending = new MovingStateWait(this, 3, () => Complete(true, true));
+        _flight = new Flight(this);
+    }
+
     public override Vector3 startPoint
     {
         get => TrajectoryEnds.Start(currentTrajectory!, isForward);
@@ -46,7 +61,7 @@ public class EnemyFireflyController : EnemyBehaviour
         _flyingSpeed = flyingSpeed.value;
         base.DoMove();
         if (!SceneObject.ActiveSelf) return;
-        StartRoutine(StartMoving());
+        _startRoutine = StartRoutine(_starting.Begin(), _startRoutine);
     }
 
     /// <summary>As the bug's: d is 1 when the start lies right of the end; the x scale is multiplied by d.</summary>
@@ -71,34 +86,45 @@ public class EnemyFireflyController : EnemyBehaviour
 
     public bool isFlying => _isFlying;
 
-    private IEnumerator StartMoving()
+    /// <summary>Along the trajectory a step a frame until the end is covered or it takes off.</summary>
+    private sealed class Walk(EnemyFireflyController firefly) : FrameSteps
     {
-        animator?.SetInteger(ANIM_PARAM, 1);
-        while (EnemyBugController.MovingState(this) == 1) yield return null;
-        StartRoutine(MoveEvent());
-    }
+        private BezierPath _path = null!;
+        private float _t;
+        private bool _failed;
 
-    private IEnumerator MoveEvent()
-    {
-        _circleCollider ??= GetComponent<CircleCollider>();
-        var path = currentTrajectory!;
-        var t = TrajectoryEnds.StartT(path, isForward);
-        SelectDirection();
-        // a failed direction has completed the insect already
-        if (!SceneObject.ActiveSelf) yield break;
-        while (SceneObject.ActiveSelf)
+        protected override void OnBegin()
         {
-            var step = workingSpeed * GameTime.DeltaTime;
-            t += isForward ? step : -step;
-            if (_isFlying || t < 0f || ReachedEnd()) break;
-            var target = path.GetPositionByT(t);
-            var previous = Transform.Position;
-            Transform.Position = MoveMath.MoveTowards(previous, target, t);
-            var made = target - previous;
-            MoveMath.SetUp(Transform, new Vector2(made.X, made.Y));
-            yield return null;
+            firefly._circleCollider ??= firefly.GetComponent<CircleCollider>();
+            _path = firefly.currentTrajectory!;
+            _t = TrajectoryEnds.StartT(_path, firefly.isForward);
+            firefly.SelectDirection();
+            // a failed direction has completed the insect already
+            _failed = !firefly.SceneObject.ActiveSelf;
         }
-        StartRoutine(_isFlying ? Flying() : EndMoving());
+
+        protected override bool Step()
+        {
+            if (_failed) return false;
+            if (firefly.SceneObject.ActiveSelf)
+            {
+                var step = firefly.workingSpeed * GameTime.DeltaTime;
+                _t += firefly.isForward ? step : -step;
+                if (!(firefly._isFlying || _t < 0f || firefly.ReachedEnd()))
+                {
+                    var transform = firefly.Transform;
+                    var target = _path.GetPositionByT(_t);
+                    var previous = transform.Position;
+                    transform.Position = MoveMath.MoveTowards(previous, target, _t);
+                    var made = target - previous;
+                    MoveMath.SetUp(transform, new Vector2(made.X, made.Y));
+                    return true;
+                }
+            }
+            if (firefly._isFlying) firefly._flightRoutine = firefly.StartRoutine(firefly._flight.Begin(), firefly._flightRoutine);
+            else firefly._endRoutine = firefly.StartRoutine(firefly._ending.Begin(), firefly._endRoutine);
+            return false;
+        }
     }
 
     // without a circle collider the bug's arrival distance ends the walk, so it cannot walk forever
@@ -109,29 +135,31 @@ public class EnemyFireflyController : EnemyBehaviour
         return Vector3.Distance(Transform.Position, end) <= EnemyBugController.ARRIVAL_DISTANCE;
     }
 
-    private IEnumerator EndMoving()
+    /// <summary>Flies to its end provider's point (or its path's end) and hovers there while it is out.</summary>
+    private sealed class Flight(EnemyFireflyController firefly) : FrameSteps
     {
-        animator?.SetInteger(ANIM_PARAM, 3);
-        while (EnemyBugController.MovingState(this) == 3) yield return null;
-        Complete(true, true);
-    }
+        private Vector3 _goal;
 
-    private IEnumerator Flying()
-    {
-        Transform.Rotation = 0f;
-        animator?.SetInteger(ANIM_PARAM, 6);
-        // without an end provider the firefly flies back to its path's end and hovers there
-        var goal = endPointsProvider is not null ? endPointsProvider.currentPoint : endPoint;
-        goal.Z = 0f;
-        while (SceneObject.ActiveSelf && _isFlying)
+        protected override void OnBegin()
         {
-            var previous = Transform.Position;
+            firefly.Transform.Rotation = 0f;
+            firefly.animator?.SetInteger(ANIM_PARAM, 6);
+            // without an end provider the firefly flies back to its path's end and hovers there
+            _goal = firefly.endPointsProvider is not null ? firefly.endPointsProvider.currentPoint : firefly.endPoint;
+            _goal.Z = 0f;
+        }
+
+        protected override bool Step()
+        {
+            if (!firefly.SceneObject.ActiveSelf || !firefly._isFlying) return false;
+            var transform = firefly.Transform;
+            var previous = transform.Position;
             var from = previous with { X = previous.X + WOBBLE_AMPLITUDE * MathF.Sin(GameTime.TimeSinceLevelLoad / WOBBLE_PERIOD) };
-            var next = MoveMath.MoveTowards(from, goal, _flyingSpeed * GameTime.DeltaTime);
-            Transform.Position = next;
+            var next = MoveMath.MoveTowards(from, _goal, firefly._flyingSpeed * GameTime.DeltaTime);
+            transform.Position = next;
             var made = next - previous;
-            MoveMath.SetUp(Transform, new Vector2(made.X, made.Y));
-            yield return null;
+            MoveMath.SetUp(transform, new Vector2(made.X, made.Y));
+            return true;
         }
     }
 }

@@ -13,6 +13,9 @@ public class EnemyPhysicsBehaviour : EnemyBehaviour
     /// <summary>Designer-set: pick the horizontal direction at random instead of from the start position.</summary>
     public bool randomDirection;
 
+    // one routine object for the movement of every life from the pool
+    private Routine? _movement;
+
     // ---- virtual operations added here, in slot order ----
 
     /// <summary>
@@ -41,6 +44,6 @@ public class EnemyPhysicsBehaviour : EnemyBehaviour
         // a failed start has already sent the enemy back to its pool
         if (!SceneObject.ActiveSelf) return;
         SelectDirection();
-        StartRoutine(MoveEvent());
+        _movement = StartRoutine(MoveEvent(), _movement);
     }
 }

@@ -19,6 +19,7 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
 
     private float[] _periods = [];
     private float[] _amplitudes = [];
+    private Drift? _drift;
 
     /// <summary>Faces the sprite along the drift: mirrored when heading right.</summary>
     public virtual void FlipSprite()
@@ -40,18 +41,31 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
         if (SceneObject.ActiveSelf) FlipSprite();
     }
 
-    protected override IEnumerator MoveEvent()
+    // one body for the drift of every life from the pool
+    protected override IEnumerator MoveEvent() => (_drift ??= new Drift(this)).Begin();
+
+    /// <summary>The drift with this life's sway, a step a frame while the enemy is out.</summary>
+    private sealed class Drift(EnemyWaveBehaviour enemy) : FrameSteps
     {
-        var a = amplitude.value;
-        var p = period.value;
-        while (SceneObject.ActiveSelf)
+        private float _amplitude;
+        private float _period;
+
+        protected override void OnBegin()
         {
-            var position = Transform.Position;
-            var target = new Vector3(position.X + direction.X * workingSpeed, position.Y + a * MathF.Sin(GameTime.TimeSinceLevelLoad / p), 0f);
+            _amplitude = enemy.amplitude.value;
+            _period = enemy.period.value;
+        }
+
+        protected override bool Step()
+        {
+            if (!enemy.SceneObject.ActiveSelf) return false;
+            var t = enemy.Transform;
+            var position = t.Position;
+            var target = new Vector3(position.X + enemy.direction.X * enemy.workingSpeed, position.Y + _amplitude * MathF.Sin(GameTime.TimeSinceLevelLoad / _period), 0f);
             var f = Math.Clamp(GameTime.DeltaTime, 0f, 1f);
             var next = position + (target - position) * f;
-            Transform.Position = new Vector3(next.X, next.Y, 0f);
-            yield return null;
+            t.Position = new Vector3(next.X, next.Y, 0f);
+            return true;
         }
     }
 

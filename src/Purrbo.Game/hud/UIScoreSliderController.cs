@@ -15,6 +15,9 @@ public sealed class UIScoreSliderController : Component
     private const float SETTLE_SECONDS = 0.1f;
     private const float LIGHT_ALPHA = 0.4f;
 
+    // waits hold no progress, so every flash shares this one
+    private static readonly WaitForSeconds Hold = new(HOLD_SECONDS);
+
     public Image? fillImage;
     public Image? backgroundImage;
     public Image? indicatorRight;
@@ -150,7 +153,7 @@ public sealed class UIScoreSliderController : Component
             if (t >= 1f) break;
             yield return null;
         }
-        yield return new WaitForSeconds(HOLD_SECONDS);
+        yield return Hold;
         var fade = (light?.Color ?? glow).WithAlpha(0f);
         for (var elapsed = 0f; ; elapsed += GameTime.DeltaTime)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Physics;
@@ -10,7 +9,7 @@ namespace Purrbo.Game;
 /// Moves the cat: a touch shows the goal marker and queues a run to under it, lifting the finger queues a jump
 /// toward the marker's height, and every landing costs energy for the height aimed at.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed partial class PlayerController : Component
 {
     public static readonly Vector2 NO_JUMP_BORDER = Vector2.Zero;
     public const float START_ENERGY = 49.5f;
@@ -41,6 +40,24 @@ public sealed class PlayerController : Component
     private GameManager? _gameManager;
     private float? _energy;
     private float _applyJumpCost = 1f;
+    // the moves as delegates made once: the queue is asked about them every frame a finger is down
+    private readonly Action _run, _wait, _jump;
+
+    // each move runs a reusable body in a reusable routine, so a press allocates nothing
+    private readonly RunMove _runMove;
+    private readonly WaitMove _waitMove;
+    private readonly JumpMove _jumpMove;
+    private Routine? _runRoutine, _waitRoutine, _jumpRoutine;
+
+    public PlayerController()
+    {
+        _run = Run;
+        _wait = Wait;
+        _jump = Jump;
+        _runMove = new RunMove(this);
+        _waitMove = new WaitMove(this);
+        _jumpMove = new JumpMove(this);
+    }
 
     public static PlayerController? instance
     {
@@ -196,13 +213,13 @@ public sealed class PlayerController : Component
         switch ((_touchManager ??= TouchEventsManager.instance).MakeDetectionMouseTouch())
         {
             case MouseStatus.RELEASE:
-                if (!isFlying && !isGoalCloseToTheGround && (_schedule.IsLast(Run) || _schedule.IsLast(Wait)))
-                    _schedule.Push(Jump);
+                if (!isFlying && !isGoalCloseToTheGround && (_schedule.IsLast(_run) || _schedule.IsLast(_wait)))
+                    _schedule.Push(_jump);
                 onReleaseEvent.Invoke();
                 break;
             case MouseStatus.HOLD:
                 PlaceGoal(GameLoop.Current.Input.PointerPosition);
-                if (!isFlying && !_schedule.ContainsEvent(Run)) _schedule.Push(Run);
+                if (!isFlying && !_schedule.ContainsEvent(_run)) _schedule.Push(_run);
                 onHoldEvent.Invoke();
                 break;
         }
@@ -230,39 +247,10 @@ public sealed class PlayerController : Component
     private void Run()
     {
         if (moveStatus == MoveStatus.RUN) return;
-        StartRoutine(OnRun());
+        _runRoutine = StartRoutine(_runMove.Begin(), _runRoutine);
     }
 
-    private IEnumerator OnRun()
-    {
-        var marker = goal?.Transform;
-        while (marker is not null && marker.SceneObject.ActiveSelf)
-        {
-            moveStatus = MoveStatus.RUN;
-            // the run is sideways: measured with the height in it, a stride under a high marker may change the
-            // distance by less than its rounding, and the cat would pace to and fro forever
-            var before = MathF.Abs(marker.Position.X - Transform.Position.X);
-            var direction = marker.Position.X > Transform.Position.X ? 1f : -1f;
-            Transform.Position += marker.TransformDirection(new Vector3(direction * speed * GameTime.DeltaTime, 0f, 0f));
-            if (MathF.Abs(marker.Position.X - Transform.Position.X) >= before) break;
-            yield return null;
-        }
-        if (!isGoalActive || isGoalCloseToTheGround) _schedule?.Clean();
-        else if (_schedule is not null && !_schedule.ContainsEvent(Jump)) _schedule.Push(Wait);
-        Finish();
-    }
-
-    private void Wait() => StartRoutine(OnWait());
-
-    private IEnumerator OnWait()
-    {
-        while (isGoalActive && _schedule is not null && !_schedule.ContainsEvent(Jump) && canJump)
-        {
-            moveStatus = MoveStatus.LOOK_AT;
-            yield return null;
-        }
-        Finish();
-    }
+    private void Wait() => _waitRoutine = StartRoutine(_waitMove.Begin(), _waitRoutine);
 
     private void Jump()
     {
@@ -286,34 +274,13 @@ public sealed class PlayerController : Component
                 return;
             }
             body.AddForce(new Vector2(0f, f / 5f), ForceMode.Impulse);
-            StartRoutine(OnJump());
+            _jumpRoutine = StartRoutine(_jumpMove.Begin(), _jumpRoutine);
         }
         catch (Exception e)
         {
             Log.Error("Player jump exception: " + e.Message);
             Finish();
         }
-    }
-
-    private IEnumerator OnJump()
-    {
-        var body = currentRigidbody;
-        while (body is not null && body.Velocity.Y > 0f)
-        {
-            moveStatus = MoveStatus.JUMP_TOP;
-            if (goal is { } marker) currentJumpCost = (marker.Transform.Position.Y - groundPosition) / maxJumpHeight;
-            (_scoreManager ??= ScoreManager.instance).isJumpCounterActive = true;
-            yield return null;
-        }
-        isGrounded = false;
-        while (!isGrounded)
-        {
-            moveStatus = MoveStatus.DOWNFALL;
-            yield return null;
-        }
-        PayForJump();
-        (_scoreManager ??= ScoreManager.instance).CalculateJumpResults();
-        Finish();
     }
 
     private void PayForJump()

@@ -27,7 +27,8 @@ public sealed class ScheduleManager
         public static implicit operator MoveEvent(Action call) => new(call);
     }
 
-    private readonly LinkedList<MoveEvent> _schedule = new();
+    // a list rather than linked nodes: a queue of two or three moves, pushed on every press, allocates nothing
+    private readonly List<MoveEvent> _schedule = new(4);
 
     public int count => _schedule.Count;
 
@@ -37,7 +38,7 @@ public sealed class ScheduleManager
     /// <summary>Appends a move; into an empty queue it starts at once.</summary>
     public void Push(MoveEvent moveEvent)
     {
-        _schedule.AddLast(moveEvent);
+        _schedule.Add(moveEvent);
         if (_schedule.Count == 1) moveEvent.Invoke();
     }
 
@@ -45,13 +46,13 @@ public sealed class ScheduleManager
     public void UpdateSchedule()
     {
         if (_schedule.Count == 0) return;
-        _schedule.RemoveFirst();
+        _schedule.RemoveAt(0);
         StartedNext();
     }
 
     public void StartedNext()
     {
-        if (_schedule.Count > 0) _schedule.First!.Value.Invoke();
+        if (_schedule.Count > 0) _schedule[0].Invoke();
         else _schedule.Clear();
     }
 
@@ -62,7 +63,7 @@ public sealed class ScheduleManager
         return false;
     }
 
-    public bool IsLast(MoveEvent moveEvent) => _schedule.Count > 0 && _schedule.Last!.Value.Equals(moveEvent);
+    public bool IsLast(MoveEvent moveEvent) => _schedule.Count > 0 && _schedule[^1].Equals(moveEvent);
 
     public bool IsEmpty() => _schedule.Count == 0;
 

@@ -32,6 +32,11 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
 
     private Dictionary<int, AudioEvent>? _playingSoundsIds;
 
+    // the sounds playing from pooled players, in the order they began, watched by one routine rather than a
+    // routine per sound
+    private readonly List<PlayingSound> _playing = [];
+    private Routine? _watcher;
+
     // pool names by sound, so playing a sound again builds no string
     private readonly Dictionary<AudioEvent, string> _sfxPoolNames = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioEvent, string> _playerPoolNames = new(ReferenceEqualityComparer.Instance);
@@ -139,19 +144,55 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         }
         var player = pool.Spawn();
         if (player is null) return -1;
-        StartRoutine(PlayingSound(e, player, poolName));
-        return player.InstanceId;
-    }
-
-    private IEnumerator PlayingSound(AudioEvent e, SceneObject player, string poolName)
-    {
-        var source = player.GetComponent<AudioSource>();
         var id = player.InstanceId;
+        var sound = new PlayingSound(player, player.GetComponent<AudioSource>(), poolName, GameTime.FrameCount);
         playingSoundsIds[id] = e;
         player.SetActive(true);
-        if (source is not null) e.Play(source);
-        while (source is { IsDestroyed: false, IsPlaying: true } && playingSoundsIds.ContainsKey(id)) yield return null;
-        playingSoundsIds.Remove(id);
-        ObjectPoolManager.instance.Destroy(poolName, player);
+        if (sound.Source is not null) e.Play(sound.Source);
+        if (!IsStillPlaying(sound))
+        {
+            End(sound);
+            return id;
+        }
+        if (_watcher is not { IsRunning: true })
+        {
+            // a watcher stopped with its object never ends the sounds it had, as their own routines would not have
+            _playing.Clear();
+            _watcher = StartRoutine(WatchPlayingSounds());
+        }
+        _playing.Add(sound);
+        return id;
     }
+
+    /// <summary>Each frame after the one a sound began in, ends those that stopped or whose id was removed.</summary>
+    private IEnumerator WatchPlayingSounds()
+    {
+        while (true)
+        {
+            yield return null;
+            var frame = GameTime.FrameCount;
+            for (var i = 0; i < _playing.Count;)
+            {
+                var sound = _playing[i];
+                if (sound.StartFrame == frame || IsStillPlaying(sound))
+                {
+                    i++;
+                    continue;
+                }
+                _playing.RemoveAt(i);
+                End(sound);
+            }
+        }
+    }
+
+    private bool IsStillPlaying(PlayingSound sound) =>
+        sound.Source is { IsDestroyed: false, IsPlaying: true } && playingSoundsIds.ContainsKey(sound.Player.InstanceId);
+
+    private void End(PlayingSound sound)
+    {
+        playingSoundsIds.Remove(sound.Player.InstanceId);
+        ObjectPoolManager.instance.Destroy(sound.PoolName, sound.Player);
+    }
+
+    private readonly record struct PlayingSound(SceneObject Player, AudioSource? Source, string PoolName, int StartFrame);
 }

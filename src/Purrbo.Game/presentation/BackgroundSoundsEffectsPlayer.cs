@@ -35,9 +35,12 @@ public sealed class BackgroundSoundsEffectsPlayer : Component
 
     private IEnumerator Playing(List<AudioEvent?> draws)
     {
+        // one wait for every pause (its duration is read when yielded)
+        var pause = new WaitForSeconds(0f);
         while (SceneObject.ActiveInHierarchy)
         {
-            yield return new WaitForSeconds(timeDelay.value);
+            pause.Seconds = timeDelay.value;
+            yield return pause;
             var am = AudioManager.instance;
             if (am is null) yield break;
             var id = am.PlaySFXSound(draws[GameRandom.Range(0, draws.Count)]);

@@ -193,4 +193,34 @@ public sealed class RoutineTests : IDisposable
         Assert.False(r.IsRunning);
         Assert.True(_host.Log.Contains("inactive", LogLevel.Warning));
     }
+
+    [Fact]
+    public void An_ended_routine_is_reused_only_once_the_loop_has_let_go_of_it_and_then_runs_like_a_new_one()
+    {
+        var steps = new List<string>();
+        IEnumerator Body(string name)
+        {
+            steps.Add(name + " begins");
+            yield return null;
+            steps.Add(name + " ends");
+        }
+        Routine? first = null, startedInThePass = null;
+        IEnumerator ReuseLaterInThePass()
+        {
+            yield return null;
+            startedInThePass = _owner.StartRoutine(Body("c"), reuse: first);
+        }
+        first = _owner.StartRoutine(Body("a"));
+        Assert.NotSame(first, _owner.StartRoutine(Body("b"), reuse: first)); // still running
+        _owner.StartRoutine(ReuseLaterInThePass());
+
+        _host.Step(); // a ends, and later in the same pass the loop still holds it
+        Assert.NotSame(first, startedInThePass);
+        var again = _owner.StartRoutine(Body("d"), reuse: first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        _host.Step();
+        Assert.False(again.IsRunning);
+        Assert.Equal(["a begins", "b begins", "a ends", "b ends", "c begins", "d begins", "c ends", "d ends"], steps);
+    }
 }

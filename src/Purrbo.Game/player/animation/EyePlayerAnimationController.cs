@@ -18,8 +18,12 @@ public sealed class EyePlayerAnimationController : Component
     public bool isZooming;
 
     private Transform? _pupil;
+    // a body and a routine run again for every zoom
+    private readonly Zoom _zoomBody;
     private Routine? _zoom;
     private PlayerController? _pc;
+
+    public EyePlayerAnimationController() => _zoomBody = new Zoom(this);
 
     /// <summary>The first direct child tagged "Pupil".</summary>
     private Transform? pupil
@@ -45,35 +49,51 @@ public sealed class EyePlayerAnimationController : Component
         if (pc is null) return;
         if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL)
         {
-            if (_zoom is not null)
-            {
-                StopRoutine(_zoom);
-                _zoom = null;
-            }
+            StopRoutine(_zoom);
             isZooming = false;
         }
         else if (!isZooming)
         {
             var target = new Vector2(GameRandom.Range(minPupil, maxPupil), GameRandom.Range(minPupilY, maxPupilY));
-            _zoom = StartRoutine(Zoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)));
+            _zoom = StartRoutine(_zoomBody.Begin(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)), _zoom);
         }
     }
 
-    private IEnumerator Zoom(Vector2 target, float speed)
+    /// <summary>Eases the pupil toward the target a step a frame, shown one step ahead of the tracked scale.</summary>
+    private sealed class Zoom(EyePlayerAnimationController eye) : FrameSteps
     {
-        isZooming = true;
-        var s = pupil is { } p0 ? new Vector2(p0.LocalScale.X, p0.LocalScale.Y) : Vector2.Zero;
-        var close = (target * 0.01f).LengthSquared();
-        while (pupil is { } p && (target - s).LengthSquared() >= close)
+        private Vector2 _target;
+        private float _speed;
+        private Vector2 _tracked;
+        private float _close;
+
+        public IEnumerator Begin(Vector2 target, float speed)
         {
-            var f = Math.Clamp(speed * GameTime.DeltaTime, 0f, 1f);
-            s += (target - s) * f;
-            // shown one step ahead of the tracked scale
-            var shown = s + (target - s) * f;
-            p.LocalScale = new Vector3(shown.X, shown.Y, 0f);
-            yield return null;
+            var run = (Zoom)NextRun();
+            run._target = target;
+            run._speed = speed;
+            return run;
         }
-        isZooming = false;
-        yield return null;
+
+        protected override void OnBegin()
+        {
+            eye.isZooming = true;
+            _tracked = eye.pupil is { } p ? new Vector2(p.LocalScale.X, p.LocalScale.Y) : Vector2.Zero;
+            _close = (_target * 0.01f).LengthSquared();
+        }
+
+        protected override bool Step()
+        {
+            if (eye.pupil is not { } p || (_target - _tracked).LengthSquared() < _close)
+            {
+                eye.isZooming = false;
+                return false;
+            }
+            var f = Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
+            _tracked += (_target - _tracked) * f;
+            var shown = _tracked + (_target - _tracked) * f;
+            p.LocalScale = new Vector3(shown.X, shown.Y, 0f);
+            return true;
+        }
     }
 }

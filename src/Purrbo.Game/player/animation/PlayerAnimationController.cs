@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Physics;
@@ -31,7 +30,7 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
     /// <summary>Where the running facing check started; the origin while no check is under way.</summary>
     public Vector2 prevPosition;
 
-    /// <summary>The fall routine is watching for the ground.</summary>
+    /// <summary>The fall is watching for the ground.</summary>
     public bool isFalling;
 
     /// <summary>Id of the playing fall sound; -1 once stopped.</summary>
@@ -41,6 +40,10 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
     private AudioManager? _am;
     private List<SpriteRenderer>? _sprites;
     private int _groundMask = -1;
+    // the fall under way, stepped each frame here rather than by a routine per jump
+    private FallStep _fallStep;
+
+    private enum FallStep { None, Watching, Landing }
 
     public static PlayerAnimationController? instance
     {
@@ -72,6 +75,7 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
         if (pc.isFrozen)
         {
             SetAnimationState(0);
+            StepFall(pc);
             return;
         }
         switch (pc.moveStatus)
@@ -90,7 +94,8 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
                 isFalling = false;
                 break;
         }
-        if (pc.moveStatus == MoveStatus.DOWNFALL && !isFalling) StartRoutine(Fall());
+        if (pc.moveStatus == MoveStatus.DOWNFALL && !isFalling) BeginFall(pc);
+        else StepFall(pc);
         if ((pc.isRun || pc.isFlying) && prevPosition.LengthSquared() < SAME_POINT_SQUARED)
         {
             var p = pc.Transform.Position;
@@ -121,22 +126,33 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
         prevPosition = Vector2.Zero;
     }
 
-    private IEnumerator Fall()
+    private void BeginFall(PlayerController pc)
     {
         isFalling = true;
         if (_groundMask == -1) _groundMask = Layers.GetMask("Ground");
-        while (PC is { } pc)
+        _fallStep = FallStep.Watching;
+        StepFall(pc);
+    }
+
+    // the landing pose starts a frame after the ground comes within reach, just before the touch-down
+    private void StepFall(PlayerController pc)
+    {
+        switch (_fallStep)
         {
-            var p = pc.Transform.Position;
-            if (Physics.Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, FALL_RAY_LENGTH, _groundMask))
-            {
-                // the landing pose starts just before the touch-down
-                yield return null;
+            case FallStep.Watching when IsGroundBelow(pc):
+                _fallStep = FallStep.Landing;
+                break;
+            case FallStep.Landing:
+                _fallStep = FallStep.None;
                 SetAnimationState(0);
-                yield break;
-            }
-            yield return null;
+                break;
         }
+    }
+
+    private bool IsGroundBelow(PlayerController pc)
+    {
+        var p = pc.Transform.Position;
+        return Physics.Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, FALL_RAY_LENGTH, _groundMask);
     }
 
     public void PlayFootstepSound() => audioManager?.PlayPlayerSound(footstepSound);

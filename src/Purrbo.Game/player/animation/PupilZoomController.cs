@@ -15,8 +15,13 @@ public sealed class PupilZoomController : Component
     public float minPupilY;
     public float maxPupilY;
 
+    // the zoom under way, if any; its body and routine are run again for every zoom
     private Routine? _zoom;
+    private Routine? _zoomRoutine;
+    private readonly Zoom _zoomBody;
     private PlayerController? _pc;
+
+    public PupilZoomController() => _zoomBody = new Zoom(this);
 
     protected override void OnUpdate()
     {
@@ -31,21 +36,39 @@ public sealed class PupilZoomController : Component
         else if (_zoom is null)
         {
             var target = new Vector2(GameRandom.Range(minPupilX, maxPupilX), GameRandom.Range(minPupilY, maxPupilY));
-            _zoom = StartRoutine(Zoom(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)));
+            _zoom = _zoomRoutine = StartRoutine(_zoomBody.Begin(target, GameRandom.Range(MIN_ZOOM_SPEED, MAX_ZOOM_SPEED)), _zoomRoutine);
         }
     }
 
-    private IEnumerator Zoom(Vector2 target, float speed)
+    /// <summary>Eases the pupil's scale toward the target a step a frame until it is close.</summary>
+    private sealed class Zoom(PupilZoomController pupil) : FrameSteps
     {
-        var close = (target * 0.01f).LengthSquared();
-        while (true)
+        private Vector2 _target;
+        private float _speed;
+        private float _close;
+
+        public IEnumerator Begin(Vector2 target, float speed)
         {
-            var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-            if ((target - s).LengthSquared() < close) break;
-            s += (target - s) * Math.Clamp(speed * GameTime.DeltaTime, 0f, 1f);
-            Transform.LocalScale = new Vector3(s.X, s.Y, 0f);
-            yield return null;
+            var run = (Zoom)NextRun();
+            run._target = target;
+            run._speed = speed;
+            return run;
         }
-        _zoom = null;
+
+        protected override void OnBegin() => _close = (_target * 0.01f).LengthSquared();
+
+        protected override bool Step()
+        {
+            var t = pupil.Transform;
+            var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            if ((_target - s).LengthSquared() < _close)
+            {
+                pupil._zoom = null;
+                return false;
+            }
+            s += (_target - s) * Math.Clamp(_speed * GameTime.DeltaTime, 0f, 1f);
+            t.LocalScale = new Vector3(s.X, s.Y, 0f);
+            return true;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Purrbo.Engine;
 
 namespace Purrbo.Game;
@@ -12,33 +11,50 @@ public sealed class TailAnimationController : AnimationControllerBehaviour
 
     public bool isRandomRunning;
 
-    private Routine? _idle;
+    // an idle motion is stepped here rather than by a routine, as the tail starts one every few seconds
+    private IdleStep _idleStep;
+    private WaitTimer _idleWait;
     private PlayerController? _pc;
+
+    private enum IdleStep { None, Entering, Playing }
 
     protected override void OnUpdate()
     {
         var pc = _pc is { IsDestroyed: false } ? _pc : _pc = PlayerController.instance;
         if (pc is null) return;
-        if (!isRandomRunning && (pc.isStay || pc.isRun)) _idle = StartRoutine(RandomIdle());
+        if (!isRandomRunning && (pc.isStay || pc.isRun)) BeginIdle();
         if (pc.moveStatus is MoveStatus.LOOK_AT or MoveStatus.JUMP_TOP or MoveStatus.DOWNFALL)
         {
-            if (_idle is not null)
-            {
-                StopRoutine(_idle);
-                _idle = null;
-            }
+            _idleStep = IdleStep.None;
             isRandomRunning = false;
             SetState(pc.moveStatus == MoveStatus.LOOK_AT ? LOOK_AT_STATE : JUMP_STATE);
         }
+        StepIdle();
     }
 
-    private IEnumerator RandomIdle()
+    private void BeginIdle()
     {
         isRandomRunning = true;
         SetState(GameRandom.Range(0, IDLE_MOTIONS));
-        yield return null;
-        yield return new WaitForSeconds(currentAnimator?.CurrentStateLength ?? 0f);
-        isRandomRunning = false;
-        _idle = null;
+        _idleStep = IdleStep.Entering;
+        _idleWait.Start(0f);
+    }
+
+    // a frame for the animator to enter the motion, then as long as the motion lasts
+    private void StepIdle()
+    {
+        if (!_idleWait.IsOver) return;
+        switch (_idleStep)
+        {
+            case IdleStep.Entering:
+                _idleStep = IdleStep.Playing;
+                _idleWait.Start(currentAnimator?.CurrentStateLength ?? 0f);
+                break;
+            case IdleStep.Playing:
+                _idleStep = IdleStep.None;
+                _idleWait.Stop();
+                isRandomRunning = false;
+                break;
+        }
     }
 }
