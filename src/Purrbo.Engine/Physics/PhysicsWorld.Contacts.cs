@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -9,13 +10,12 @@ namespace Purrbo.Engine.Physics;
 // Contact reports: collect what touches after the step, compare with what was reported before, then deliver.
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, ContactRecord> _found = [];
-    private readonly Dictionary<ulong, ActivePair> _active = [];
     private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
     private readonly List<ContactRecord> _events = [];
     private readonly List<SensorPair> _sensorPairs = [];
     private readonly HashSet<long> _sensorPairKeys = [];
     private readonly BeginContactDelegate _onBeginContact;
+    private readonly PairTable _pairs = new();
 
     private enum ContactKind : byte
     {
@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Number of contacts currently reported as touching (entered and not yet exited).</summary>
-    public int ActiveContactCount => _active.Count;
+    public int ActiveContactCount => _pairs.ActiveCount;
 
     /// <summary>Trigger pairs of non-dynamic bodies whose boxes overlap, tested by the own pass after each step.</summary>
     internal int SensorPairCount => _sensorPairs.Count;
@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         public Vector2 Point0;
         public Vector2 Point1;
         public Vector2 RelativeVelocity; // B's velocity minus A's
+        public int Slot; // the pair's row in the table
     }
 
     private readonly record struct ActivePair(Collider A, Collider B, bool IsTrigger, SceneObject? BodyObjectA, SceneObject? BodyObjectB);
@@ -79,10 +80,11 @@ public sealed partial class PhysicsWorld
             if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
             if (!fa.Body.Enabled || !fb.Body.Enabled) continue;
             var key = PairKey(ca, cb);
-            if (_found.ContainsKey(key)) continue; // a second fixture of the same two colliders
+            var row = _pairs.GetOrAdd(key);
+            if (_pairs[row].FoundStep == _stepIndex) continue; // a second fixture of the same two colliders
             var swap = ca.InstanceId > cb.InstanceId;
             var trigger = fa.IsSensor || fb.IsSensor;
-            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger);
+            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger, row);
             if (!trigger)
             {
                 c.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
@@ -97,13 +99,21 @@ public sealed partial class PhysicsWorld
                 if (swap) rel = -rel;
             }
             record.RelativeVelocity = rel;
-            _found[key] = record;
+            Found(row, record);
         }
         _impactVelocity.Clear();
     }
 
-    private static ContactRecord NewRecord(Collider a, Collider b, bool trigger) => new()
+    private void Found(int row, in ContactRecord record)
     {
+        ref var r = ref _pairs[row];
+        r.Found = record;
+        r.FoundStep = _stepIndex;
+    }
+
+    private static ContactRecord NewRecord(Collider a, Collider b, bool trigger, int row) => new()
+    {
+        Slot = row,
         IsTrigger = trigger,
         A = a,
         B = b,
@@ -165,7 +175,7 @@ public sealed partial class PhysicsWorld
         var broadphase = _world.ContactManager.BroadPhase;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
-            var p = _sensorPairs[i];
+            ref var p = ref CollectionsMarshal.AsSpan(_sensorPairs)[i];
             if (!IsAlive(p.A, p.ChildA, p.ProxyA) || !IsAlive(p.B, p.ChildB, p.ProxyB) || !IsSensorCandidate(p.A, p.B)
                 || !broadphase.TestOverlap(p.ProxyA, p.ProxyB))
             {
@@ -176,29 +186,46 @@ public sealed partial class PhysicsWorld
             var cb = (Collider)p.B.Tag;
             if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) continue;
             var key = PairKey(ca, cb);
-            if (_found.ContainsKey(key)) continue;
+            if (!_pairs.Holds(p.Row, key)) p.Row = _pairs.Find(key);
+            if (p.Row >= 0 && _pairs[p.Row].FoundStep == _stepIndex) continue;
             var bodyA = p.A.Body;
             var bodyB = p.B.Body;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
             if (!ShapeOverlap.Test(p.A.Shape, p.ChildA, xfA, p.B.Shape, p.ChildB, xfB)) continue;
+            if (p.Row < 0) p.Row = _pairs.GetOrAdd(key);
             var swap = ca.InstanceId > cb.InstanceId;
-            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger: true);
+            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger: true, p.Row);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             record.RelativeVelocity = swap ? -rel : rel;
-            _found[key] = record;
+            Found(p.Row, record);
         }
     }
 
-    private readonly record struct SensorPair(Fixture A, int ChildA, int ProxyA, Fixture B, int ChildB, int ProxyB);
+    private struct SensorPair(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
+    {
+        public readonly Fixture A = a;
+        public readonly int ChildA = childA;
+        public readonly int ProxyA = proxyA;
+        public readonly Fixture B = b;
+        public readonly int ChildB = childB;
+        public readonly int ProxyB = proxyB;
+        /// <summary>The pair's row in the contact table when it has one (checked by key before use).</summary>
+        public int Row = -1;
+    }
 
     private void DiffContacts()
     {
-        foreach (var (key, pair) in _active)
+        var step = _stepIndex;
+        for (var i = 0; i < _pairs.Length; i++)
         {
-            if (_found.TryGetValue(key, out var now) && now.IsTrigger == pair.IsTrigger) continue;
-            if (now.A is null && (pair.A.GraceUntilStep >= _stepIndex || pair.B.GraceUntilStep >= _stepIndex))
+            ref var r = ref _pairs[i];
+            if (!r.Used || !r.Active) continue;
+            var found = r.FoundStep == step;
+            if (found && r.Found.IsTrigger == r.Entered.IsTrigger) continue;
+            var pair = r.Entered;
+            if (!found && (pair.A.GraceUntilStep >= step || pair.B.GraceUntilStep >= step))
             {
                 // still overlapping as far as anyone can tell; a trigger keeps its stay (a collision has no points to give)
                 if (pair.IsTrigger) _events.Add(new ContactRecord
@@ -211,31 +238,39 @@ public sealed partial class PhysicsWorld
                     BodyObjectB = pair.BodyObjectB,
                     GenerationA = pair.A.Generation,
                     GenerationB = pair.B.Generation,
+                    Slot = i,
                 });
                 continue;
             }
-            _active.Remove(key);
+            r.Active = false;
+            _pairs.ActiveCount--;
             QueueExit(pair);
         }
-        foreach (var (key, record) in _found)
+        for (var i = 0; i < _pairs.Length; i++)
         {
-            var e = record;
-            e.Kind = _active.ContainsKey(key) ? ContactKind.Stay : ContactKind.Enter;
-            _events.Add(e);
+            ref var r = ref _pairs[i];
+            if (!r.Used) continue;
+            if (r.FoundStep == step)
+            {
+                var e = r.Found;
+                e.Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
+                _events.Add(e);
+            }
+            else if (!r.Active) _pairs.Free(i);
         }
-        _found.Clear();
     }
 
     /// <summary>Takes a collider's reported contacts away: each partner is owed an exit. Called when it leaves the world.</summary>
     private void LeaveWorld(Collider c)
     {
         c.Generation++;
-        if (c.ActivePairs == 0) return;
-        foreach (var (key, pair) in _active)
+        for (var i = 0; i < _pairs.Length && c.ActivePairs > 0; i++)
         {
-            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
-            _active.Remove(key);
-            QueueExit(pair);
+            ref var r = ref _pairs[i];
+            if (!r.Used || !r.Active || (!ReferenceEquals(r.Entered.A, c) && !ReferenceEquals(r.Entered.B, c))) continue;
+            r.Active = false;
+            _pairs.ActiveCount--;
+            QueueExit(r.Entered);
         }
     }
 
@@ -260,17 +295,22 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            var key = PairKey(e.A, e.B);
             switch (e.Kind)
             {
                 case ContactKind.Enter:
-                    if (!IsCurrent(e) || _active.ContainsKey(key)) continue;
-                    _active[key] = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
+                {
+                    if (!IsCurrent(e) || !_pairs.Holds(e.Slot, PairKey(e.A, e.B))) continue;
+                    ref var r = ref _pairs[e.Slot];
+                    if (r.Active) continue;
+                    r.Active = true;
+                    r.Entered = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
+                    _pairs.ActiveCount++;
                     e.A.ActivePairs++;
                     e.B.ActivePairs++;
                     break;
+                }
                 case ContactKind.Stay:
-                    if (!IsCurrent(e) || !_active.ContainsKey(key)) continue;
+                    if (!IsCurrent(e) || !_pairs.Holds(e.Slot, PairKey(e.A, e.B)) || !_pairs[e.Slot].Active) continue;
                     break;
             }
             Dispatch(e);
