@@ -11,7 +11,9 @@ namespace Purrbo.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
-    private readonly List<ContactRecord> _events = [];
+    // enters and stays point at their row (whose found record stays put until delivery ends); exits carry their own
+    private readonly List<PairEvent> _events = [];
+    private readonly List<ContactRecord> _exits = [];
     private readonly List<SensorPair> _sensorPairs = [];
     private readonly HashSet<long> _sensorPairKeys = [];
     private readonly BeginContactDelegate _onBeginContact;
@@ -48,6 +50,8 @@ public sealed partial class PhysicsWorld
         public Vector2 RelativeVelocity; // B's velocity minus A's
         public int Slot; // the pair's row in the table
     }
+
+    private readonly record struct PairEvent(bool IsExit, int Index);
 
     private readonly record struct ActivePair(Collider A, Collider B, bool IsTrigger, SceneObject? BodyObjectA, SceneObject? BodyObjectB);
 
@@ -228,7 +232,8 @@ public sealed partial class PhysicsWorld
             if (!found && (pair.A.GraceUntilStep >= step || pair.B.GraceUntilStep >= step))
             {
                 // still overlapping as far as anyone can tell; a trigger keeps its stay (a collision has no points to give)
-                if (pair.IsTrigger) _events.Add(new ContactRecord
+                if (!pair.IsTrigger) continue;
+                r.Found = new ContactRecord
                 {
                     Kind = ContactKind.Stay,
                     IsTrigger = true,
@@ -239,7 +244,8 @@ public sealed partial class PhysicsWorld
                     GenerationA = pair.A.Generation,
                     GenerationB = pair.B.Generation,
                     Slot = i,
-                });
+                };
+                _events.Add(new PairEvent(false, i));
                 continue;
             }
             r.Active = false;
@@ -252,9 +258,8 @@ public sealed partial class PhysicsWorld
             if (!r.Used) continue;
             if (r.FoundStep == step)
             {
-                var e = r.Found;
-                e.Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
-                _events.Add(e);
+                r.Found.Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
+                _events.Add(new PairEvent(false, i));
             }
             else if (!r.Active) _pairs.Free(i);
         }
@@ -278,7 +283,8 @@ public sealed partial class PhysicsWorld
     {
         pair.A.ActivePairs--;
         pair.B.ActivePairs--;
-        _events.Add(new ContactRecord
+        _events.Add(new PairEvent(true, _exits.Count));
+        _exits.Add(new ContactRecord
         {
             Kind = ContactKind.Exit,
             IsTrigger = pair.IsTrigger,
@@ -294,28 +300,29 @@ public sealed partial class PhysicsWorld
         // handlers may deactivate objects, which queues exits at the end of this list: they go out in this pass
         for (var i = 0; i < _events.Count; i++)
         {
-            var e = _events[i];
-            switch (e.Kind)
+            var ev = _events[i];
+            if (ev.IsExit)
             {
-                case ContactKind.Enter:
-                {
-                    if (!IsCurrent(e) || !_pairs.Holds(e.Slot, PairKey(e.A, e.B))) continue;
-                    ref var r = ref _pairs[e.Slot];
-                    if (r.Active) continue;
-                    r.Active = true;
-                    r.Entered = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
-                    _pairs.ActiveCount++;
-                    e.A.ActivePairs++;
-                    e.B.ActivePairs++;
-                    break;
-                }
-                case ContactKind.Stay:
-                    if (!IsCurrent(e) || !_pairs.Holds(e.Slot, PairKey(e.A, e.B)) || !_pairs[e.Slot].Active) continue;
-                    break;
+                Dispatch(_exits[ev.Index]);
+                continue;
             }
-            Dispatch(e);
+            ref var r = ref _pairs[ev.Index];
+            if (!r.Used || !IsCurrent(r.Found)) continue;
+            if (r.Found.Kind == ContactKind.Enter)
+            {
+                if (r.Active) continue;
+                r.Active = true;
+                ref readonly var e = ref r.Found;
+                r.Entered = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
+                _pairs.ActiveCount++;
+                e.A.ActivePairs++;
+                e.B.ActivePairs++;
+            }
+            else if (!r.Active) continue;
+            Dispatch(r.Found);
         }
         _events.Clear();
+        _exits.Clear();
     }
 
     private static bool IsCurrent(in ContactRecord e) =>
