@@ -24,7 +24,12 @@ internal static class ShapeOverlap
         va = va[..na];
         vb = vb[..nb];
         var radius = ra + rb;
-        if (Separated(va, va, vb, radius) || Separated(vb, va, vb, radius)) return false;
+        // boxes side by side share their axes: each direction is tested once
+        Span<Vector2> axes = stackalloc Vector2[2 * MaxVertices + 2];
+        var count = AddAxes(va, axes, 0);
+        count = AddAxes(vb, axes, count);
+        for (var i = 0; i < count; i++)
+            if (SeparatedOn(axes[i], va, vb, radius)) return false;
         if (na == 1 && Separated(va[0], vb, va, vb, radius)) return false;
         if (nb == 1 && Separated(vb[0], va, va, vb, radius)) return false;
         return true;
@@ -71,20 +76,33 @@ internal static class ShapeOverlap
         return new Vector2(c * p.X - s * p.Y + xf.p.X, s * p.X + c * p.Y + xf.p.Y);
     }
 
-    // the edge normals of `source` (a segment also offers its own direction) as candidate axes
-    private static bool Separated(ReadOnlySpan<Vector2> source, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
+    // the edge normals of `source` (a segment also offers its own direction), skipping directions already listed
+    private static int AddAxes(ReadOnlySpan<Vector2> source, Span<Vector2> axes, int count)
     {
         var n = source.Length;
-        if (n < 2) return false;
+        if (n < 2) return count;
         var edges = n == 2 ? 1 : n;
         for (var i = 0; i < edges; i++)
         {
             var d = source[(i + 1) % n] - source[i];
             if (d.LengthSquared() < 1e-12f) continue;
-            if (SeparatedOn(new Vector2(-d.Y, d.X), a, b, radius)) return true;
-            if (n == 2 && SeparatedOn(d, a, b, radius)) return true;
+            count = AddAxis(new Vector2(-d.Y, d.X), axes, count);
+            if (n == 2) count = AddAxis(d, axes, count);
         }
-        return false;
+        return count;
+    }
+
+    private static int AddAxis(Vector2 axis, Span<Vector2> axes, int count)
+    {
+        var l = axis.LengthSquared();
+        for (var i = 0; i < count; i++)
+        {
+            var o = axes[i];
+            var cross = axis.X * o.Y - axis.Y * o.X;
+            if (cross * cross <= 1e-12f * l * o.LengthSquared()) return count;
+        }
+        axes[count] = axis;
+        return count + 1;
     }
 
     private static bool Separated(Vector2 centre, ReadOnlySpan<Vector2> other, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
@@ -104,12 +122,14 @@ internal static class ShapeOverlap
         return axis.LengthSquared() > 1e-12f && SeparatedOn(axis, a, b, radius);
     }
 
+    // the axis need not be unit length: the gap is compared with the radius scaled by the axis' length
     private static bool SeparatedOn(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
     {
-        axis = Vector2.Normalize(axis);
         Project(axis, a, out var minA, out var maxA);
         Project(axis, b, out var minB, out var maxB);
-        return minB - maxA > radius || minA - maxB > radius;
+        var gap = MathF.Max(minB - maxA, minA - maxB);
+        if (gap <= 0f) return false;
+        return radius <= 0f || gap * gap > radius * radius * axis.LengthSquared();
     }
 
     private static void Project(Vector2 axis, ReadOnlySpan<Vector2> points, out float min, out float max)
