@@ -155,7 +155,10 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAlive(Fixture f, int child, int proxy) => f.Body is not null && f.ProxyCount > child && f.Proxies[child].ProxyId == proxy;
 
-    /// <summary>Drops pairs whose fixtures were rebuilt or removed, before the step can hand out their proxy ids again.</summary>
+    /// <summary>
+    /// Drops pairs whose fixtures were rebuilt or removed, before the pair search runs: a rebuilt fixture tends to get
+    /// its old proxy id back, and a stale pair under the same ids would keep the new one out.
+    /// </summary>
     private void SweepSensorPairs()
     {
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)

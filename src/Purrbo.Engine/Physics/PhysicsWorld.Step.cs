@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
         SyncBeforeStep(dt);
         SyncJoints();
-        SweepSensorPairs();
         var marks = _loop.Marks;
         marks?.Mark(FramePart.PhysicsPrepare);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -75,6 +74,7 @@ public sealed partial class PhysicsWorld
         }
         // colliders that changed home are built with the current transforms before the step
         EnsureStructure();
+        SweepSensorPairs();
         FindTeleportPairs();
     }
 

@@ -94,6 +94,22 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Turning_round_inside_a_zone_rebuilds_the_shape_without_an_exit()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(8, 8), trigger: true);
+        var bug = Box("bug", Vector2.Zero, new Vector2(1, 0.5f), RigidbodyType.Kinematic, trigger: true);
+        var onZone = Record(zone);
+        for (var i = 0; i < 40; i++)
+        {
+            // turning round mirrors the shape, which builds it anew
+            if (i % 10 == 5) bug.Transform.LocalScale = new Vector3(-bug.Transform.LocalScale.X, 1, 1);
+            bug.Transform.Position += new Vector3(0.01f, 0, 0);
+            Host.Step();
+        }
+        Assert.Equal(new[] { "trigger-enter bug" }, Filter(onZone.Events));
+    }
+
+    [Fact]
     public void Contact_on_a_child_collider_also_reaches_the_rigidbody_object()
     {
         var cat = new SceneObject("cat");
