@@ -156,15 +156,16 @@ public sealed partial class PhysicsWorld
     private static bool IsAlive(Fixture f, int child, int proxy) => f.Body is not null && f.ProxyCount > child && f.Proxies[child].ProxyId == proxy;
 
     /// <summary>
-    /// Drops pairs whose fixtures were rebuilt or removed, before the pair search runs: a rebuilt fixture tends to get
-    /// its old proxy id back, and a stale pair under the same ids would keep the new one out.
+    /// Drops pairs whose fixtures were rebuilt or removed, or whose bodies changed type, before the pair search runs:
+    /// a rebuilt fixture tends to get its old proxy id back, and a stale pair under the same ids would keep the new
+    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types.
     /// </summary>
     private void SweepSensorPairs()
     {
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             var p = _sensorPairs[i];
-            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB)) continue;
+            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB) && IsSensorCandidate(p.A, p.B)) continue;
             DropSensorPair(i);
         }
     }
@@ -180,46 +181,85 @@ public sealed partial class PhysicsWorld
     private void RunSensorPass()
     {
         var broadphase = _world.ContactManager.BroadPhase;
+        var step = _stepIndex;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             ref var p = ref CollectionsMarshal.AsSpan(_sensorPairs)[i];
-            if (!IsAlive(p.A, p.ChildA, p.ProxyA) || !IsAlive(p.B, p.ChildB, p.ProxyB) || !IsSensorCandidate(p.A, p.B)
-                || !broadphase.TestOverlap(p.ProxyA, p.ProxyB))
+            if (!broadphase.TestOverlap(p.ProxyA, p.ProxyB))
             {
                 DropSensorPair(i);
                 continue;
             }
-            var ca = (Collider)p.A.Tag;
-            var cb = (Collider)p.B.Tag;
+            var ca = p.ColliderA;
+            var cb = p.ColliderB;
             if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) continue;
-            var key = PairKey(ca, cb);
-            if (!_pairs.Holds(p.Row, key)) p.Row = _pairs.Find(key);
-            if (p.Row >= 0 && _pairs[p.Row].FoundStep == _stepIndex) continue;
+            if (!_pairs.Holds(p.Row, p.Key)) p.Row = _pairs.Find(p.Key);
+            if (p.Row >= 0 && _pairs[p.Row].FoundStep == step) continue;
             var bodyA = p.A.Body;
             var bodyB = p.B.Body;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
             if (!ShapeOverlap.Test(p.A.Shape, p.ChildA, xfA, p.B.Shape, p.ChildB, xfB)) continue;
-            if (p.Row < 0) p.Row = _pairs.GetOrAdd(key);
-            var swap = ca.InstanceId > cb.InstanceId;
-            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger: true, p.Row);
+            if (p.Row < 0) p.Row = _pairs.GetOrAdd(p.Key);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
-            record.RelativeVelocity = swap ? -rel : rel;
-            Found(p.Row, record);
+            FoundTrigger(p.Row, p, p.Swapped ? -rel : rel);
         }
     }
 
-    private struct SensorPair(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
+    // most trigger pairs stay: their row then already holds the same record and only the speed is new
+    private void FoundTrigger(int row, in SensorPair p, Vector2 relativeVelocity)
     {
-        public readonly Fixture A = a;
-        public readonly int ChildA = childA;
-        public readonly int ProxyA = proxyA;
-        public readonly Fixture B = b;
-        public readonly int ChildB = childB;
-        public readonly int ProxyB = proxyB;
+        ref var r = ref _pairs[row];
+        ref var e = ref r.Found;
+        var a = p.Swapped ? p.ColliderB : p.ColliderA;
+        var b = p.Swapped ? p.ColliderA : p.ColliderB;
+        if (!e.IsTrigger || !ReferenceEquals(e.A, a) || !ReferenceEquals(e.B, b) || e.GenerationA != a.Generation || e.GenerationB != b.Generation
+            || !ReferenceEquals(e.BodyObjectA, p.BodyObjectOf(a)) || !ReferenceEquals(e.BodyObjectB, p.BodyObjectOf(b)))
+            e = NewRecord(a, b, trigger: true, row);
+        e.RelativeVelocity = relativeVelocity;
+        r.FoundStep = _stepIndex;
+    }
+
+    /// <summary>
+    /// Two fixtures whose boxes overlap, with what the pass needs of them looked up once: a fixture keeps its
+    /// collider and body for life (moving a collider rebuilds its fixtures, which drops the pair).
+    /// </summary>
+    private struct SensorPair
+    {
+        public readonly Fixture A;
+        public readonly int ChildA;
+        public readonly int ProxyA;
+        public readonly Fixture B;
+        public readonly int ChildB;
+        public readonly int ProxyB;
+        public readonly Collider ColliderA;
+        public readonly Collider ColliderB;
+        private readonly SceneObject? _bodyObjectA;
+        private readonly SceneObject? _bodyObjectB;
+        public readonly ulong Key;
+        /// <summary>Whether fixture A's collider has the higher instance id, so comes second in the pair's record.</summary>
+        public readonly bool Swapped;
         /// <summary>The pair's row in the contact table when it has one (checked by key before use).</summary>
         public int Row = -1;
+
+        public SensorPair(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
+        {
+            A = a;
+            ChildA = childA;
+            ProxyA = proxyA;
+            B = b;
+            ChildB = childB;
+            ProxyB = proxyB;
+            ColliderA = (Collider)a.Tag;
+            ColliderB = (Collider)b.Tag;
+            _bodyObjectA = ColliderA.Body?.Owner?.SceneObject;
+            _bodyObjectB = ColliderB.Body?.Owner?.SceneObject;
+            Key = PairKey(ColliderA, ColliderB);
+            Swapped = ColliderA.InstanceId > ColliderB.InstanceId;
+        }
+
+        public readonly SceneObject? BodyObjectOf(Collider c) => ReferenceEquals(c, ColliderA) ? _bodyObjectA : _bodyObjectB;
     }
 
     private void DiffContacts()

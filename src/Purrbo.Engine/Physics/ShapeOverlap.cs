@@ -16,6 +16,7 @@ internal static class ShapeOverlap
 
     public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB)
     {
+        if (a.ShapeType == ShapeType.Circle && b.ShapeType == ShapeType.Circle) return CirclesOverlap((CircleShape)a, xfA, (CircleShape)b, xfB);
         Span<Vector2> va = stackalloc Vector2[MaxVertices];
         Span<Vector2> vb = stackalloc Vector2[MaxVertices];
         var na = Vertices(a, childA, xfA, va, out var ra);
@@ -33,6 +34,14 @@ internal static class ShapeOverlap
         if (na == 1 && Separated(va[0], vb, va, vb, radius)) return false;
         if (nb == 1 && Separated(vb[0], va, va, vb, radius)) return false;
         return true;
+    }
+
+    // what the axis tests below come to for two circles: touching counts
+    private static bool CirclesOverlap(CircleShape a, in XForm xfA, CircleShape b, in XForm xfB)
+    {
+        var d = Apply(xfB, b.Position.ToNumerics()) - Apply(xfA, a.Position.ToNumerics());
+        var r = a.Radius + b.Radius;
+        return d.LengthSquared() <= r * r;
     }
 
     /// <summary>World vertices of the piece; a circle is its centre with a radius.</summary>

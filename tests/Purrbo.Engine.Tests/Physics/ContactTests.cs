@@ -76,6 +76,28 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Empty(onZone.Events);
     }
 
+    [Theory]
+    [InlineData(0.98f, true)]
+    [InlineData(1.02f, false)]
+    public void Kinematic_trigger_circles_report_when_their_rims_meet(float apart, bool touching)
+    {
+        // the offset turns with the body: the first circle's centre is at (0, 0.5)
+        var a = new SceneObject("a");
+        a.Transform.Rotation = 90f;
+        a.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var ring = a.AddComponent<CircleCollider>();
+        ring.Offset = new Vector2(0.5f, 0);
+        ring.IsTrigger = true;
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(apart, 0.5f, 0);
+        b.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        b.AddComponent<CircleCollider>();
+        var onA = Record(a);
+
+        Host.Step(2);
+        Assert.Equal(touching ? 1 : 0, onA.Count("trigger-enter b"));
+    }
+
     [Fact]
     public void Switching_body_type_inside_a_zone_keeps_the_overlap_without_a_new_enter()
     {
