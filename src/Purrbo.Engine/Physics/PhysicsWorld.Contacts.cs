@@ -390,16 +390,23 @@ public sealed partial class PhysicsWorld
         if (bodyObject is not null && !ReferenceEquals(bodyObject, receiver.SceneObject)) DispatchTo(bodyObject, kind, trigger, other, collision);
     }
 
+    private static HookKinds HookOf(ContactKind kind, bool trigger) => kind switch
+    {
+        ContactKind.Enter => trigger ? HookKinds.TriggerEnter : HookKinds.CollisionEnter,
+        ContactKind.Stay => trigger ? HookKinds.TriggerStay : HookKinds.CollisionStay,
+        _ => trigger ? HookKinds.TriggerExit : HookKinds.CollisionExit,
+    };
+
     private static void DispatchTo(SceneObject obj, ContactKind kind, bool trigger, Collider other, in Collision collision)
     {
-        if (!obj.IsLive) return;
-        // a stay goes on every step, so components that do not listen to it are passed over
-        var stayHook = kind != ContactKind.Stay ? HookKinds.None : trigger ? HookKinds.TriggerStay : HookKinds.CollisionStay;
+        // most objects listen to few of the hooks (a stay goes on every step): those that do not are passed over
+        var hook = HookOf(kind, trigger);
+        if ((obj.ComponentHooks & hook) == 0 || !obj.IsLive) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled || (c.Hooks & stayHook) != stayHook) continue;
+            if ((c.Hooks & hook) == 0 || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
