@@ -95,8 +95,11 @@ public sealed partial class PhysicsWorld
         _teleportPairsPending = true;
     }
 
-    /// <summary>Steps of a code-driven move that a proxy's broadphase box is stretched to cover.</summary>
-    private const float PredictedMoveSteps = 2f;
+    /// <summary>
+    /// How many of its last moves a proxy's broadphase box is stretched by (the library scales that by
+    /// Settings.AABBMultiplier again). Longer boxes are rebuilt less often but overlap more of their neighbours'.
+    /// </summary>
+    private const float PredictedMoveSteps = 4f;
 
     /// <summary>Longer moves are jumps (an object sent out anew), not motion worth predicting.</summary>
     private const float MaxPredictedMove = 1f;
