@@ -16,7 +16,12 @@ internal static class ShapeOverlap
 
     public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB)
     {
-        if (a.ShapeType == ShapeType.Circle && b.ShapeType == ShapeType.Circle) return CirclesOverlap((CircleShape)a, xfA, (CircleShape)b, xfB);
+        switch (a.ShapeType, b.ShapeType)
+        {
+            case (ShapeType.Circle, ShapeType.Circle): return CirclesOverlap((CircleShape)a, xfA, (CircleShape)b, xfB);
+            case (ShapeType.Circle, ShapeType.Polygon): return CircleTouchesPolygon((CircleShape)a, xfA, (PolygonShape)b, xfB);
+            case (ShapeType.Polygon, ShapeType.Circle): return CircleTouchesPolygon((CircleShape)b, xfB, (PolygonShape)a, xfA);
+        }
         Span<Vector2> va = stackalloc Vector2[MaxVertices];
         Span<Vector2> vb = stackalloc Vector2[MaxVertices];
         var na = Vertices(a, childA, xfA, va, out var ra);
@@ -42,6 +47,43 @@ internal static class ShapeOverlap
         var d = Apply(xfB, b.Position.ToNumerics()) - Apply(xfA, a.Position.ToNumerics());
         var r = a.Radius + b.Radius;
         return d.LengthSquared() <= r * r;
+    }
+
+    // The same answer as the axis tests for a circle and a convex polygon, from the polygon's own unit normals in its
+    // frame: the face the centre lies furthest out from, then that face's end points when the centre is beyond them.
+    private static bool CircleTouchesPolygon(CircleShape circle, in XForm xfCircle, PolygonShape polygon, in XForm xfPolygon)
+    {
+        var c = ToLocal(xfPolygon, Apply(xfCircle, circle.Position.ToNumerics()));
+        var r = circle.Radius;
+        var vs = polygon.Vertices;
+        var normals = polygon.Normals;
+        var n = vs.Count;
+        var face = 0;
+        var most = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var s = Vector2.Dot(normals[i].ToNumerics(), c - vs[i].ToNumerics());
+            if (s > r) return false;
+            if (s > most)
+            {
+                most = s;
+                face = i;
+            }
+        }
+        if (most <= 0f) return true;
+        var v1 = vs[face].ToNumerics();
+        var v2 = vs[(face + 1) % n].ToNumerics();
+        if (Vector2.Dot(c - v1, v2 - v1) <= 0f) return Vector2.DistanceSquared(c, v1) <= r * r;
+        if (Vector2.Dot(c - v2, v1 - v2) <= 0f) return Vector2.DistanceSquared(c, v2) <= r * r;
+        return true;
+    }
+
+    private static Vector2 ToLocal(in XForm xf, Vector2 p)
+    {
+        var c = xf.q.R;
+        var s = xf.q.i;
+        var d = p - new Vector2(xf.p.X, xf.p.Y);
+        return new Vector2(c * d.X + s * d.Y, -s * d.X + c * d.Y);
     }
 
     /// <summary>World vertices of the piece; a circle is its centre with a radius.</summary>

@@ -98,6 +98,29 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(touching ? 1 : 0, onA.Count("trigger-enter b"));
     }
 
+    [Theory]
+    [InlineData(2f, 2f, 45f, 0.2f, 0.1f, true)]      // inside
+    [InlineData(2f, 2f, 45f, 1.046f, 1.046f, true)]  // 1.48 out along a face normal: the rim reaches the face at 1
+    [InlineData(2f, 2f, 45f, 1.075f, 1.075f, false)] // 1.52 out
+    [InlineData(2f, 2f, 45f, 1.89f, 0f, true)]       // off a corner at 1.414
+    [InlineData(2f, 2f, 45f, 1.94f, 0f, false)]      // within reach of both faces' lines, but not of the corner
+    [InlineData(4f, 1f, 30f, 1.99f, 1.15f, true)]    // 0.3 beyond the end of a plank turned 30 degrees
+    [InlineData(4f, 1f, 30f, -0.49f, 0.85f, true)]   // 0.48 off its long side
+    [InlineData(4f, 1f, 30f, -0.51f, 0.88f, false)]  // 0.52 off it
+    public void Kinematic_trigger_circle_reports_against_a_turned_box_by_its_true_distance(float width, float height, float angle, float x, float y, bool touching)
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(width, height));
+        zone.Transform.Rotation = angle;
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(x, y, 0);
+        ball.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        ball.AddComponent<CircleCollider>().IsTrigger = true;
+        var onZone = Record(zone);
+
+        Host.Step(2);
+        Assert.Equal(touching ? 1 : 0, onZone.Count("trigger-enter ball"));
+    }
+
     [Fact]
     public void Switching_body_type_inside_a_zone_keeps_the_overlap_without_a_new_enter()
     {
