@@ -48,7 +48,6 @@ public sealed partial class PhysicsWorld
         public Vector2 Point0;
         public Vector2 Point1;
         public Vector2 RelativeVelocity; // B's velocity minus A's
-        public int Slot; // the pair's row in the table
     }
 
     private readonly record struct PairEvent(bool IsExit, int Index);
@@ -88,7 +87,7 @@ public sealed partial class PhysicsWorld
             if (_pairs[row].FoundStep == _stepIndex) continue; // a second fixture of the same two colliders
             var swap = ca.InstanceId > cb.InstanceId;
             var trigger = fa.IsSensor || fb.IsSensor;
-            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger, row);
+            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger);
             if (!trigger)
             {
                 c.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
@@ -111,13 +110,13 @@ public sealed partial class PhysicsWorld
     private void Found(int row, in ContactRecord record)
     {
         ref var r = ref _pairs[row];
-        r.Found = record;
+        _pairs.Found(row) = record;
+        r.FoundIsTrigger = record.IsTrigger;
         r.FoundStep = _stepIndex;
     }
 
-    private static ContactRecord NewRecord(Collider a, Collider b, bool trigger, int row) => new()
+    private static ContactRecord NewRecord(Collider a, Collider b, bool trigger) => new()
     {
-        Slot = row,
         IsTrigger = trigger,
         A = a,
         B = b,
@@ -211,13 +210,14 @@ public sealed partial class PhysicsWorld
     private void FoundTrigger(int row, in SensorPair p, Vector2 relativeVelocity)
     {
         ref var r = ref _pairs[row];
-        ref var e = ref r.Found;
+        ref var e = ref _pairs.Found(row);
         var a = p.Swapped ? p.ColliderB : p.ColliderA;
         var b = p.Swapped ? p.ColliderA : p.ColliderB;
         if (!e.IsTrigger || !ReferenceEquals(e.A, a) || !ReferenceEquals(e.B, b) || e.GenerationA != a.Generation || e.GenerationB != b.Generation
             || !ReferenceEquals(e.BodyObjectA, p.BodyObjectOf(a)) || !ReferenceEquals(e.BodyObjectB, p.BodyObjectOf(b)))
-            e = NewRecord(a, b, trigger: true, row);
+            e = NewRecord(a, b, trigger: true);
         e.RelativeVelocity = relativeVelocity;
+        r.FoundIsTrigger = true;
         r.FoundStep = _stepIndex;
     }
 
@@ -270,13 +270,14 @@ public sealed partial class PhysicsWorld
             ref var r = ref _pairs[i];
             if (!r.Used || !r.Active) continue;
             var found = r.FoundStep == step;
-            if (found && r.Found.IsTrigger == r.Entered.IsTrigger) continue;
-            var pair = r.Entered;
+            if (found && r.FoundIsTrigger == r.EnteredIsTrigger) continue;
+            var pair = _pairs.Entered(i);
             if (!found && (pair.A.GraceUntilStep >= step || pair.B.GraceUntilStep >= step))
             {
                 // still overlapping as far as anyone can tell; a trigger keeps its stay (a collision has no points to give)
                 if (!pair.IsTrigger) continue;
-                r.Found = new ContactRecord
+                r.FoundIsTrigger = true;
+                _pairs.Found(i) = new ContactRecord
                 {
                     Kind = ContactKind.Stay,
                     IsTrigger = true,
@@ -286,7 +287,6 @@ public sealed partial class PhysicsWorld
                     BodyObjectB = pair.BodyObjectB,
                     GenerationA = pair.A.Generation,
                     GenerationB = pair.B.Generation,
-                    Slot = i,
                 };
                 _events.Add(new PairEvent(false, i));
                 continue;
@@ -301,7 +301,7 @@ public sealed partial class PhysicsWorld
             if (!r.Used) continue;
             if (r.FoundStep == step)
             {
-                r.Found.Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
+                _pairs.Found(i).Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
                 _events.Add(new PairEvent(false, i));
             }
             else if (!r.Active) _pairs.Free(i);
@@ -315,10 +315,12 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _pairs.Length && c.ActivePairs > 0; i++)
         {
             ref var r = ref _pairs[i];
-            if (!r.Used || !r.Active || (!ReferenceEquals(r.Entered.A, c) && !ReferenceEquals(r.Entered.B, c))) continue;
+            if (!r.Used || !r.Active) continue;
+            ref readonly var pair = ref _pairs.Entered(i);
+            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
             r.Active = false;
             _pairs.ActiveCount--;
-            QueueExit(r.Entered);
+            QueueExit(pair);
         }
     }
 
@@ -350,19 +352,21 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             ref var r = ref _pairs[ev.Index];
-            if (!r.Used || !IsCurrent(r.Found)) continue;
-            if (r.Found.Kind == ContactKind.Enter)
+            if (!r.Used) continue;
+            ref readonly var e = ref _pairs.Found(ev.Index);
+            if (!IsCurrent(e)) continue;
+            if (e.Kind == ContactKind.Enter)
             {
                 if (r.Active) continue;
                 r.Active = true;
-                ref readonly var e = ref r.Found;
-                r.Entered = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
+                r.EnteredIsTrigger = e.IsTrigger;
+                _pairs.Entered(ev.Index) = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
                 _pairs.ActiveCount++;
                 e.A.ActivePairs++;
                 e.B.ActivePairs++;
             }
             else if (!r.Active) continue;
-            Dispatch(r.Found);
+            Dispatch(e);
         }
         _events.Clear();
         _exits.Clear();
