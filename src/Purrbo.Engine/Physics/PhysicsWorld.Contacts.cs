@@ -132,11 +132,14 @@ public sealed partial class PhysicsWorld
     // are tested exactly after every step. Static with static is never reported.
     private void OnBroadphasePair(int proxyA, int proxyB)
     {
+        // a pair is reported again each time one of its boxes moves: most are known already
+        var key = ProxyPairKey(proxyA, proxyB);
+        if (_sensorPairKeys.Contains(key)) return;
         var broadphase = _world.ContactManager.BroadPhase;
         var a = broadphase.GetProxy(proxyA);
         var b = broadphase.GetProxy(proxyB);
         if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
-        if (!_sensorPairKeys.Add(ProxyPairKey(proxyA, proxyB))) return;
+        _sensorPairKeys.Add(key);
         _sensorPairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
     }
 
