@@ -76,6 +76,29 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Empty(onZone.Events);
     }
 
+    [Fact]
+    public void Turning_round_and_back_mirrors_an_offset_shape_and_takes_its_first_fixtures_again()
+    {
+        var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
+        var cat = new SceneObject("cat");
+        cat.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var paw = new SceneObject("paw", cat);
+        paw.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        var shape = paw.AddComponent<CircleCollider>();
+        shape.Radius = 0.25f;
+        var onZone = Record(zone);
+        Host.Step(2);
+        var first = shape.Fixtures[0];
+
+        cat.Transform.LocalScale = new Vector3(-1, 1, 1); // the paw now reaches out to the left, away from the zone
+        Host.Step(3);
+        cat.Transform.LocalScale = Vector3.One;
+        Host.Step(3);
+
+        Assert.Equal(new[] { "trigger-enter paw", "trigger-exit paw", "trigger-enter paw" }, Filter(onZone.Events));
+        Assert.Same(first, shape.Fixtures[0]);
+    }
+
     [Theory]
     [InlineData(0.98f, true)]
     [InlineData(1.02f, false)]
