@@ -147,11 +147,13 @@ public sealed partial class PhysicsWorld
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
-        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB)) return false;
-        if (bodyA.BodyType == BodyType.Dynamic || bodyB.BodyType == BodyType.Dynamic) return false;
-        if (bodyA.BodyType != BodyType.Kinematic && bodyB.BodyType != BodyType.Kinematic) return false;
+        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB) || !LibraryLeavesOut(bodyA, bodyB)) return false;
         return (a.IsSensor || b.IsSensor) && a.Tag is Collider && b.Tag is Collider;
     }
+
+    // the library pairs nothing without a dynamic body; two static bodies never report
+    private static bool LibraryLeavesOut(Body a, Body b) =>
+        a.BodyType != BodyType.Dynamic && b.BodyType != BodyType.Dynamic && (a.BodyType == BodyType.Kinematic || b.BodyType == BodyType.Kinematic);
 
     private static long ProxyPairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -167,7 +169,8 @@ public sealed partial class PhysicsWorld
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             var p = _sensorPairs[i];
-            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB) && IsSensorCandidate(p.A, p.B)) continue;
+            // a live fixture keeps its body, tag and sensor flag: only the bodies' types can have changed
+            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB) && LibraryLeavesOut(p.A.Body, p.B.Body)) continue;
             DropSensorPair(i);
         }
     }
