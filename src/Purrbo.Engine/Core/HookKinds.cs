@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Purrbo.Engine;
 
-/// <summary>Which step hooks a component type overrides, so the loop only calls those that do something.</summary>
+/// <summary>Which step and contact hooks a component type overrides, so the loop only calls those that do something.</summary>
 [Flags]
 internal enum HookKinds
 {
@@ -13,6 +13,10 @@ internal enum HookKinds
     LateUpdate = 4,
     TriggerStay = 8,
     CollisionStay = 16,
+    TriggerEnter = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
+    CollisionExit = 256,
 }
 
 internal static class HookKindsOf
@@ -25,8 +29,12 @@ internal static class HookKindsOf
         if (Overrides(t, "OnUpdate")) kinds |= HookKinds.Update;
         if (Overrides(t, "OnFixedUpdate")) kinds |= HookKinds.FixedUpdate;
         if (Overrides(t, "OnLateUpdate")) kinds |= HookKinds.LateUpdate;
+        if (Overrides(t, "OnTriggerEnter", typeof(Physics.Collider))) kinds |= HookKinds.TriggerEnter;
         if (Overrides(t, "OnTriggerStay", typeof(Physics.Collider))) kinds |= HookKinds.TriggerStay;
+        if (Overrides(t, "OnTriggerExit", typeof(Physics.Collider))) kinds |= HookKinds.TriggerExit;
+        if (Overrides(t, "OnCollisionEnter", typeof(Physics.Collision))) kinds |= HookKinds.CollisionEnter;
         if (Overrides(t, "OnCollisionStay", typeof(Physics.Collision))) kinds |= HookKinds.CollisionStay;
+        if (Overrides(t, "OnCollisionExit", typeof(Physics.Collision))) kinds |= HookKinds.CollisionExit;
         return kinds;
     });
 

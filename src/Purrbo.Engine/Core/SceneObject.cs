@@ -111,6 +111,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         _components.Add(component);
+        ComponentHooks |= component.Hooks;
         if (IsLive) GameLoop.Current.Lifecycle.Activate(component);
         return component;
     }
@@ -119,9 +120,18 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        ComponentHooks |= component.Hooks;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (!_components.Remove(component)) return;
+        ComponentHooks = HookKinds.None;
+        foreach (var c in _components) ComponentHooks |= c.Hooks;
+    }
+
+    /// <summary>The hooks any of the components overrides, so an event nobody here listens to passes the object by.</summary>
+    internal HookKinds ComponentHooks { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

@@ -21,7 +21,17 @@ public abstract class Collider : Component
 
     internal PhysicsBody? Body { get; set; }
 
-    internal List<Fixture> Fixtures { get; } = [];
+    internal List<Fixture> Fixtures { get; set; } = [];
+
+    /// <summary>
+    /// The fixtures taken off at the last rebuild, with the stamps they were built for: an object that turns round
+    /// and back (mirrors its scale) gets them again instead of new ones. Dropped when the collider leaves its body.
+    /// </summary>
+    internal List<Fixture> OtherFacing { get; set; } = [];
+
+    internal int OtherFacingStamp { get; set; }
+
+    internal Vector3 OtherFacingScale { get; set; }
 
     /// <summary>In the world (enabled on a live object) from the engine's point of view.</summary>
     internal bool Registered { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -9,13 +10,14 @@ namespace Purrbo.Engine.Physics;
 // Contact reports: collect what touches after the step, compare with what was reported before, then deliver.
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, ContactRecord> _found = [];
-    private readonly Dictionary<ulong, ActivePair> _active = [];
     private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
-    private readonly List<ContactRecord> _events = [];
+    // enters and stays point at their row (whose found record stays put until delivery ends); exits carry their own
+    private readonly List<PairEvent> _events = [];
+    private readonly List<ContactRecord> _exits = [];
     private readonly List<SensorPair> _sensorPairs = [];
     private readonly HashSet<long> _sensorPairKeys = [];
     private readonly BeginContactDelegate _onBeginContact;
+    private readonly PairTable _pairs = new();
 
     private enum ContactKind : byte
     {
@@ -25,7 +27,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Number of contacts currently reported as touching (entered and not yet exited).</summary>
-    public int ActiveContactCount => _active.Count;
+    public int ActiveContactCount => _pairs.ActiveCount;
 
     /// <summary>Trigger pairs of non-dynamic bodies whose boxes overlap, tested by the own pass after each step.</summary>
     internal int SensorPairCount => _sensorPairs.Count;
@@ -47,6 +49,8 @@ public sealed partial class PhysicsWorld
         public Vector2 Point1;
         public Vector2 RelativeVelocity; // B's velocity minus A's
     }
+
+    private readonly record struct PairEvent(bool IsExit, int Index);
 
     private readonly record struct ActivePair(Collider A, Collider B, bool IsTrigger, SceneObject? BodyObjectA, SceneObject? BodyObjectB);
 
@@ -79,7 +83,8 @@ public sealed partial class PhysicsWorld
             if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) continue;
             if (!fa.Body.Enabled || !fb.Body.Enabled) continue;
             var key = PairKey(ca, cb);
-            if (_found.ContainsKey(key)) continue; // a second fixture of the same two colliders
+            var row = _pairs.GetOrAdd(key);
+            if (_pairs[row].FoundStep == _stepIndex) continue; // a second fixture of the same two colliders
             var swap = ca.InstanceId > cb.InstanceId;
             var trigger = fa.IsSensor || fb.IsSensor;
             var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger);
@@ -97,9 +102,17 @@ public sealed partial class PhysicsWorld
                 if (swap) rel = -rel;
             }
             record.RelativeVelocity = rel;
-            _found[key] = record;
+            Found(row, record);
         }
         _impactVelocity.Clear();
+    }
+
+    private void Found(int row, in ContactRecord record)
+    {
+        ref var r = ref _pairs[row];
+        _pairs.Found(row) = record;
+        r.FoundIsTrigger = record.IsTrigger;
+        r.FoundStep = _stepIndex;
     }
 
     private static ContactRecord NewRecord(Collider a, Collider b, bool trigger) => new()
@@ -119,11 +132,14 @@ public sealed partial class PhysicsWorld
     // are tested exactly after every step. Static with static is never reported.
     private void OnBroadphasePair(int proxyA, int proxyB)
     {
+        // a pair is reported again each time one of its boxes moves: most are known already
+        var key = ProxyPairKey(proxyA, proxyB);
+        if (_sensorPairKeys.Contains(key)) return;
         var broadphase = _world.ContactManager.BroadPhase;
         var a = broadphase.GetProxy(proxyA);
         var b = broadphase.GetProxy(proxyB);
         if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
-        if (!_sensorPairKeys.Add(ProxyPairKey(proxyA, proxyB))) return;
+        _sensorPairKeys.Add(key);
         _sensorPairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
     }
 
@@ -131,23 +147,30 @@ public sealed partial class PhysicsWorld
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
-        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB)) return false;
-        if (bodyA.BodyType == BodyType.Dynamic || bodyB.BodyType == BodyType.Dynamic) return false;
-        if (bodyA.BodyType != BodyType.Kinematic && bodyB.BodyType != BodyType.Kinematic) return false;
+        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB) || !LibraryLeavesOut(bodyA, bodyB)) return false;
         return (a.IsSensor || b.IsSensor) && a.Tag is Collider && b.Tag is Collider;
     }
+
+    // the library pairs nothing without a dynamic body; two static bodies never report
+    private static bool LibraryLeavesOut(Body a, Body b) =>
+        a.BodyType != BodyType.Dynamic && b.BodyType != BodyType.Dynamic && (a.BodyType == BodyType.Kinematic || b.BodyType == BodyType.Kinematic);
 
     private static long ProxyPairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private static bool IsAlive(Fixture f, int child, int proxy) => f.Body is not null && f.ProxyCount > child && f.Proxies[child].ProxyId == proxy;
 
-    /// <summary>Drops pairs whose fixtures were rebuilt or removed, before the step can hand out their proxy ids again.</summary>
+    /// <summary>
+    /// Drops pairs whose fixtures were rebuilt or removed, or whose bodies changed type, before the pair search runs:
+    /// a rebuilt fixture tends to get its old proxy id back, and a stale pair under the same ids would keep the new
+    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types.
+    /// </summary>
     private void SweepSensorPairs()
     {
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             var p = _sensorPairs[i];
-            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB)) continue;
+            // a live fixture keeps its body, tag and sensor flag: only the bodies' types can have changed
+            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB) && LibraryLeavesOut(p.A.Body, p.B.Body)) continue;
             DropSensorPair(i);
         }
     }
@@ -163,45 +186,104 @@ public sealed partial class PhysicsWorld
     private void RunSensorPass()
     {
         var broadphase = _world.ContactManager.BroadPhase;
+        var step = _stepIndex;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
-            var p = _sensorPairs[i];
-            if (!IsAlive(p.A, p.ChildA, p.ProxyA) || !IsAlive(p.B, p.ChildB, p.ProxyB) || !IsSensorCandidate(p.A, p.B)
-                || !broadphase.TestOverlap(p.ProxyA, p.ProxyB))
+            ref var p = ref CollectionsMarshal.AsSpan(_sensorPairs)[i];
+            if (!broadphase.TestOverlap(p.ProxyA, p.ProxyB))
             {
                 DropSensorPair(i);
                 continue;
             }
-            var ca = (Collider)p.A.Tag;
-            var cb = (Collider)p.B.Tag;
+            var ca = p.ColliderA;
+            var cb = p.ColliderB;
             if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) continue;
-            var key = PairKey(ca, cb);
-            if (_found.ContainsKey(key)) continue;
+            if (!_pairs.Holds(p.Row, p.Key)) p.Row = _pairs.Find(p.Key);
+            if (p.Row >= 0 && _pairs[p.Row].FoundStep == step) continue;
             var bodyA = p.A.Body;
             var bodyB = p.B.Body;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
             if (!ShapeOverlap.Test(p.A.Shape, p.ChildA, xfA, p.B.Shape, p.ChildB, xfB)) continue;
-            var swap = ca.InstanceId > cb.InstanceId;
-            var record = NewRecord(swap ? cb : ca, swap ? ca : cb, trigger: true);
+            if (p.Row < 0) p.Row = _pairs.GetOrAdd(p.Key);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
-            record.RelativeVelocity = swap ? -rel : rel;
-            _found[key] = record;
+            FoundTrigger(p.Row, p, p.Swapped ? -rel : rel);
         }
     }
 
-    private readonly record struct SensorPair(Fixture A, int ChildA, int ProxyA, Fixture B, int ChildB, int ProxyB);
+    // most trigger pairs stay: their row then already holds the same record and only the speed is new
+    private void FoundTrigger(int row, in SensorPair p, Vector2 relativeVelocity)
+    {
+        ref var r = ref _pairs[row];
+        ref var e = ref _pairs.Found(row);
+        var a = p.Swapped ? p.ColliderB : p.ColliderA;
+        var b = p.Swapped ? p.ColliderA : p.ColliderB;
+        if (!e.IsTrigger || !ReferenceEquals(e.A, a) || !ReferenceEquals(e.B, b) || e.GenerationA != a.Generation || e.GenerationB != b.Generation
+            || !ReferenceEquals(e.BodyObjectA, p.BodyObjectOf(a)) || !ReferenceEquals(e.BodyObjectB, p.BodyObjectOf(b)))
+            e = NewRecord(a, b, trigger: true);
+        e.RelativeVelocity = relativeVelocity;
+        r.FoundIsTrigger = true;
+        r.FoundStep = _stepIndex;
+    }
+
+    /// <summary>
+    /// Two fixtures whose boxes overlap, with what the pass needs of them looked up once: a fixture keeps its
+    /// collider and body for life (moving a collider rebuilds its fixtures, which drops the pair).
+    /// </summary>
+    private struct SensorPair
+    {
+        public readonly Fixture A;
+        public readonly int ChildA;
+        public readonly int ProxyA;
+        public readonly Fixture B;
+        public readonly int ChildB;
+        public readonly int ProxyB;
+        public readonly Collider ColliderA;
+        public readonly Collider ColliderB;
+        private readonly SceneObject? _bodyObjectA;
+        private readonly SceneObject? _bodyObjectB;
+        public readonly ulong Key;
+        /// <summary>Whether fixture A's collider has the higher instance id, so comes second in the pair's record.</summary>
+        public readonly bool Swapped;
+        /// <summary>The pair's row in the contact table when it has one (checked by key before use).</summary>
+        public int Row = -1;
+
+        public SensorPair(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
+        {
+            A = a;
+            ChildA = childA;
+            ProxyA = proxyA;
+            B = b;
+            ChildB = childB;
+            ProxyB = proxyB;
+            ColliderA = (Collider)a.Tag;
+            ColliderB = (Collider)b.Tag;
+            _bodyObjectA = ColliderA.Body?.Owner?.SceneObject;
+            _bodyObjectB = ColliderB.Body?.Owner?.SceneObject;
+            Key = PairKey(ColliderA, ColliderB);
+            Swapped = ColliderA.InstanceId > ColliderB.InstanceId;
+        }
+
+        public readonly SceneObject? BodyObjectOf(Collider c) => ReferenceEquals(c, ColliderA) ? _bodyObjectA : _bodyObjectB;
+    }
 
     private void DiffContacts()
     {
-        foreach (var (key, pair) in _active)
+        var step = _stepIndex;
+        for (var i = 0; i < _pairs.Length; i++)
         {
-            if (_found.TryGetValue(key, out var now) && now.IsTrigger == pair.IsTrigger) continue;
-            if (now.A is null && (pair.A.GraceUntilStep >= _stepIndex || pair.B.GraceUntilStep >= _stepIndex))
+            ref var r = ref _pairs[i];
+            if (!r.Used || !r.Active) continue;
+            var found = r.FoundStep == step;
+            if (found && r.FoundIsTrigger == r.EnteredIsTrigger) continue;
+            var pair = _pairs.Entered(i);
+            if (!found && (pair.A.GraceUntilStep >= step || pair.B.GraceUntilStep >= step))
             {
                 // still overlapping as far as anyone can tell; a trigger keeps its stay (a collision has no points to give)
-                if (pair.IsTrigger) _events.Add(new ContactRecord
+                if (!pair.IsTrigger) continue;
+                r.FoundIsTrigger = true;
+                _pairs.Found(i) = new ContactRecord
                 {
                     Kind = ContactKind.Stay,
                     IsTrigger = true,
@@ -211,30 +293,39 @@ public sealed partial class PhysicsWorld
                     BodyObjectB = pair.BodyObjectB,
                     GenerationA = pair.A.Generation,
                     GenerationB = pair.B.Generation,
-                });
+                };
+                _events.Add(new PairEvent(false, i));
                 continue;
             }
-            _active.Remove(key);
+            r.Active = false;
+            _pairs.ActiveCount--;
             QueueExit(pair);
         }
-        foreach (var (key, record) in _found)
+        for (var i = 0; i < _pairs.Length; i++)
         {
-            var e = record;
-            e.Kind = _active.ContainsKey(key) ? ContactKind.Stay : ContactKind.Enter;
-            _events.Add(e);
+            ref var r = ref _pairs[i];
+            if (!r.Used) continue;
+            if (r.FoundStep == step)
+            {
+                _pairs.Found(i).Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
+                _events.Add(new PairEvent(false, i));
+            }
+            else if (!r.Active) _pairs.Free(i);
         }
-        _found.Clear();
     }
 
     /// <summary>Takes a collider's reported contacts away: each partner is owed an exit. Called when it leaves the world.</summary>
     private void LeaveWorld(Collider c)
     {
         c.Generation++;
-        if (c.ActivePairs == 0) return;
-        foreach (var (key, pair) in _active)
+        for (var i = 0; i < _pairs.Length && c.ActivePairs > 0; i++)
         {
+            ref var r = ref _pairs[i];
+            if (!r.Used || !r.Active) continue;
+            ref readonly var pair = ref _pairs.Entered(i);
             if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
-            _active.Remove(key);
+            r.Active = false;
+            _pairs.ActiveCount--;
             QueueExit(pair);
         }
     }
@@ -243,7 +334,8 @@ public sealed partial class PhysicsWorld
     {
         pair.A.ActivePairs--;
         pair.B.ActivePairs--;
-        _events.Add(new ContactRecord
+        _events.Add(new PairEvent(true, _exits.Count));
+        _exits.Add(new ContactRecord
         {
             Kind = ContactKind.Exit,
             IsTrigger = pair.IsTrigger,
@@ -259,23 +351,31 @@ public sealed partial class PhysicsWorld
         // handlers may deactivate objects, which queues exits at the end of this list: they go out in this pass
         for (var i = 0; i < _events.Count; i++)
         {
-            var e = _events[i];
-            var key = PairKey(e.A, e.B);
-            switch (e.Kind)
+            var ev = _events[i];
+            if (ev.IsExit)
             {
-                case ContactKind.Enter:
-                    if (!IsCurrent(e) || _active.ContainsKey(key)) continue;
-                    _active[key] = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
-                    e.A.ActivePairs++;
-                    e.B.ActivePairs++;
-                    break;
-                case ContactKind.Stay:
-                    if (!IsCurrent(e) || !_active.ContainsKey(key)) continue;
-                    break;
+                Dispatch(_exits[ev.Index]);
+                continue;
             }
+            ref var r = ref _pairs[ev.Index];
+            if (!r.Used) continue;
+            ref readonly var e = ref _pairs.Found(ev.Index);
+            if (!IsCurrent(e)) continue;
+            if (e.Kind == ContactKind.Enter)
+            {
+                if (r.Active) continue;
+                r.Active = true;
+                r.EnteredIsTrigger = e.IsTrigger;
+                _pairs.Entered(ev.Index) = new ActivePair(e.A, e.B, e.IsTrigger, e.BodyObjectA, e.BodyObjectB);
+                _pairs.ActiveCount++;
+                e.A.ActivePairs++;
+                e.B.ActivePairs++;
+            }
+            else if (!r.Active) continue;
             Dispatch(e);
         }
         _events.Clear();
+        _exits.Clear();
     }
 
     private static bool IsCurrent(in ContactRecord e) =>
@@ -300,16 +400,23 @@ public sealed partial class PhysicsWorld
         if (bodyObject is not null && !ReferenceEquals(bodyObject, receiver.SceneObject)) DispatchTo(bodyObject, kind, trigger, other, collision);
     }
 
+    private static HookKinds HookOf(ContactKind kind, bool trigger) => kind switch
+    {
+        ContactKind.Enter => trigger ? HookKinds.TriggerEnter : HookKinds.CollisionEnter,
+        ContactKind.Stay => trigger ? HookKinds.TriggerStay : HookKinds.CollisionStay,
+        _ => trigger ? HookKinds.TriggerExit : HookKinds.CollisionExit,
+    };
+
     private static void DispatchTo(SceneObject obj, ContactKind kind, bool trigger, Collider other, in Collision collision)
     {
-        if (!obj.IsLive) return;
-        // a stay goes on every step, so components that do not listen to it are passed over
-        var stayHook = kind != ContactKind.Stay ? HookKinds.None : trigger ? HookKinds.TriggerStay : HookKinds.CollisionStay;
+        // most objects listen to few of the hooks (a stay goes on every step): those that do not are passed over
+        var hook = HookOf(kind, trigger);
+        if ((obj.ComponentHooks & hook) == 0 || !obj.IsLive) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled || (c.Hooks & stayHook) != stayHook) continue;
+            if ((c.Hooks & hook) == 0 || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)

@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
         SyncBeforeStep(dt);
         SyncJoints();
-        SweepSensorPairs();
         var marks = _loop.Marks;
         marks?.Mark(FramePart.PhysicsPrepare);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -75,6 +74,7 @@ public sealed partial class PhysicsWorld
         }
         // colliders that changed home are built with the current transforms before the step
         EnsureStructure();
+        SweepSensorPairs();
         FindTeleportPairs();
     }
 
@@ -85,9 +85,51 @@ public sealed partial class PhysicsWorld
         var t = pb.Transform;
         var p = t.Position;
         var position = new AVector2(p.X, p.Y);
-        pb.Body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegToRad);
-        if (pb.Body.BodyType != BodyType.Static && pb.Body.Enabled) pb.Body.Awake = true;
+        var angle = t.Rotation * AetherConvert.DegToRad;
+        var body = pb.Body;
+        if (body.BodyType != BodyType.Static && body.Enabled) body.Awake = true;
+        // a stamp also changes with scale alone: the pose then stands and nothing needs to move
+        if (body.Position == position && body.Rotation == angle) return;
+        if (body.BodyType != BodyType.Static && body.Enabled) StretchAlongMove(pb, position, angle);
+        body.SetTransformIgnoreContacts(ref position, angle);
         _teleportPairsPending = true;
+    }
+
+    /// <summary>
+    /// How many of its last moves a proxy's broadphase box is stretched by (the library scales that by
+    /// Settings.AABBMultiplier again). Longer boxes are rebuilt less often but overlap more of their neighbours'.
+    /// </summary>
+    private const float PredictedMoveSteps = 4f;
+
+    /// <summary>Longer moves are jumps (an object sent out anew), not motion worth predicting.</summary>
+    private const float MaxPredictedMove = 1f;
+
+    // A code-moved body tends to carry on as it just moved. The library stretches a body's broadphase box along
+    // its velocity, which a teleport does not have; stretching it along the move instead lets the next few moves
+    // stay inside the box, so the pair search runs every few steps rather than every step. Moving the proxies
+    // here first leaves the library's own update in SetTransformIgnoreContacts nothing to do.
+    private void StretchAlongMove(PhysicsBody pb, AVector2 position, float angle)
+    {
+        var move = position - pb.Body.Position;
+        if (move.LengthSquared() > MaxPredictedMove * MaxPredictedMove) return;
+        var xf = new nkast.Aether.Physics2D.Common.Transform(position, angle);
+        var stretch = move * PredictedMoveSteps;
+        var broadphase = _world.ContactManager.BroadPhase;
+        var colliders = pb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var fixtures = colliders[i].Fixtures;
+            for (var j = 0; j < fixtures.Count; j++)
+            {
+                var f = fixtures[j];
+                for (var k = 0; k < f.ProxyCount; k++)
+                {
+                    ref var proxy = ref f.Proxies[k];
+                    f.Shape.ComputeAABB(out var box, ref xf, proxy.ChildIndex);
+                    broadphase.MoveProxy(proxy.ProxyId, ref box, stretch);
+                }
+            }
+        }
     }
 
     private void FindTeleportPairs()

@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld
             LeaveWorld(c);
             if (park) continue;
             c.Fixtures.Clear(); // removed with the body below
+            c.OtherFacing.Clear();
             c.Body = null;
             body.Colliders.RemoveAt(i);
         }
@@ -151,6 +152,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in body.Colliders)
         {
             c.Fixtures.Clear();
+            c.OtherFacing.Clear();
             c.Body = null;
         }
         body.Colliders.Clear();
@@ -303,6 +305,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is not { } body) return;
         foreach (var f in c.Fixtures) body.Body.Remove(f);
         c.Fixtures.Clear();
+        c.OtherFacing.Clear();
         body.Colliders.Remove(c);
         c.Body = null;
         if (body.Owner is null)
@@ -317,6 +320,39 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Body!;
         foreach (var f in c.Fixtures) body.Body.Remove(f);
+        // with other settings neither set of fixtures fits any more
+        if (c.ShapeDirty)
+        {
+            c.Fixtures.Clear();
+            c.OtherFacing.Clear();
+        }
+        var stamp = RelativeStamp(c.Transform, body.Transform);
+        var scale = c.Transform.LossyScale;
+        var layer = ClampLayer(c.SceneObject.Layer);
+        (c.Fixtures, c.OtherFacing) = (c.OtherFacing, c.Fixtures);
+        var turnsBack = c.Fixtures.Count > 0 && c.OtherFacingStamp == stamp && c.OtherFacingScale == scale;
+        c.OtherFacingStamp = c.RelativeStamp;
+        c.OtherFacingScale = c.CachedScale;
+        if (turnsBack)
+        {
+            foreach (var f in c.Fixtures)
+            {
+                body.Body.Add(f);
+                ApplyFilter(f, layer);
+            }
+        }
+        else AddNewFixtures(c, body, layer);
+        c.CachedLayer = c.SceneObject.Layer;
+        c.RelativeStamp = stamp;
+        c.CachedScale = scale;
+        c.ShapeDirty = false;
+        c.GraceUntilStep = _stepIndex + 1;
+        if (body.Owner is { } rb) ApplyMass(rb);
+        if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
+    }
+
+    private void AddNewFixtures(Collider c, PhysicsBody body, int layer)
+    {
         c.Fixtures.Clear();
         _shapeBuffer.Clear();
         try
@@ -328,7 +364,6 @@ public sealed partial class PhysicsWorld
             Log.Error($"Shape of {c.GetType().Name} on '{c.Name}' could not be built: {e.Message}");
             _shapeBuffer.Clear();
         }
-        var layer = ClampLayer(c.SceneObject.Layer);
         foreach (var shape in _shapeBuffer)
         {
             var f = body.Body.CreateFixture(shape);
@@ -340,13 +375,6 @@ public sealed partial class PhysicsWorld
             c.Fixtures.Add(f);
         }
         _shapeBuffer.Clear();
-        c.CachedLayer = c.SceneObject.Layer;
-        c.RelativeStamp = RelativeStamp(c.Transform, body.Transform);
-        c.CachedScale = c.Transform.LossyScale;
-        c.ShapeDirty = false;
-        c.GraceUntilStep = _stepIndex + 1;
-        if (body.Owner is { } rb) ApplyMass(rb);
-        if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
     }
 
     private void ApplyFilter(Fixture f, int layer)

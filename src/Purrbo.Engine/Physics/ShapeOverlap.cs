@@ -16,6 +16,12 @@ internal static class ShapeOverlap
 
     public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB)
     {
+        switch (a.ShapeType, b.ShapeType)
+        {
+            case (ShapeType.Circle, ShapeType.Circle): return CirclesOverlap((CircleShape)a, xfA, (CircleShape)b, xfB);
+            case (ShapeType.Circle, ShapeType.Polygon): return CircleTouchesPolygon((CircleShape)a, xfA, (PolygonShape)b, xfB);
+            case (ShapeType.Polygon, ShapeType.Circle): return CircleTouchesPolygon((CircleShape)b, xfB, (PolygonShape)a, xfA);
+        }
         Span<Vector2> va = stackalloc Vector2[MaxVertices];
         Span<Vector2> vb = stackalloc Vector2[MaxVertices];
         var na = Vertices(a, childA, xfA, va, out var ra);
@@ -24,10 +30,60 @@ internal static class ShapeOverlap
         va = va[..na];
         vb = vb[..nb];
         var radius = ra + rb;
-        if (Separated(va, va, vb, radius) || Separated(vb, va, vb, radius)) return false;
+        // boxes side by side share their axes: each direction is tested once
+        Span<Vector2> axes = stackalloc Vector2[2 * MaxVertices + 2];
+        var count = AddAxes(va, axes, 0);
+        count = AddAxes(vb, axes, count);
+        for (var i = 0; i < count; i++)
+            if (SeparatedOn(axes[i], va, vb, radius)) return false;
         if (na == 1 && Separated(va[0], vb, va, vb, radius)) return false;
         if (nb == 1 && Separated(vb[0], va, va, vb, radius)) return false;
         return true;
+    }
+
+    // what the axis tests below come to for two circles: touching counts
+    private static bool CirclesOverlap(CircleShape a, in XForm xfA, CircleShape b, in XForm xfB)
+    {
+        var d = Apply(xfB, b.Position.ToNumerics()) - Apply(xfA, a.Position.ToNumerics());
+        var r = a.Radius + b.Radius;
+        return d.LengthSquared() <= r * r;
+    }
+
+    // The same answer as the axis tests for a circle and a convex polygon, from the polygon's own unit normals in its
+    // frame: the face the centre lies furthest out from, then that face's end points when the centre is beyond them.
+    private static bool CircleTouchesPolygon(CircleShape circle, in XForm xfCircle, PolygonShape polygon, in XForm xfPolygon)
+    {
+        var c = ToLocal(xfPolygon, Apply(xfCircle, circle.Position.ToNumerics()));
+        var r = circle.Radius;
+        var vs = polygon.Vertices;
+        var normals = polygon.Normals;
+        var n = vs.Count;
+        var face = 0;
+        var most = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var s = Vector2.Dot(normals[i].ToNumerics(), c - vs[i].ToNumerics());
+            if (s > r) return false;
+            if (s > most)
+            {
+                most = s;
+                face = i;
+            }
+        }
+        if (most <= 0f) return true;
+        var v1 = vs[face].ToNumerics();
+        var v2 = vs[(face + 1) % n].ToNumerics();
+        if (Vector2.Dot(c - v1, v2 - v1) <= 0f) return Vector2.DistanceSquared(c, v1) <= r * r;
+        if (Vector2.Dot(c - v2, v1 - v2) <= 0f) return Vector2.DistanceSquared(c, v2) <= r * r;
+        return true;
+    }
+
+    private static Vector2 ToLocal(in XForm xf, Vector2 p)
+    {
+        var c = xf.q.R;
+        var s = xf.q.i;
+        var d = p - new Vector2(xf.p.X, xf.p.Y);
+        return new Vector2(c * d.X + s * d.Y, -s * d.X + c * d.Y);
     }
 
     /// <summary>World vertices of the piece; a circle is its centre with a radius.</summary>
@@ -71,20 +127,33 @@ internal static class ShapeOverlap
         return new Vector2(c * p.X - s * p.Y + xf.p.X, s * p.X + c * p.Y + xf.p.Y);
     }
 
-    // the edge normals of `source` (a segment also offers its own direction) as candidate axes
-    private static bool Separated(ReadOnlySpan<Vector2> source, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
+    // the edge normals of `source` (a segment also offers its own direction), skipping directions already listed
+    private static int AddAxes(ReadOnlySpan<Vector2> source, Span<Vector2> axes, int count)
     {
         var n = source.Length;
-        if (n < 2) return false;
+        if (n < 2) return count;
         var edges = n == 2 ? 1 : n;
         for (var i = 0; i < edges; i++)
         {
             var d = source[(i + 1) % n] - source[i];
             if (d.LengthSquared() < 1e-12f) continue;
-            if (SeparatedOn(new Vector2(-d.Y, d.X), a, b, radius)) return true;
-            if (n == 2 && SeparatedOn(d, a, b, radius)) return true;
+            count = AddAxis(new Vector2(-d.Y, d.X), axes, count);
+            if (n == 2) count = AddAxis(d, axes, count);
         }
-        return false;
+        return count;
+    }
+
+    private static int AddAxis(Vector2 axis, Span<Vector2> axes, int count)
+    {
+        var l = axis.LengthSquared();
+        for (var i = 0; i < count; i++)
+        {
+            var o = axes[i];
+            var cross = axis.X * o.Y - axis.Y * o.X;
+            if (cross * cross <= 1e-12f * l * o.LengthSquared()) return count;
+        }
+        axes[count] = axis;
+        return count + 1;
     }
 
     private static bool Separated(Vector2 centre, ReadOnlySpan<Vector2> other, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
@@ -104,12 +173,14 @@ internal static class ShapeOverlap
         return axis.LengthSquared() > 1e-12f && SeparatedOn(axis, a, b, radius);
     }
 
+    // the axis need not be unit length: the gap is compared with the radius scaled by the axis' length
     private static bool SeparatedOn(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, float radius)
     {
-        axis = Vector2.Normalize(axis);
         Project(axis, a, out var minA, out var maxA);
         Project(axis, b, out var minB, out var maxB);
-        return minB - maxA > radius || minA - maxB > radius;
+        var gap = MathF.Max(minB - maxA, minA - maxB);
+        if (gap <= 0f) return false;
+        return radius <= 0f || gap * gap > radius * radius * axis.LengthSquared();
     }
 
     private static void Project(Vector2 axis, ReadOnlySpan<Vector2> points, out float min, out float max)

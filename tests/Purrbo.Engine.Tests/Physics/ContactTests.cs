@@ -77,6 +77,74 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Turning_round_and_back_mirrors_an_offset_shape_and_takes_its_first_fixtures_again()
+    {
+        var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
+        var cat = new SceneObject("cat");
+        cat.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var paw = new SceneObject("paw", cat);
+        paw.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        var shape = paw.AddComponent<CircleCollider>();
+        shape.Radius = 0.25f;
+        var onZone = Record(zone);
+        Host.Step(2);
+        var first = shape.Fixtures[0];
+
+        cat.Transform.LocalScale = new Vector3(-1, 1, 1); // the paw now reaches out to the left, away from the zone
+        Host.Step(3);
+        cat.Transform.LocalScale = Vector3.One;
+        Host.Step(3);
+
+        Assert.Equal(new[] { "trigger-enter paw", "trigger-exit paw", "trigger-enter paw" }, Filter(onZone.Events));
+        Assert.Same(first, shape.Fixtures[0]);
+    }
+
+    [Theory]
+    [InlineData(0.98f, true)]
+    [InlineData(1.02f, false)]
+    public void Kinematic_trigger_circles_report_when_their_rims_meet(float apart, bool touching)
+    {
+        // the offset turns with the body: the first circle's centre is at (0, 0.5)
+        var a = new SceneObject("a");
+        a.Transform.Rotation = 90f;
+        a.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        var ring = a.AddComponent<CircleCollider>();
+        ring.Offset = new Vector2(0.5f, 0);
+        ring.IsTrigger = true;
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(apart, 0.5f, 0);
+        b.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        b.AddComponent<CircleCollider>();
+        var onA = Record(a);
+
+        Host.Step(2);
+        Assert.Equal(touching ? 1 : 0, onA.Count("trigger-enter b"));
+    }
+
+    [Theory]
+    [InlineData(2f, 2f, 45f, 0.2f, 0.1f, true)]      // inside
+    [InlineData(2f, 2f, 45f, 1.046f, 1.046f, true)]  // 1.48 out along a face normal: the rim reaches the face at 1
+    [InlineData(2f, 2f, 45f, 1.075f, 1.075f, false)] // 1.52 out
+    [InlineData(2f, 2f, 45f, 1.89f, 0f, true)]       // off a corner at 1.414
+    [InlineData(2f, 2f, 45f, 1.94f, 0f, false)]      // within reach of both faces' lines, but not of the corner
+    [InlineData(4f, 1f, 30f, 1.99f, 1.15f, true)]    // 0.3 beyond the end of a plank turned 30 degrees
+    [InlineData(4f, 1f, 30f, -0.49f, 0.85f, true)]   // 0.48 off its long side
+    [InlineData(4f, 1f, 30f, -0.51f, 0.88f, false)]  // 0.52 off it
+    public void Kinematic_trigger_circle_reports_against_a_turned_box_by_its_true_distance(float width, float height, float angle, float x, float y, bool touching)
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(width, height));
+        zone.Transform.Rotation = angle;
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(x, y, 0);
+        ball.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        ball.AddComponent<CircleCollider>().IsTrigger = true;
+        var onZone = Record(zone);
+
+        Host.Step(2);
+        Assert.Equal(touching ? 1 : 0, onZone.Count("trigger-enter ball"));
+    }
+
+    [Fact]
     public void Switching_body_type_inside_a_zone_keeps_the_overlap_without_a_new_enter()
     {
         var zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
@@ -91,6 +159,22 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(1, onZone.Count("trigger-enter bug"));
         Assert.Equal(0, onZone.Count("trigger-exit bug"));
         Assert.Equal(8, onZone.Count("trigger-stay bug"));
+    }
+
+    [Fact]
+    public void Turning_round_inside_a_zone_rebuilds_the_shape_without_an_exit()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(8, 8), trigger: true);
+        var bug = Box("bug", Vector2.Zero, new Vector2(1, 0.5f), RigidbodyType.Kinematic, trigger: true);
+        var onZone = Record(zone);
+        for (var i = 0; i < 40; i++)
+        {
+            // turning round mirrors the shape, which builds it anew
+            if (i % 10 == 5) bug.Transform.LocalScale = new Vector3(-bug.Transform.LocalScale.X, 1, 1);
+            bug.Transform.Position += new Vector3(0.01f, 0, 0);
+            Host.Step();
+        }
+        Assert.Equal(new[] { "trigger-enter bug" }, Filter(onZone.Events));
     }
 
     [Fact]
