@@ -33,6 +33,9 @@ public abstract class Collider : Component
 
     internal Vector3 OtherFacingScale { get; set; }
 
+    /// <summary>A static collider switched off keeps its own body, disabled, so switching it on again builds nothing.</summary>
+    internal bool Parked { get; set; }
+
     /// <summary>In the world (enabled on a live object) from the engine's point of view.</summary>
     internal bool Registered { get; set; }
 
@@ -160,4 +163,6 @@ public abstract class Collider : Component
     protected override void OnEnable() => PhysicsWorld.Of(GameLoop.Current).AddCollider(this);
 
     protected override void OnDisable() => World?.RemoveCollider(this);
+
+    protected override void OnDestroy() => World?.DropParked(this);
 }

@@ -176,7 +176,32 @@ public sealed partial class PhysicsWorld
         LeaveWorld(c);
         // deactivated together with its rigidbody: the fixtures stay and are parked with the body
         if (c.Body?.Owner is { } owner && !owner.SceneObject.IsLive && !c.SceneObject.IsDestroyRequested && !owner.SceneObject.IsDestroyRequested) return;
+        if (c.Body is { Owner: null } own && !c.SceneObject.IsDestroyRequested && !c.SceneObject.IsDestroyed)
+        {
+            // a static collider switched off (a marker shown now and then) keeps its body for the next time
+            own.Body.Enabled = false;
+            _bodies.Remove(own);
+            c.Parked = true;
+            return;
+        }
         Detach(c);
+    }
+
+    /// <summary>Frees a parked static collider's body for good (it was destroyed while switched off).</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.Parked && !c.Registered) Detach(c);
+    }
+
+    private void Unpark(Collider c, PhysicsBody own)
+    {
+        c.Parked = false;
+        _bodies.Add(own);
+        own.Body.Enabled = true;
+        // it may have moved, turned or changed shape while off: the next step catches up as for any move
+        Teleport(own);
+        own.PoseStamp = ChainStamp(own.Transform);
+        c.GraceUntilStep = _stepIndex + 1;
     }
 
     private static bool StaysInWorld(Collider c) =>
@@ -205,6 +230,11 @@ public sealed partial class PhysicsWorld
             {
                 // back from the pool with its body: keep the fixtures when that is still its home
                 if (home.Owner is not null && ReferenceEquals(home.Owner, rb) && ReferenceEquals(rb!.Body, home)) continue;
+                if (c.Parked && rb is null)
+                {
+                    Unpark(c, home);
+                    continue;
+                }
                 Detach(c);
             }
             var body = rb?.Body ?? CreateStaticBody(c);
@@ -308,6 +338,7 @@ public sealed partial class PhysicsWorld
         c.OtherFacing.Clear();
         body.Colliders.Remove(c);
         c.Body = null;
+        c.Parked = false;
         if (body.Owner is null)
         {
             _world.Remove(body.Body);

@@ -35,6 +35,43 @@ public sealed class PoolTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_static_marker_shown_again_elsewhere_builds_nothing_and_touches_only_what_is_there()
+    {
+        var marker = Box("marker", Vector2.Zero, Vector2.One, trigger: true);
+        var left = Box("left", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        var right = Box("right", new Vector2(10, 0), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        void Show(float x)
+        {
+            marker.SetActive(false);
+            Host.Step();
+            marker.Transform.Position = new Vector3(x, 0, 0); // moved while hidden
+            marker.SetActive(true);
+            Host.Step();
+        }
+        for (var i = 0; i < 3; i++) Show(i % 2 * 10);
+        var bodies = World.LibraryBodyCount;
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 10; i++) Show(i % 2 * 10);
+        }));
+        Assert.Equal(bodies, World.LibraryBodyCount);
+
+        var atLeft = Record(left);
+        var atRight = Record(right);
+        Show(0); // from 10
+        Assert.Equal(["trigger-enter marker"], atLeft.Events);
+        Assert.Equal(["trigger-exit marker"], atRight.Events);
+        Assert.Equal("marker", World.OverlapPoint(new Vector2(0.2f, 0.4f))?.Name);
+        Assert.Null(World.OverlapPoint(new Vector2(10, 0.4f)));
+
+        marker.SetActive(false);
+        SceneObject.Destroy(marker); // destroyed while hidden: its body goes
+        Host.Step();
+        Assert.Equal(bodies - 1, World.LibraryBodyCount);
+    }
+
+    [Fact]
     public void Destroyed_rigidbody_object_leaves_nothing_behind()
     {
         var bug = Box("bug", Vector2.Zero, Vector2.One, RigidbodyType.Dynamic);
