@@ -14,7 +14,11 @@ public abstract partial class Component
     private List<Routine>? _routines;
     private List<Routine>? _spareRoutines;
 
-    protected Component() => InstanceId = InstanceIds.Next();
+    protected Component()
+    {
+        InstanceId = InstanceIds.Next();
+        ComponentTypes.Note(GetType());
+    }
 
     public SceneObject SceneObject { get; private set; } = null!;
 
