@@ -14,7 +14,11 @@ public abstract partial class Component
     private List<Routine>? _routines;
     private List<Routine>? _spareRoutines;
 
-    protected Component() => InstanceId = InstanceIds.Next();
+    protected Component()
+    {
+        InstanceId = InstanceIds.Next();
+        ComponentTypes.Note(GetType());
+    }
 
     public SceneObject SceneObject { get; private set; } = null!;
 
@@ -105,6 +109,19 @@ public abstract partial class Component
         (_routines ??= []).Add(routine);
         GameLoop.Current.Routines.Start(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// A routine of this component that runs nothing yet, to pass as the reuse of
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/>. Made with the component (a pool makes its clones at level
+    /// load), it lets even a pooled clone's first life start and stop its routines without allocating.
+    /// </summary>
+    protected Routine IdleRoutine()
+    {
+        // the lists a pooled object's routines trade places between, made ahead for the same reason
+        _routines ??= new List<Routine>(4);
+        _spareRoutines ??= new List<Routine>(4);
+        return new Routine(this);
     }
 
     public void StopRoutine(Routine? routine)

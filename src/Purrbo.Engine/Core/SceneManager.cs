@@ -152,7 +152,9 @@ public sealed class SceneManager
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class =>
-        FirstLive(includeInactive, static (o, inactiveToo) => (inactiveToo || o.IsLive) && o.GetComponent<T>() is not null)?.GetComponent<T>();
+        !ComponentTypes.AnyMayBe<T>()
+            ? null
+            : FirstLive(includeInactive, static (o, inactiveToo) => (inactiveToo || o.IsLive) && o.GetComponent<T>() is not null)?.GetComponent<T>();
 
     // the order of LiveObjects, walked without enumerators: game code looks up its managers while it plays
     private SceneObject? FirstLive<TState>(TState state, Func<SceneObject, TState, bool> match) =>

@@ -16,6 +16,13 @@ public sealed class Routine
         _current = body;
     }
 
+    // an idle routine: ended before it began, free to run a body
+    internal Routine(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
     public Component Owner { get; }
 
     public bool IsRunning { get; private set; } = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Purrbo.Engine;
 using Purrbo.Engine.Ui;
@@ -30,6 +29,7 @@ public sealed class PlayerEffectsController : Component
     private EffectBehavior? _lastEffect;
     private Text? _timerText;
     private readonly Dictionary<EffectBehavior, Routine> _restartedPlayCoroutines = [];
+    private readonly Dictionary<EffectBehavior, EffectRun> _runs = [];
     private readonly List<EffectBehavior> _removeBuffer = [];
     private float _endurance;
 
@@ -81,7 +81,7 @@ public sealed class PlayerEffectsController : Component
             if (_restartedPlayCoroutines.Remove(effect, out var previous)) StopRoutine(previous);
             effects.Remove(effect);
             effects[effect] = effect.duration;
-            _restartedPlayCoroutines[effect] = StartRoutine(Play(effect));
+            _restartedPlayCoroutines[effect] = StartPlay(effect);
             return;
         }
 
@@ -92,7 +92,7 @@ public sealed class PlayerEffectsController : Component
             _lastEffect = effect;
         }
 
-        if (_lastEffect is not null) StartRoutine(Play(_lastEffect));
+        if (_lastEffect is not null) StartPlay(_lastEffect);
     }
 
     public void RemoveEffect(EffectBehavior effect)
@@ -140,37 +140,73 @@ public sealed class PlayerEffectsController : Component
         return false;
     }
 
-    private IEnumerator Play(EffectBehavior effect)
+    // each effect's run is a body run again every time the effect is set, so setting effects allocates nothing
+    private Routine StartPlay(EffectBehavior effect)
     {
-        onPlayEffectEvent.Invoke();
-        while (!effect.BeforePlayEffect()) yield return null;
+        if (!_runs.TryGetValue(effect, out var run)) _runs[effect] = run = new EffectRun(this, effect);
+        return run.routine = StartRoutine(run.Begin(), run.routine);
+    }
 
-        if (guiTimer is not null) guiTimer.FillAmount = 0f;
-        var effects = currentEffects;
-        var startTime = 0f;
-        if (effects.TryGetValue(effect, out var left))
+    /// <summary>One play of an effect: its before-step, a frame of it while its time lasts, its after-step.</summary>
+    private sealed class EffectRun(PlayerEffectsController owner, EffectBehavior effect) : FrameSteps
+    {
+        private enum Stage { Before, Playing, After }
+
+        public Routine? routine;
+        private Stage _stage;
+        private Dictionary<EffectBehavior, float> _effects = null!;
+        private float _startTime;
+        private bool _playing;
+
+        protected override void OnBegin()
         {
-            if (effect.isBad) left -= _endurance;
-            effects[effect] = left;
-            startTime = left;
+            _stage = Stage.Before;
+            owner.onPlayEffectEvent.Invoke();
         }
 
-        var playing = true;
-        while (playing && effects.TryGetValue(effect, out left) && left > 0f)
+        protected override bool Step()
         {
+            if (_stage == Stage.Before)
+            {
+                if (!effect.BeforePlayEffect()) return true;
+                BeginPlaying();
+                _stage = Stage.Playing;
+            }
+            if (_stage == Stage.Playing)
+            {
+                if (PlayFrame()) return true;
+                _stage = Stage.After;
+            }
+            if (!effect.AfterPlayEffect()) return true;
+            owner._timerText = null;
+            owner.RemoveEffect(effect);
+            return false;
+        }
+
+        private void BeginPlaying()
+        {
+            if (owner.guiTimer is not null) owner.guiTimer.FillAmount = 0f;
+            _effects = owner.currentEffects;
+            _startTime = 0f;
+            _playing = true;
+            if (!_effects.TryGetValue(effect, out var left)) return;
+            if (effect.isBad) left -= owner._endurance;
+            _effects[effect] = left;
+            _startTime = left;
+        }
+
+        private bool PlayFrame()
+        {
+            if (!_playing || !_effects.TryGetValue(effect, out var left) || !(left > 0f)) return false;
             // a cleaned controller hands out a new map, which no longer holds this effect
-            effects = currentEffects;
-            if (!effects.TryGetValue(effect, out left)) continue;
+            _effects = owner.currentEffects;
+            if (!_effects.TryGetValue(effect, out left)) return false;
             var dt = GameTime.DeltaTime;
-            ShowTimer(left, dt, startTime);
-            effects[effect] = left - dt;
-            playing = effect.PlayEffect();
-            yield return null;
+            owner.ShowTimer(left, dt, _startTime);
+            _effects[effect] = left - dt;
+            _playing = effect.PlayEffect();
+            return true;
         }
-
-        while (!effect.AfterPlayEffect()) yield return null;
-        _timerText = null;
-        RemoveEffect(effect);
     }
 
     private void ShowTimer(float left, float dt, float startTime)

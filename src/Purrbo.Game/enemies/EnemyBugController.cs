@@ -22,14 +22,17 @@ public class EnemyBugController : EnemyBehaviour
     private ILightSwitch? _lightController;
 
     // the start animation, the walk and the end animation of every life from the pool, each a body and a routine
-    // run again
+    // run again, made with the clone
     private readonly MovingStateWait _starting;
     private readonly Walk _walk;
     private readonly MovingStateWait _ending;
-    private Routine? _startRoutine, _walkRoutine, _endRoutine;
+    private Routine _startRoutine, _walkRoutine, _endRoutine;
 
     public EnemyBugController()
     {
+        _startRoutine = IdleRoutine();
+        _walkRoutine = IdleRoutine();
+        _endRoutine = IdleRoutine();
         _walk = new Walk(this);
         _starting = new MovingStateWait(this, 1, () => _walkRoutine = StartRoutine(MoveEvent(), _walkRoutine));
         _ending = new MovingStateWait(this, 3, () => Complete(true, true));

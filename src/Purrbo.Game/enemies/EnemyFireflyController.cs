@@ -27,15 +27,19 @@ public class EnemyFireflyController : EnemyBehaviour
     private CircleCollider? _circleCollider;
 
     // the start animation, the walk, then the end animation or the flight of every life from the pool, each a body
-    // and a routine run again
+    // and a routine run again, made with the clone
     private readonly MovingStateWait _starting;
     private readonly Walk _walk;
     private readonly MovingStateWait _ending;
     private readonly Flight _flight;
-    private Routine? _startRoutine, _walkRoutine, _endRoutine, _flightRoutine;
+    private Routine _startRoutine, _walkRoutine, _endRoutine, _flightRoutine;
 
     public EnemyFireflyController()
     {
+        _startRoutine = IdleRoutine();
+        _walkRoutine = IdleRoutine();
+        _endRoutine = IdleRoutine();
+        _flightRoutine = IdleRoutine();
         _walk = new Walk(this);
         _starting = new MovingStateWait(this, 1, () => _walkRoutine = StartRoutine(_walk.Begin(), _walkRoutine));
         _ending = new MovingStateWait(this, 3, () => Complete(true, true));

@@ -13,8 +13,10 @@ public class EnemyPhysicsBehaviour : EnemyBehaviour
     /// <summary>Designer-set: pick the horizontal direction at random instead of from the start position.</summary>
     public bool randomDirection;
 
-    // one routine object for the movement of every life from the pool
-    private Routine? _movement;
+    // one routine object, made with the clone, for the movement of every life from the pool
+    private Routine _movement;
+
+    public EnemyPhysicsBehaviour() => _movement = IdleRoutine();
 
     // ---- virtual operations added here, in slot order ----
 

@@ -19,7 +19,9 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
 
     private float[] _periods = [];
     private float[] _amplitudes = [];
-    private Drift? _drift;
+    private readonly Drift _drift;
+
+    public EnemyWaveBehaviour() => _drift = new Drift(this);
 
     /// <summary>Faces the sprite along the drift: mirrored when heading right.</summary>
     public virtual void FlipSprite()
@@ -41,8 +43,8 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
         if (SceneObject.ActiveSelf) FlipSprite();
     }
 
-    // one body for the drift of every life from the pool
-    protected override IEnumerator MoveEvent() => (_drift ??= new Drift(this)).Begin();
+    // one body, made with the clone, for the drift of every life from the pool
+    protected override IEnumerator MoveEvent() => _drift.Begin();
 
     /// <summary>The drift with this life's sway, a step a frame while the enemy is out.</summary>
     private sealed class Drift(EnemyWaveBehaviour enemy) : FrameSteps

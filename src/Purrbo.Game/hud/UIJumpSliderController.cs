@@ -36,6 +36,12 @@ public sealed class UIJumpSliderController : Component
     private Slider? _slider;
     private Animator? _animator;
 
+    // the sign's fade, a body and a routine run again for every change of its colour
+    private readonly SignFade _signFade;
+    private Routine? _signFadeRoutine;
+
+    public UIJumpSliderController() => _signFade = new SignFade(this);
+
     public bool isInfiniteEnergy { get; private set; }
 
     public bool playWarningAnimation { get; private set; }
@@ -156,7 +162,7 @@ public sealed class UIJumpSliderController : Component
         PlayerAnimationController.instance?.PlayGameFailSound();
         if (energySignImage is not null && SceneObject.ActiveInHierarchy)
         {
-            StartRoutine(ChangeSignColor(warningColor));
+            FadeSign(warningColor);
             energySignCurrentColor = warningColor;
         }
     }
@@ -166,22 +172,48 @@ public sealed class UIJumpSliderController : Component
         if (fillImage is not null) fillImage.Color = newColor;
         currentColor = newColor;
         if (!SceneObject.ActiveInHierarchy) return;
-        StartRoutine(ChangeSignColor(isInfiniteEnergy ? newColor : energySignCurrentColor));
+        FadeSign(isInfiniteEnergy ? newColor : energySignCurrentColor);
     }
 
-    private IEnumerator ChangeSignColor(Color target)
+    private void FadeSign(Color target) => _signFadeRoutine = StartRoutine(_signFade.Begin(target), _signFadeRoutine);
+
+    /// <summary>Flashes the sign, then fades its colour to the target while it is shown.</summary>
+    private sealed class SignFade(UIJumpSliderController bar) : FrameSteps
     {
-        if (!SceneObject.ActiveInHierarchy || energySignImage is null) yield break;
-        SetSignTrigger("Flash");
-        var start = energySignImage.Color;
-        var elapsed = 0f;
-        while (elapsed < SIGN_FADE_SECONDS && energySignImage.SceneObject.ActiveInHierarchy)
+        private Color _target;
+        private Color _start;
+        private float _elapsed;
+        private bool _fading;
+
+        public IEnumerator Begin(Color target)
         {
-            elapsed += GameTime.DeltaTime;
-            energySignImage.Color = Color.Lerp(start, target, MathF.Min(elapsed / SIGN_FADE_SECONDS, 1f));
-            yield return null;
+            var run = (SignFade)NextRun();
+            run._target = target;
+            return run;
         }
-        energySignImage.Color = target;
+
+        protected override void OnBegin() => _fading = false;
+
+        protected override bool Step()
+        {
+            if (!_fading)
+            {
+                if (!bar.SceneObject.ActiveInHierarchy || bar.energySignImage is null) return false;
+                bar.SetSignTrigger("Flash");
+                _start = bar.energySignImage.Color;
+                _elapsed = 0f;
+                _fading = true;
+            }
+            var sign = bar.energySignImage!;
+            if (_elapsed < SIGN_FADE_SECONDS && sign.SceneObject.ActiveInHierarchy)
+            {
+                _elapsed += GameTime.DeltaTime;
+                sign.Color = Color.Lerp(_start, _target, MathF.Min(_elapsed / SIGN_FADE_SECONDS, 1f));
+                return true;
+            }
+            sign.Color = _target;
+            return false;
+        }
     }
 
     private void SetSignTrigger(string trigger) => energySignImage?.GetComponent<Animator>()?.SetTrigger(trigger);

@@ -10,6 +10,9 @@ public sealed class UIXScoreTextController : Component, IXScoreDisplay
     public const int MAX_SIZE_STREAK = 5;
     public const int EXCLAMATION_STREAK = 6;
 
+    // the texts of the streaks a jump reaches, made once: a strike in a streak builds no string
+    private static readonly string[] StreakTexts = BuildStreakTexts(30);
+
     private Text? _text;
     private ClipPlayer? _animation;
 
@@ -30,12 +33,21 @@ public sealed class UIXScoreTextController : Component, IXScoreDisplay
             var m = Math.Min(enemiesKilledInAJump, MAX_SIZE_STREAK);
             text.FontSize = 20 * m;
             text.Color = new Color(1f, 1f, (150f - 30f * m) / 255f, 1f);
-            text.Value = enemiesKilledInAJump + " X" + (enemiesKilledInAJump >= EXCLAMATION_STREAK ? "!" : "");
+            text.Value = (uint)enemiesKilledInAJump < StreakTexts.Length ? StreakTexts[enemiesKilledInAJump] : StreakText(enemiesKilledInAJump);
             _animation?.Play();
         }
         catch (Exception e)
         {
             Log.Message("ShowXSore exception: " + e.Message);
         }
+    }
+
+    private static string StreakText(int count) => count + " X" + (count >= EXCLAMATION_STREAK ? "!" : "");
+
+    private static string[] BuildStreakTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = StreakText(i);
+        return texts;
     }
 }

@@ -38,4 +38,21 @@ public sealed class SceneLookupTests : IDisposable
         Assert.Null(_host.Scenes.FindWithTag("Mark"));
         Assert.Equal("deep", _host.Scenes.FindFirst<Marker>(includeInactive: true)?.SceneObject.Name);
     }
+
+    private interface ISeam;
+
+    private sealed class SeamHolder : Component, ISeam;
+
+    [Fact]
+    public void A_search_that_found_no_component_of_a_kind_finds_one_made_later()
+    {
+        var holder = new SceneObject("holder");
+        Assert.Null(_host.Scenes.FindFirst<ISeam>());
+        holder.AddComponent<SeamHolder>();
+        Assert.Same(holder, (_host.Scenes.FindFirst<ISeam>() as Component)?.SceneObject);
+        holder.SetActive(false);
+        Assert.Null(_host.Scenes.FindFirst<ISeam>());
+        holder.SetActive(true);
+        Assert.NotNull(_host.Scenes.FindFirst<ISeam>());
+    }
 }

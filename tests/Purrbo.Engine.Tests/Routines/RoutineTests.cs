@@ -1,6 +1,7 @@
 using System.Collections;
 using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Routines;
 
@@ -222,5 +223,51 @@ public sealed class RoutineTests : IDisposable
         _host.Step();
         Assert.False(again.IsRunning);
         Assert.Equal(["a begins", "b begins", "a ends", "b ends", "c begins", "d begins", "c ends", "d ends"], steps);
+    }
+
+    // a pooled clone made ahead: its routine and the body it runs come with it
+    private sealed class Clone : Component
+    {
+        public readonly Routine idle;
+        public readonly Steps steps = new();
+
+        public Clone() => idle = IdleRoutine();
+
+        public Routine Live() => StartRoutine(steps.Begin(), idle);
+
+        public sealed class Steps : FrameSteps
+        {
+            public int count;
+
+            protected override void OnBegin() => count = 0;
+
+            protected override bool Step() => ++count < 5;
+        }
+    }
+
+    [Fact]
+    public void An_idle_routine_runs_a_clone_s_first_life_without_allocating()
+    {
+        var clones = new Queue<Clone>();
+        for (var i = 0; i < 4; i++)
+        {
+            var o = new SceneObject("clone");
+            o.SetActive(false);
+            clones.Enqueue(o.AddComponent<Clone>());
+        }
+        var first = clones.Peek();
+        Assert.False(first.idle.IsRunning);
+
+        // each life: out of the pool, a routine stopped half way by going back
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            var clone = clones.Dequeue();
+            clone.SceneObject.SetActive(true);
+            Assert.Same(clone.idle, clone.Live());
+            _host.Step(2);
+            clone.SceneObject.SetActive(false);
+        }));
+        Assert.Equal(3, first.steps.count); // its first step ran at the start
+        Assert.False(first.idle.IsRunning);
     }
 }

@@ -83,6 +83,34 @@ public sealed class EffectRulesTests : IDisposable
             Assert.False(t.Current(pimple));
             Assert.Equal((1, 1), (pimple.afters, t._removed)); // the abandoned routine never ran its after-step
         },
+        ["an effect set again after its end plays a whole run again"] = t =>
+        {
+            var poison = new ProbeEffect(Effect_of.POISON, 1f);
+            for (var run = 1; run <= 2; run++)
+            {
+                t._pec.SetEffect(poison);
+                Assert.True(t.Current(poison));
+                t.Seconds(1.1f);
+                Assert.False(t.Current(poison));
+                Assert.Equal((run, run, run, run), (poison.befores, poison.afters, t._played, t._removed));
+            }
+            Assert.Equal(32, poison.frames);
+        },
+        ["an effect dropped by a clean and set again while its run waits runs twice at once"] = t =>
+        {
+            var sleep = new ProbeEffect(Effect_of.SLEEPING, 1f) { ready = false };
+            t._pec.SetEffect(sleep);
+            t._pec.Clean();
+            t._pec.SetEffect(sleep);
+            sleep.ready = true;
+            // both runs count the one time down, so it is gone in half the time
+            t.Seconds(0.5f);
+            Assert.Equal((16, 0), (sleep.frames, sleep.afters));
+            t._host.Step();
+            Assert.Equal((16, 2), (sleep.frames, sleep.afters));
+            Assert.False(t.Current(sleep));
+            Assert.Equal((2, 1), (t._played, t._removed));
+        },
         ["endurance takes seconds off a bad effect, not off a good one"] = t =>
         {
             t._pec.InitEndurance(1.5f);

@@ -14,6 +14,7 @@ public sealed class StreakAndBalloonTests : IDisposable
     [InlineData(3, "3 X", 60, 60)]
     [InlineData(4, "4 X", 80, 30)]
     [InlineData(7, "7 X!", 100, 0)]
+    [InlineData(40, "40 X!", 100, 0)]
     public void The_streak_text_grows_and_yellows_with_the_count(int count, string shown, int fontSize, int blue)
     {
         var o = new SceneObject("XScore");
