@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
     private PhysicsWorld(GameLoop loop)
     {
         _loop = loop;
-        _world = new AWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world = new AWorld(new GridBroadPhase()) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         _world.ContactManager.BeginContact = _onBeginContact = OnBeginContact;
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapFixture;
