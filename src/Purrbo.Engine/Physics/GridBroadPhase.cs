@@ -56,6 +56,12 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public int ProxyCount => _liveCount;
 
+    /// <summary>
+    /// Added to the displacement of every move until set back to zero: a body moved by code has no velocity for the
+    /// library to stretch its boxes along, so its mover tells the move it expects here around the teleport.
+    /// </summary>
+    public Vector2 PredictedMove { get; set; }
+
     public int AddProxy(ref AABB aabb)
     {
         var id = Allocate();
@@ -89,7 +95,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         if (s.Fat.Contains(ref aabb)) return;
         var r = new Vector2(Settings.AABBExtension, Settings.AABBExtension);
         var b = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
-        var d = Settings.AABBMultiplier * displacement;
+        var d = Settings.AABBMultiplier * (displacement + PredictedMove);
         if (d.X < 0f) b.LowerBound.X += d.X;
         else b.UpperBound.X += d.X;
         if (d.Y < 0f) b.LowerBound.Y += d.Y;

@@ -135,9 +135,8 @@ public sealed partial class PhysicsWorld
         // a pair is reported again each time one of its boxes moves: most are known already
         var key = ProxyPairKey(proxyA, proxyB);
         if (_sensorPairKeys.Contains(key)) return;
-        var broadphase = _world.ContactManager.BroadPhase;
-        var a = broadphase.GetProxy(proxyA);
-        var b = broadphase.GetProxy(proxyB);
+        var a = _broadPhase.GetProxy(proxyA);
+        var b = _broadPhase.GetProxy(proxyB);
         if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
         _sensorPairKeys.Add(key);
         _sensorPairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
@@ -185,12 +184,11 @@ public sealed partial class PhysicsWorld
 
     private void RunSensorPass()
     {
-        var broadphase = _world.ContactManager.BroadPhase;
         var step = _stepIndex;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             ref var p = ref CollectionsMarshal.AsSpan(_sensorPairs)[i];
-            if (!broadphase.TestOverlap(p.ProxyA, p.ProxyB))
+            if (!_broadPhase.TestOverlap(p.ProxyA, p.ProxyB))
             {
                 DropSensorPair(i);
                 continue;
