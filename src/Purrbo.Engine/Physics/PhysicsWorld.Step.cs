@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private const int NotUnderBody = int.MinValue;
 
+    private readonly List<Body> _dozing = [];
     private bool _teleportPairsPending;
 
     /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
@@ -21,9 +22,11 @@ public sealed partial class PhysicsWorld
         SyncJoints();
         var marks = _loop.Marks;
         marks?.Mark(FramePart.PhysicsPrepare);
+        DozeIdleBodies();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
         LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        WakeDozers();
         marks?.Mark(FramePart.PhysicsLibraryStep);
         SyncAfterStep(dt);
         marks?.Mark(FramePart.PhysicsSyncBack);
@@ -139,6 +142,28 @@ public sealed partial class PhysicsWorld
         pb.HalfGravity = !full;
         var force = g * (body.Mass * (full ? 1f : 0.5f));
         body.ApplyForce(force.ToAether());
+    }
+
+    // A kinematic body that stands still in the library (moved by code, or not at all) and has no contact or joint
+    // is its own island of one, where the library integrates nothing and moves no box; yet it visits each such body
+    // every step. They sleep through the step and wake straight after, so the library ends as it would have anyway.
+    // Nothing can give them a contact before the solver has run: the step's first pair search finds no moves left.
+    private void DozeIdleBodies()
+    {
+        for (var b = 0; b < _bodies.Count; b++)
+        {
+            var body = _bodies[b].Body;
+            if (body.BodyType != BodyType.Kinematic || !body.Enabled || !body.Awake || body.ContactList is not null || body.JointList is not null) continue;
+            if (body.LinearVelocity != AVector2.Zero || body.AngularVelocity != 0f) continue;
+            body.Awake = false;
+            _dozing.Add(body);
+        }
+    }
+
+    private void WakeDozers()
+    {
+        foreach (var body in _dozing) body.Awake = true;
+        _dozing.Clear();
     }
 
     private void SyncAfterStep(float dt)

@@ -77,6 +77,29 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Kinematic_bodies_standing_still_still_meet_sleeping_and_falling_crates()
+    {
+        Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var sleeper = Box("sleeper", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        var sweeper = Box("sweeper", new Vector2(-5, 0.5f), Vector2.One, RigidbodyType.Kinematic, trigger: true);
+        var platform = Box("platform", new Vector2(14, 0), new Vector2(2, 1), RigidbodyType.Kinematic);
+        var onSweeper = Record(sweeper);
+        var onSleeper = Record(sleeper);
+        Host.Step(150);
+        Assert.False(sleeper.GetComponent<Rigidbody>()!.Body!.Body.Awake);
+
+        // moved by code onto the sleeping crate, then standing still on it
+        sweeper.Transform.Position = new Vector3(0, 0.5f, 0);
+        var lander = Box("lander", new Vector2(14, 3), Vector2.One, RigidbodyType.Dynamic);
+        Host.Step(100);
+        Assert.Equal(1, onSweeper.Count("trigger-enter sleeper"));
+        Assert.Equal(1, onSleeper.Count("trigger-enter sweeper"));
+        Assert.Equal(0, onSleeper.Count("trigger-exit sweeper"));
+        Assert.InRange(lander.Transform.Position.Y, 0.95f, 1.05f); // rests on the platform, which never moved
+        Assert.Equal(new Vector3(14, 0, 0), platform.Transform.Position);
+    }
+
+    [Fact]
     public void Turning_round_and_back_mirrors_an_offset_shape_and_takes_its_first_fixtures_again()
     {
         var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
