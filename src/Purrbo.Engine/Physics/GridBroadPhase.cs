@@ -30,16 +30,17 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private struct Slot
     {
-        public AABB Fat;
         public FixtureProxy Data;
         public int X0, Y0, X1, Y1;
         public bool Big;
-        public int Stamp;
         public int NextFree;
         public int LiveIndex;
     }
 
     private Slot[] _slots = new Slot[64];
+    // the fat boxes and query stamps apart from the rest, so the searches run through a small dense array
+    private AABB[] _fat = new AABB[64];
+    private int[] _stamps = new int[64];
     private int _slotsUsed;
     private int _free = NullProxy;
     private int[] _live = new int[64];
@@ -56,6 +57,9 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public int ProxyCount => _liveCount;
 
+    /// <summary>Proxies removed so far: while it stands, every proxy id handed out still names the same proxy.</summary>
+    public int Removals { get; private set; }
+
     /// <summary>
     /// Added to the displacement of every move until set back to zero: a body moved by code has no velocity for the
     /// library to stretch its boxes along, so its mover tells the move it expects here around the teleport.
@@ -67,7 +71,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         var id = Allocate();
         ref var s = ref _slots[id];
         var r = new Vector2(Settings.AABBExtension, Settings.AABBExtension);
-        s.Fat = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
+        _fat[id] = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
         Grow(ref _live, _liveCount);
         s.LiveIndex = _liveCount;
         _live[_liveCount++] = id;
@@ -87,12 +91,13 @@ internal sealed class GridBroadPhase : IBroadPhase
         _slots[last].LiveIndex = index;
         _slots[proxyId] = new Slot { NextFree = _free };
         _free = proxyId;
+        Removals++;
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, Vector2 displacement)
     {
         ref var s = ref _slots[proxyId];
-        if (s.Fat.Contains(ref aabb)) return;
+        if (_fat[proxyId].Contains(ref aabb)) return;
         var r = new Vector2(Settings.AABBExtension, Settings.AABBExtension);
         var b = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
         var d = Settings.AABBMultiplier * (displacement + PredictedMove);
@@ -104,10 +109,10 @@ internal sealed class GridBroadPhase : IBroadPhase
         if (s.Big || x0 != s.X0 || y0 != s.Y0 || x1 != s.X1 || y1 != s.Y1)
         {
             Unfile(proxyId);
-            s.Fat = b;
+            _fat[proxyId] = b;
             File(proxyId);
         }
-        else s.Fat = b;
+        else _fat[proxyId] = b;
         BufferMove(proxyId);
     }
 
@@ -117,9 +122,9 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public FixtureProxy GetProxy(int proxyId) => _slots[proxyId].Data;
 
-    public void GetFatAABB(int proxyId, out AABB aabb) => aabb = _slots[proxyId].Fat;
+    public void GetFatAABB(int proxyId, out AABB aabb) => aabb = _fat[proxyId];
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref _slots[proxyIdA].Fat, ref _slots[proxyIdB].Fat);
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref _fat[proxyIdA], ref _fat[proxyIdB]);
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
@@ -142,15 +147,15 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private void CollectPairs(int query)
     {
-        var box = _slots[query].Fat;
+        var box = _fat[query];
         var stamp = NextStamp();
-        _slots[query].Stamp = stamp;
+        _stamps[query] = stamp;
         if (_slots[query].Big || !Range(box, out var x0, out var y0, out var x1, out var y1) || CellCount(x0, y0, x1, y1) > _liveCount)
         {
             for (var i = 0; i < _liveCount; i++)
             {
                 var id = _live[i];
-                if (id != query && AABB.TestOverlap(ref _slots[id].Fat, ref box)) AddPair(query, id);
+                if (id != query && AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
             }
             return;
         }
@@ -163,17 +168,16 @@ internal sealed class GridBroadPhase : IBroadPhase
                 for (var k = _cellCounts[cell] - 1; k >= 0; k--)
                 {
                     var id = ids![k];
-                    ref var s = ref _slots[id];
-                    if (s.Stamp == stamp) continue;
-                    s.Stamp = stamp;
-                    if (AABB.TestOverlap(ref s.Fat, ref box)) AddPair(query, id);
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
+                    if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
                 }
             }
         }
         for (var i = 0; i < _bigCount; i++)
         {
             var id = _big[i];
-            if (AABB.TestOverlap(ref _slots[id].Fat, ref box)) AddPair(query, id);
+            if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
         }
     }
 
@@ -192,7 +196,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             for (var i = 0; i < _liveCount; i++)
             {
                 var id = _live[i];
-                if (AABB.TestOverlap(ref _slots[id].Fat, ref aabb) && !callback(id)) return;
+                if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
             }
             return;
         }
@@ -205,17 +209,16 @@ internal sealed class GridBroadPhase : IBroadPhase
                 for (var k = _cellCounts[cell] - 1; k >= 0; k--)
                 {
                     var id = ids![k];
-                    ref var s = ref _slots[id];
-                    if (s.Stamp == stamp) continue;
-                    s.Stamp = stamp;
-                    if (AABB.TestOverlap(ref s.Fat, ref aabb) && !callback(id)) return;
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
+                    if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
                 }
             }
         }
         for (var i = 0; i < _bigCount; i++)
         {
             var id = _big[i];
-            if (AABB.TestOverlap(ref _slots[id].Fat, ref aabb) && !callback(id)) return;
+            if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
         }
     }
 
@@ -246,8 +249,8 @@ internal sealed class GridBroadPhase : IBroadPhase
                 for (var k = _cellCounts[cell] - 1; k >= 0; k--)
                 {
                     var id = ids![k];
-                    if (_slots[id].Stamp == stamp) continue;
-                    _slots[id].Stamp = stamp;
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
                     if (!Visit(id)) return;
                 }
             }
@@ -256,7 +259,7 @@ internal sealed class GridBroadPhase : IBroadPhase
 
         bool Visit(int id)
         {
-            ref var fat = ref _slots[id].Fat;
+            ref var fat = ref _fat[id];
             if (!AABB.TestOverlap(ref fat, ref segment)) return true;
             var c = p1 - fat.Center;
             var h = fat.Extents;
@@ -286,7 +289,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             var id = _live[i];
             Unfile(id);
-            ref var fat = ref _slots[id].Fat;
+            ref var fat = ref _fat[id];
             fat.LowerBound -= newOrigin;
             fat.UpperBound -= newOrigin;
             File(id);
@@ -302,6 +305,11 @@ internal sealed class GridBroadPhase : IBroadPhase
             return id;
         }
         Grow(ref _slots, _slotsUsed);
+        if (_fat.Length < _slots.Length)
+        {
+            Array.Resize(ref _fat, _slots.Length);
+            Array.Resize(ref _stamps, _slots.Length);
+        }
         return _slotsUsed++;
     }
 
@@ -314,7 +322,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     private void File(int id)
     {
         ref var s = ref _slots[id];
-        var finite = Range(s.Fat, out s.X0, out s.Y0, out s.X1, out s.Y1);
+        var finite = Range(_fat[id], out s.X0, out s.Y0, out s.X1, out s.Y1);
         s.Big = !finite || CellCount(s.X0, s.Y0, s.X1, s.Y1) > MaxCellsPerBox;
         if (s.Big)
         {
@@ -384,7 +392,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     private int NextStamp()
     {
         if (++_stamp != int.MaxValue) return _stamp;
-        for (var i = 0; i < _slotsUsed; i++) _slots[i].Stamp = 0;
+        for (var i = 0; i < _slotsUsed; i++) _stamps[i] = 0;
         return _stamp = 1;
     }
 

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> _sensorPairKeys = [];
     private readonly BeginContactDelegate _onBeginContact;
     private readonly PairTable _pairs = new();
+    private int _bodyTypeChanges;
+    private int _sweptAtChanges = -1;
 
     private enum ContactKind : byte
     {
@@ -161,10 +163,14 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Drops pairs whose fixtures were rebuilt or removed, or whose bodies changed type, before the pair search runs:
     /// a rebuilt fixture tends to get its old proxy id back, and a stale pair under the same ids would keep the new
-    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types.
+    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types. When neither
+    /// happened since the last sweep, every pair passes and the sweep is skipped.
     /// </summary>
     private void SweepSensorPairs()
     {
+        var changes = _broadPhase.Removals + _bodyTypeChanges;
+        if (changes == _sweptAtChanges) return;
+        _sweptAtChanges = changes;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             var p = _sensorPairs[i];

@@ -276,6 +276,7 @@ public sealed partial class PhysicsWorld
             if (!pb.Colliders[i].Registered) Detach(pb.Colliders[i]);
         var body = pb.Body;
         body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        _bodyTypeChanges++;
         body.IgnoreGravity = true;
         body.FixedRotation = rb.FreezeRotation;
         body.LinearDamping = rb.LinearDrag;
@@ -435,6 +436,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not { } pb) return;
         pb.Body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        _bodyTypeChanges++;
         // have the broadphase report this body's pairs again, so the trigger pass sees those it now owns
         foreach (var c in pb.Colliders)
         {

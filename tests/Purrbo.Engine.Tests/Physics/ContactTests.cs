@@ -168,6 +168,29 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Rebuilding_a_zone_under_a_trigger_keeps_the_overlap_and_turning_the_trigger_static_ends_it()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2, 2));
+        var bug = Box("bug", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic, trigger: true);
+        var onBug = Record(bug);
+        Host.Step(3);
+
+        // the zone's fixture is built anew and takes its old proxy id back: the pass must test the new one
+        zone.GetComponent<BoxCollider>()!.Size = new Vector2(3, 3);
+        Host.Step(3);
+        var stays = onBug.Count("trigger-stay zone");
+        Host.Step(2);
+        Assert.Equal(stays + 2, onBug.Count("trigger-stay zone"));
+        Assert.Equal(1, onBug.Count("trigger-enter zone"));
+        Assert.Equal(0, onBug.Count("trigger-exit zone"));
+
+        // two static bodies never meet
+        bug.GetComponent<Rigidbody>()!.BodyType = RigidbodyType.Static;
+        Host.Step(3);
+        Assert.Equal(1, onBug.Count("trigger-exit zone"));
+    }
+
+    [Fact]
     public void Switching_body_type_inside_a_zone_keeps_the_overlap_without_a_new_enter()
     {
         var zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
