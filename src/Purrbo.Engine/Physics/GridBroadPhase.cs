@@ -51,7 +51,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     private readonly int[] _cellCounts = new int[CellsAcross * CellsUp];
     private int[] _moves = new int[64];
     private int _moveCount;
-    private ulong[] _pairs = new ulong[64];
+    private ulong[] _pairs = new ulong[256];
     private int _pairCount;
     private int _stamp;
 
@@ -336,7 +336,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             {
                 var cell = CellIndex(x, y);
                 ref var ids = ref _cells[cell];
-                ids ??= new int[8];
+                ids ??= new int[16];
                 Grow(ref ids, _cellCounts[cell]);
                 ids[_cellCounts[cell]++] = id;
             }
