@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -204,12 +205,12 @@ public sealed partial class PhysicsWorld
             if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) continue;
             if (!_pairs.Holds(p.Row, p.Key)) p.Row = _pairs.Find(p.Key);
             if (p.Row >= 0 && _pairs[p.Row].FoundStep == step) continue;
-            var bodyA = p.A.Body;
-            var bodyB = p.B.Body;
+            var bodyA = p.BodyA;
+            var bodyB = p.BodyB;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
-            if (!ShapeOverlap.Test(p.A.Shape, p.ChildA, xfA, p.B.Shape, p.ChildB, xfB)) continue;
+            if (!ShapeOverlap.Test(p.ShapeA, p.ChildA, xfA, p.ShapeB, p.ChildB, xfB)) continue;
             if (p.Row < 0) p.Row = _pairs.GetOrAdd(p.Key);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             FoundTrigger(p.Row, p, p.Swapped ? -rel : rel);
@@ -233,7 +234,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Two fixtures whose boxes overlap, with what the pass needs of them looked up once: a fixture keeps its
-    /// collider and body for life (moving a collider rebuilds its fixtures, which drops the pair).
+    /// collider, body and shape for life (moving a collider rebuilds its fixtures, which drops the pair).
     /// </summary>
     private struct SensorPair
     {
@@ -245,6 +246,10 @@ public sealed partial class PhysicsWorld
         public readonly int ProxyB;
         public readonly Collider ColliderA;
         public readonly Collider ColliderB;
+        public readonly Body BodyA;
+        public readonly Body BodyB;
+        public readonly Shape ShapeA;
+        public readonly Shape ShapeB;
         private readonly SceneObject? _bodyObjectA;
         private readonly SceneObject? _bodyObjectB;
         public readonly ulong Key;
@@ -263,6 +268,10 @@ public sealed partial class PhysicsWorld
             ProxyB = proxyB;
             ColliderA = (Collider)a.Tag;
             ColliderB = (Collider)b.Tag;
+            BodyA = a.Body;
+            BodyB = b.Body;
+            ShapeA = a.Shape;
+            ShapeB = b.Shape;
             _bodyObjectA = ColliderA.Body?.Owner?.SceneObject;
             _bodyObjectB = ColliderB.Body?.Owner?.SceneObject;
             Key = PairKey(ColliderA, ColliderB);
