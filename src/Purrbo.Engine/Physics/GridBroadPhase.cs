@@ -57,6 +57,9 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public int ProxyCount => _liveCount;
 
+    /// <summary>Whether boxes added, moved or touched wait for the next pair search.</summary>
+    public bool HasMoves => _moveCount > 0;
+
     /// <summary>Proxies removed so far: while it stands, every proxy id handed out still names the same proxy.</summary>
     public int Removals { get; private set; }
 

@@ -147,9 +147,11 @@ public sealed partial class PhysicsWorld
     // A kinematic body that stands still in the library (moved by code, or not at all) and has no contact or joint
     // is its own island of one, where the library integrates nothing and moves no box; yet it visits each such body
     // every step. They sleep through the step and wake straight after, so the library ends as it would have anyway.
-    // Nothing can give them a contact before the solver has run: the step's first pair search finds no moves left.
+    // Nothing may give them a contact before the solver has run, so not while the broadphase holds moves for the
+    // pair search at the start of the step (a fixture added in a step without teleports).
     private void DozeIdleBodies()
     {
+        if (_broadPhase.HasMoves) return;
         for (var b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b].Body;

@@ -88,6 +88,11 @@ public sealed class ContactTests : PhysicsFixture
         Host.Step(150);
         Assert.False(sleeper.GetComponent<Rigidbody>()!.Body!.Body.Awake);
 
+        // made on the sleeping crate in a step where nothing moves: met in its first step, as any new body is
+        Box("newcomer", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Kinematic, trigger: true);
+        Host.Step();
+        Assert.Equal(1, onSleeper.Count("trigger-enter newcomer"));
+
         // moved by code onto the sleeping crate, then standing still on it
         sweeper.Transform.Position = new Vector3(0, 0.5f, 0);
         var lander = Box("lander", new Vector2(14, 3), Vector2.One, RigidbodyType.Dynamic);
