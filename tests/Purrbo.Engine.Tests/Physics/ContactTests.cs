@@ -77,7 +77,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Kinematic_bodies_standing_still_still_meet_sleeping_and_falling_crates()
+    public void Kinematic_bodies_at_rest_meet_sleeping_and_falling_crates()
     {
         Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
         var sleeper = Box("sleeper", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
