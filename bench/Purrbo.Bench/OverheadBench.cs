@@ -48,7 +48,13 @@ internal static class OverheadBench
         host.Step();
         var g = Physics.Gravity;
         var bare = BareAetherWorld.CopyOf(library, poses, Step, new AVector2(g.X, g.Y));
-        for (var i = 0; i < BlockSteps; i++) bare.Step(Step);
+        // as long as the level's: the library's own broadphase runs only here, and must be compiled as fully
+        var bareWarmUp = Stopwatch.StartNew();
+        for (var i = 0; i < WarmUpFrames || bareWarmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
+        {
+            if (i % BlockSteps == 0) bare.Restore();
+            bare.Step(Step);
+        }
 
         var gameTimes = new double[Rounds];
         var bareTimes = new double[Rounds];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -18,6 +19,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> _sensorPairKeys = [];
     private readonly BeginContactDelegate _onBeginContact;
     private readonly PairTable _pairs = new();
+    private int _bodyTypeChanges;
+    private int _sweptAtChanges = -1;
 
     private enum ContactKind : byte
     {
@@ -135,9 +138,8 @@ public sealed partial class PhysicsWorld
         // a pair is reported again each time one of its boxes moves: most are known already
         var key = ProxyPairKey(proxyA, proxyB);
         if (_sensorPairKeys.Contains(key)) return;
-        var broadphase = _world.ContactManager.BroadPhase;
-        var a = broadphase.GetProxy(proxyA);
-        var b = broadphase.GetProxy(proxyB);
+        var a = _broadPhase.GetProxy(proxyA);
+        var b = _broadPhase.GetProxy(proxyB);
         if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
         _sensorPairKeys.Add(key);
         _sensorPairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
@@ -162,10 +164,14 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Drops pairs whose fixtures were rebuilt or removed, or whose bodies changed type, before the pair search runs:
     /// a rebuilt fixture tends to get its old proxy id back, and a stale pair under the same ids would keep the new
-    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types.
+    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types. When neither
+    /// happened since the last sweep, every pair passes and the sweep is skipped.
     /// </summary>
     private void SweepSensorPairs()
     {
+        var changes = _broadPhase.Removals + _bodyTypeChanges;
+        if (changes == _sweptAtChanges) return;
+        _sweptAtChanges = changes;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             var p = _sensorPairs[i];
@@ -185,12 +191,11 @@ public sealed partial class PhysicsWorld
 
     private void RunSensorPass()
     {
-        var broadphase = _world.ContactManager.BroadPhase;
         var step = _stepIndex;
         for (var i = _sensorPairs.Count - 1; i >= 0; i--)
         {
             ref var p = ref CollectionsMarshal.AsSpan(_sensorPairs)[i];
-            if (!broadphase.TestOverlap(p.ProxyA, p.ProxyB))
+            if (!_broadPhase.TestOverlap(p.ProxyA, p.ProxyB))
             {
                 DropSensorPair(i);
                 continue;
@@ -200,12 +205,12 @@ public sealed partial class PhysicsWorld
             if ((_matrix.MaskFor(ClampLayer(ca.CachedLayer)) & (1 << ClampLayer(cb.CachedLayer))) == 0) continue;
             if (!_pairs.Holds(p.Row, p.Key)) p.Row = _pairs.Find(p.Key);
             if (p.Row >= 0 && _pairs[p.Row].FoundStep == step) continue;
-            var bodyA = p.A.Body;
-            var bodyB = p.B.Body;
+            var bodyA = p.BodyA;
+            var bodyB = p.BodyB;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
-            if (!ShapeOverlap.Test(p.A.Shape, p.ChildA, xfA, p.B.Shape, p.ChildB, xfB)) continue;
+            if (!ShapeOverlap.Test(p.ShapeA, p.ChildA, xfA, p.ShapeB, p.ChildB, xfB)) continue;
             if (p.Row < 0) p.Row = _pairs.GetOrAdd(p.Key);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             FoundTrigger(p.Row, p, p.Swapped ? -rel : rel);
@@ -229,7 +234,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Two fixtures whose boxes overlap, with what the pass needs of them looked up once: a fixture keeps its
-    /// collider and body for life (moving a collider rebuilds its fixtures, which drops the pair).
+    /// collider, body and shape for life (moving a collider rebuilds its fixtures, which drops the pair).
     /// </summary>
     private struct SensorPair
     {
@@ -241,6 +246,10 @@ public sealed partial class PhysicsWorld
         public readonly int ProxyB;
         public readonly Collider ColliderA;
         public readonly Collider ColliderB;
+        public readonly Body BodyA;
+        public readonly Body BodyB;
+        public readonly Shape ShapeA;
+        public readonly Shape ShapeB;
         private readonly SceneObject? _bodyObjectA;
         private readonly SceneObject? _bodyObjectB;
         public readonly ulong Key;
@@ -259,6 +268,10 @@ public sealed partial class PhysicsWorld
             ProxyB = proxyB;
             ColliderA = (Collider)a.Tag;
             ColliderB = (Collider)b.Tag;
+            BodyA = a.Body;
+            BodyB = b.Body;
+            ShapeA = a.Shape;
+            ShapeB = b.Shape;
             _bodyObjectA = ColliderA.Body?.Owner?.SceneObject;
             _bodyObjectB = ColliderB.Body?.Owner?.SceneObject;
             Key = PairKey(ColliderA, ColliderB);

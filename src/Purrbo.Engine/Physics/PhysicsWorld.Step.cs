@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private const int NotUnderBody = int.MinValue;
 
+    private readonly List<Body> _dozing = [];
     private bool _teleportPairsPending;
 
     /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
@@ -21,9 +22,11 @@ public sealed partial class PhysicsWorld
         SyncJoints();
         var marks = _loop.Marks;
         marks?.Mark(FramePart.PhysicsPrepare);
+        DozeIdleBodies();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
         LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        WakeDozers();
         marks?.Mark(FramePart.PhysicsLibraryStep);
         SyncAfterStep(dt);
         marks?.Mark(FramePart.PhysicsSyncBack);
@@ -78,8 +81,8 @@ public sealed partial class PhysicsWorld
         FindTeleportPairs();
     }
 
-    // The library's own teleport looks for new pairs at once, over the whole tree, for every body moved; the moves
-    // are gathered instead and the pairs found once, before the step (FindTeleportPairs), as the library would.
+    // The library's own teleport looks for new pairs at once for every body moved; the moves are gathered instead
+    // and the pairs found once, before the step (FindTeleportPairs), as the library would.
     private void Teleport(PhysicsBody pb)
     {
         var t = pb.Transform;
@@ -87,11 +90,13 @@ public sealed partial class PhysicsWorld
         var position = new AVector2(p.X, p.Y);
         var angle = t.Rotation * AetherConvert.DegToRad;
         var body = pb.Body;
-        if (body.BodyType != BodyType.Static && body.Enabled) body.Awake = true;
+        var moving = body.BodyType != BodyType.Static && body.Enabled;
+        if (moving) body.Awake = true;
         // a stamp also changes with scale alone: the pose then stands and nothing needs to move
         if (body.Position == position && body.Rotation == angle) return;
-        if (body.BodyType != BodyType.Static && body.Enabled) StretchAlongMove(pb, position, angle);
+        _broadPhase.PredictedMove = moving ? PredictedMove(body.Position, position) : default;
         body.SetTransformIgnoreContacts(ref position, angle);
+        _broadPhase.PredictedMove = default;
         _teleportPairsPending = true;
     }
 
@@ -106,38 +111,18 @@ public sealed partial class PhysicsWorld
 
     // A code-moved body tends to carry on as it just moved. The library stretches a body's broadphase box along
     // its velocity, which a teleport does not have; stretching it along the move instead lets the next few moves
-    // stay inside the box, so the pair search runs every few steps rather than every step. Moving the proxies
-    // here first leaves the library's own update in SetTransformIgnoreContacts nothing to do.
-    private void StretchAlongMove(PhysicsBody pb, AVector2 position, float angle)
+    // stay inside the box, so the pair search runs every few steps rather than every step.
+    private static AVector2 PredictedMove(AVector2 from, AVector2 to)
     {
-        var move = position - pb.Body.Position;
-        if (move.LengthSquared() > MaxPredictedMove * MaxPredictedMove) return;
-        var xf = new nkast.Aether.Physics2D.Common.Transform(position, angle);
-        var stretch = move * PredictedMoveSteps;
-        var broadphase = _world.ContactManager.BroadPhase;
-        var colliders = pb.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var fixtures = colliders[i].Fixtures;
-            for (var j = 0; j < fixtures.Count; j++)
-            {
-                var f = fixtures[j];
-                for (var k = 0; k < f.ProxyCount; k++)
-                {
-                    ref var proxy = ref f.Proxies[k];
-                    f.Shape.ComputeAABB(out var box, ref xf, proxy.ChildIndex);
-                    broadphase.MoveProxy(proxy.ProxyId, ref box, stretch);
-                }
-            }
-        }
+        var move = to - from;
+        return move.LengthSquared() > MaxPredictedMove * MaxPredictedMove ? default : move * PredictedMoveSteps;
     }
 
     private void FindTeleportPairs()
     {
         if (!_teleportPairsPending) return;
         _teleportPairsPending = false;
-        var contacts = _world.ContactManager;
-        contacts.BroadPhase.UpdatePairs(contacts.OnBroadphaseCollision);
+        _broadPhase.UpdatePairs(_world.ContactManager.OnBroadphaseCollision);
     }
 
     // Gravity goes in as two halves around the step (velocity Verlet for a constant force): the position then moves
@@ -157,6 +142,30 @@ public sealed partial class PhysicsWorld
         pb.HalfGravity = !full;
         var force = g * (body.Mass * (full ? 1f : 0.5f));
         body.ApplyForce(force.ToAether());
+    }
+
+    // A kinematic body that stands still in the library (moved by code, or not at all) and has no contact or joint
+    // is its own island of one, where the library integrates nothing and moves no box; yet it visits each such body
+    // every step. They sleep through the step and wake straight after, so the library ends as it would have anyway.
+    // Nothing may give them a contact before the solver has run, so not while the broadphase holds moves for the
+    // pair search at the start of the step (a fixture added in a step without teleports).
+    private void DozeIdleBodies()
+    {
+        if (_broadPhase.HasMoves) return;
+        for (var b = 0; b < _bodies.Count; b++)
+        {
+            var body = _bodies[b].Body;
+            if (body.BodyType != BodyType.Kinematic || !body.Enabled || !body.Awake || body.ContactList is not null || body.JointList is not null) continue;
+            if (body.LinearVelocity != AVector2.Zero || body.AngularVelocity != 0f) continue;
+            body.Awake = false;
+            _dozing.Add(body);
+        }
+    }
+
+    private void WakeDozers()
+    {
+        foreach (var body in _dozing) body.Awake = true;
+        _dozing.Clear();
     }
 
     private void SyncAfterStep(float dt)

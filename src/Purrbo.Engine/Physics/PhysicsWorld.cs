@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
 
     private readonly GameLoop _loop;
     private readonly AWorld _world;
+    private readonly GridBroadPhase _broadPhase = new();
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Rigidbody> _pendingBodies = [];
     private readonly List<Collider> _pendingColliders = [];
@@ -50,7 +51,7 @@ public sealed partial class PhysicsWorld
     private PhysicsWorld(GameLoop loop)
     {
         _loop = loop;
-        _world = new AWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world = new AWorld(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         _world.ContactManager.BeginContact = _onBeginContact = OnBeginContact;
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapFixture;
@@ -275,6 +276,7 @@ public sealed partial class PhysicsWorld
             if (!pb.Colliders[i].Registered) Detach(pb.Colliders[i]);
         var body = pb.Body;
         body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        _bodyTypeChanges++;
         body.IgnoreGravity = true;
         body.FixedRotation = rb.FreezeRotation;
         body.LinearDamping = rb.LinearDrag;
@@ -434,13 +436,13 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not { } pb) return;
         pb.Body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        _bodyTypeChanges++;
         // have the broadphase report this body's pairs again, so the trigger pass sees those it now owns
-        var broadphase = _world.ContactManager.BroadPhase;
         foreach (var c in pb.Colliders)
         {
             c.GraceUntilStep = _stepIndex + 1;
             foreach (var f in c.Fixtures)
-                for (var i = 0; i < f.ProxyCount; i++) broadphase.TouchProxy(f.Proxies[i].ProxyId);
+                for (var i = 0; i < f.ProxyCount; i++) _broadPhase.TouchProxy(f.Proxies[i].ProxyId);
         }
         pb.Body.SleepingAllowed = rb.BodyType != RigidbodyType.Kinematic;
         pb.Body.IgnoreGravity = true;

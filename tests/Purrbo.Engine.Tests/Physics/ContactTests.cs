@@ -77,6 +77,34 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Kinematic_bodies_at_rest_meet_sleeping_and_falling_crates()
+    {
+        Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var sleeper = Box("sleeper", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        var sweeper = Box("sweeper", new Vector2(-5, 0.5f), Vector2.One, RigidbodyType.Kinematic, trigger: true);
+        var platform = Box("platform", new Vector2(14, 0), new Vector2(2, 1), RigidbodyType.Kinematic);
+        var onSweeper = Record(sweeper);
+        var onSleeper = Record(sleeper);
+        Host.Step(150);
+        Assert.False(sleeper.GetComponent<Rigidbody>()!.Body!.Body.Awake);
+
+        // made on the sleeping crate in a step where nothing moves: met in its first step, as any new body is
+        Box("newcomer", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Kinematic, trigger: true);
+        Host.Step();
+        Assert.Equal(1, onSleeper.Count("trigger-enter newcomer"));
+
+        // moved by code onto the sleeping crate, then standing still on it
+        sweeper.Transform.Position = new Vector3(0, 0.5f, 0);
+        var lander = Box("lander", new Vector2(14, 3), Vector2.One, RigidbodyType.Dynamic);
+        Host.Step(100);
+        Assert.Equal(1, onSweeper.Count("trigger-enter sleeper"));
+        Assert.Equal(1, onSleeper.Count("trigger-enter sweeper"));
+        Assert.Equal(0, onSleeper.Count("trigger-exit sweeper"));
+        Assert.InRange(lander.Transform.Position.Y, 0.95f, 1.05f); // rests on the platform, which never moved
+        Assert.Equal(new Vector3(14, 0, 0), platform.Transform.Position);
+    }
+
+    [Fact]
     public void Turning_round_and_back_mirrors_an_offset_shape_and_takes_its_first_fixtures_again()
     {
         var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
@@ -142,6 +170,29 @@ public sealed class ContactTests : PhysicsFixture
 
         Host.Step(2);
         Assert.Equal(touching ? 1 : 0, onZone.Count("trigger-enter ball"));
+    }
+
+    [Fact]
+    public void Rebuilding_a_zone_under_a_trigger_keeps_the_overlap_and_turning_the_trigger_static_ends_it()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2, 2));
+        var bug = Box("bug", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic, trigger: true);
+        var onBug = Record(bug);
+        Host.Step(3);
+
+        // the zone's fixture is built anew and takes its old proxy id back: the pass must test the new one
+        zone.GetComponent<BoxCollider>()!.Size = new Vector2(3, 3);
+        Host.Step(3);
+        var stays = onBug.Count("trigger-stay zone");
+        Host.Step(2);
+        Assert.Equal(stays + 2, onBug.Count("trigger-stay zone"));
+        Assert.Equal(1, onBug.Count("trigger-enter zone"));
+        Assert.Equal(0, onBug.Count("trigger-exit zone"));
+
+        // two static bodies never meet
+        bug.GetComponent<Rigidbody>()!.BodyType = RigidbodyType.Static;
+        Host.Step(3);
+        Assert.Equal(1, onBug.Count("trigger-exit zone"));
     }
 
     [Fact]

@@ -1,0 +1,406 @@
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Purrbo.Engine.Physics;
+
+/// <summary>
+/// The library's broadphase swapped for a grid of the proxies' fat boxes. A room holds a few hundred small boxes that
+/// move every step; the library's tree keeps them in a shape where each pair search and each reinsertion walks much
+/// of it, while in a grid a box meets only what is filed in the cells it covers. Boxes too big for the grid (the
+/// floor, a room-wide trigger) sit on a list every search checks.
+/// <para>
+/// The tree's rules stay: a box is fattened by the same margin and stretched along its move, a move within the fat
+/// box changes nothing, and each step the pairs of the moved boxes go out once each, sorted by proxy id as the tree
+/// sorts them. Cells wrap around (64 × 16 of them), so a box far outside the room shares cells with the room's
+/// boxes and is told apart by the box test alone.
+/// </para>
+/// </summary>
+internal sealed class GridBroadPhase : IBroadPhase
+{
+    private const int NullProxy = -1;
+    private const float CellSize = 2f;
+    private const int CellsAcross = 64;
+    private const int CellsUp = 16;
+    /// <summary>A box covering more cells than this goes on the list of big boxes.</summary>
+    private const int MaxCellsPerBox = 24;
+    /// <summary>Cell coordinates are clamped here, so boxes far off (or broken) still get a finite range.</summary>
+    private const float CellLimit = 1 << 20;
+
+    private struct Slot
+    {
+        public FixtureProxy Data;
+        public int X0, Y0, X1, Y1;
+        public bool Big;
+        public int NextFree;
+        public int LiveIndex;
+    }
+
+    private Slot[] _slots = new Slot[64];
+    // the fat boxes and query stamps apart from the rest, so the searches run through a small dense array
+    private AABB[] _fat = new AABB[64];
+    private int[] _stamps = new int[64];
+    private int _slotsUsed;
+    private int _free = NullProxy;
+    private int[] _live = new int[64];
+    private int _liveCount;
+    private int[] _big = new int[8];
+    private int _bigCount;
+    private readonly int[][] _cells = new int[CellsAcross * CellsUp][];
+    private readonly int[] _cellCounts = new int[CellsAcross * CellsUp];
+    private int[] _moves = new int[64];
+    private int _moveCount;
+    private ulong[] _pairs = new ulong[256];
+    private int _pairCount;
+    private int _stamp;
+
+    public int ProxyCount => _liveCount;
+
+    /// <summary>Whether boxes added, moved or touched wait for the next pair search.</summary>
+    public bool HasMoves => _moveCount > 0;
+
+    /// <summary>Proxies removed so far: while it stands, every proxy id handed out still names the same proxy.</summary>
+    public int Removals { get; private set; }
+
+    /// <summary>
+    /// Added to the displacement of every move until set back to zero: a body moved by code has no velocity for the
+    /// library to stretch its boxes along, so its mover tells the move it expects here around the teleport.
+    /// </summary>
+    public Vector2 PredictedMove { get; set; }
+
+    public int AddProxy(ref AABB aabb)
+    {
+        var id = Allocate();
+        ref var s = ref _slots[id];
+        var r = new Vector2(Settings.AABBExtension, Settings.AABBExtension);
+        _fat[id] = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
+        Grow(ref _live, _liveCount);
+        s.LiveIndex = _liveCount;
+        _live[_liveCount++] = id;
+        File(id);
+        BufferMove(id);
+        return id;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        for (var i = 0; i < _moveCount; i++)
+            if (_moves[i] == proxyId) _moves[i] = NullProxy;
+        Unfile(proxyId);
+        var index = _slots[proxyId].LiveIndex;
+        var last = _live[--_liveCount];
+        _live[index] = last;
+        _slots[last].LiveIndex = index;
+        _slots[proxyId] = new Slot { NextFree = _free };
+        _free = proxyId;
+        Removals++;
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, Vector2 displacement)
+    {
+        ref var s = ref _slots[proxyId];
+        if (_fat[proxyId].Contains(ref aabb)) return;
+        var r = new Vector2(Settings.AABBExtension, Settings.AABBExtension);
+        var b = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
+        var d = Settings.AABBMultiplier * (displacement + PredictedMove);
+        if (d.X < 0f) b.LowerBound.X += d.X;
+        else b.UpperBound.X += d.X;
+        if (d.Y < 0f) b.LowerBound.Y += d.Y;
+        else b.UpperBound.Y += d.Y;
+        Range(b, out var x0, out var y0, out var x1, out var y1);
+        if (s.Big || x0 != s.X0 || y0 != s.Y0 || x1 != s.X1 || y1 != s.Y1)
+        {
+            Unfile(proxyId);
+            _fat[proxyId] = b;
+            File(proxyId);
+        }
+        else _fat[proxyId] = b;
+        BufferMove(proxyId);
+    }
+
+    public void TouchProxy(int proxyId) => BufferMove(proxyId);
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _slots[proxyId].Data = proxy;
+
+    public FixtureProxy GetProxy(int proxyId) => _slots[proxyId].Data;
+
+    public void GetFatAABB(int proxyId, out AABB aabb) => aabb = _fat[proxyId];
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref _fat[proxyIdA], ref _fat[proxyIdB]);
+
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        _pairCount = 0;
+        for (var j = 0; j < _moveCount; j++)
+        {
+            var query = _moves[j];
+            if (query != NullProxy) CollectPairs(query);
+        }
+        _moveCount = 0;
+        // (larger id, smaller id) order, as the tree reports them; duplicates from two moved boxes lie side by side
+        Array.Sort(_pairs, 0, _pairCount);
+        for (var i = 0; i < _pairCount; i++)
+        {
+            var pair = _pairs[i];
+            if (i > 0 && pair == _pairs[i - 1]) continue;
+            callback((int)(uint)pair, (int)(pair >> 32));
+        }
+    }
+
+    private void CollectPairs(int query)
+    {
+        var box = _fat[query];
+        var stamp = NextStamp();
+        _stamps[query] = stamp;
+        if (_slots[query].Big || !Range(box, out var x0, out var y0, out var x1, out var y1) || CellCount(x0, y0, x1, y1) > _liveCount)
+        {
+            for (var i = 0; i < _liveCount; i++)
+            {
+                var id = _live[i];
+                if (id != query && AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
+            }
+            return;
+        }
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellIndex(x, y);
+                var ids = _cells[cell];
+                for (var k = _cellCounts[cell] - 1; k >= 0; k--)
+                {
+                    var id = ids![k];
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
+                    if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
+                }
+            }
+        }
+        for (var i = 0; i < _bigCount; i++)
+        {
+            var id = _big[i];
+            if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
+        }
+    }
+
+    private void AddPair(int a, int b)
+    {
+        Grow(ref _pairs, _pairCount);
+        var (low, high) = a < b ? (a, b) : (b, a);
+        _pairs[_pairCount++] = ((ulong)(uint)high << 32) | (uint)low;
+    }
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        var stamp = NextStamp();
+        if (!Range(aabb, out var x0, out var y0, out var x1, out var y1) || CellCount(x0, y0, x1, y1) > _liveCount)
+        {
+            for (var i = 0; i < _liveCount; i++)
+            {
+                var id = _live[i];
+                if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
+            }
+            return;
+        }
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellIndex(x, y);
+                var ids = _cells[cell];
+                for (var k = _cellCounts[cell] - 1; k >= 0; k--)
+                {
+                    var id = ids![k];
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
+                    if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
+                }
+            }
+        }
+        for (var i = 0; i < _bigCount; i++)
+        {
+            var id = _big[i];
+            if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
+        }
+    }
+
+    // The tree's ray test per box: the ray's bounding box, then the separating axis across the segment. A box is
+    // tested against the ray as shortened so far by the callback's answers.
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var p1 = input.Point1;
+        var p2 = input.Point2;
+        var r = p2 - p1;
+        r.Normalize();
+        var v = new Vector2(-r.Y, r.X);
+        var absV = new Vector2(MathF.Abs(v.X), MathF.Abs(v.Y));
+        var maxFraction = input.MaxFraction;
+        var segment = SegmentBox(p1, p2, maxFraction);
+        var stamp = NextStamp();
+        var everything = !Range(segment, out var x0, out var y0, out var x1, out var y1) || CellCount(x0, y0, x1, y1) > _liveCount;
+        var count = everything ? _liveCount : _bigCount;
+        for (var i = 0; i < count; i++)
+            if (!Visit(everything ? _live[i] : _big[i])) return;
+        if (everything) return;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellIndex(x, y);
+                var ids = _cells[cell];
+                for (var k = _cellCounts[cell] - 1; k >= 0; k--)
+                {
+                    var id = ids![k];
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
+                    if (!Visit(id)) return;
+                }
+            }
+        }
+        return;
+
+        bool Visit(int id)
+        {
+            ref var fat = ref _fat[id];
+            if (!AABB.TestOverlap(ref fat, ref segment)) return true;
+            var c = p1 - fat.Center;
+            var h = fat.Extents;
+            var separation = MathF.Abs(v.X * c.X + v.Y * c.Y) - (absV.X * h.X + absV.Y * h.Y);
+            if (separation > 0f) return true;
+            var sub = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = maxFraction };
+            var value = callback(ref sub, id);
+            if (value == 0f) return false;
+            if (value > 0f)
+            {
+                maxFraction = value;
+                segment = SegmentBox(p1, p2, maxFraction);
+            }
+            return true;
+        }
+    }
+
+    private static AABB SegmentBox(Vector2 p1, Vector2 p2, float maxFraction)
+    {
+        var t = p1 + maxFraction * (p2 - p1);
+        return new AABB(new Vector2(MathF.Min(p1.X, t.X), MathF.Min(p1.Y, t.Y)), new Vector2(MathF.Max(p1.X, t.X), MathF.Max(p1.Y, t.Y)));
+    }
+
+    public void ShiftOrigin(Vector2 newOrigin)
+    {
+        for (var i = 0; i < _liveCount; i++)
+        {
+            var id = _live[i];
+            Unfile(id);
+            ref var fat = ref _fat[id];
+            fat.LowerBound -= newOrigin;
+            fat.UpperBound -= newOrigin;
+            File(id);
+        }
+    }
+
+    private int Allocate()
+    {
+        if (_free != NullProxy)
+        {
+            var id = _free;
+            _free = _slots[id].NextFree;
+            return id;
+        }
+        Grow(ref _slots, _slotsUsed);
+        if (_fat.Length < _slots.Length)
+        {
+            Array.Resize(ref _fat, _slots.Length);
+            Array.Resize(ref _stamps, _slots.Length);
+        }
+        return _slotsUsed++;
+    }
+
+    private void BufferMove(int proxyId)
+    {
+        Grow(ref _moves, _moveCount);
+        _moves[_moveCount++] = proxyId;
+    }
+
+    private void File(int id)
+    {
+        ref var s = ref _slots[id];
+        var finite = Range(_fat[id], out s.X0, out s.Y0, out s.X1, out s.Y1);
+        s.Big = !finite || CellCount(s.X0, s.Y0, s.X1, s.Y1) > MaxCellsPerBox;
+        if (s.Big)
+        {
+            Grow(ref _big, _bigCount);
+            _big[_bigCount++] = id;
+            return;
+        }
+        for (var y = s.Y0; y <= s.Y1; y++)
+        {
+            for (var x = s.X0; x <= s.X1; x++)
+            {
+                var cell = CellIndex(x, y);
+                ref var ids = ref _cells[cell];
+                ids ??= new int[16];
+                Grow(ref ids, _cellCounts[cell]);
+                ids[_cellCounts[cell]++] = id;
+            }
+        }
+    }
+
+    private void Unfile(int id)
+    {
+        ref var s = ref _slots[id];
+        if (s.Big)
+        {
+            RemoveFrom(_big, ref _bigCount, id);
+            return;
+        }
+        for (var y = s.Y0; y <= s.Y1; y++)
+            for (var x = s.X0; x <= s.X1; x++)
+            {
+                var cell = CellIndex(x, y);
+                RemoveFrom(_cells[cell]!, ref _cellCounts[cell], id);
+            }
+    }
+
+    private static void RemoveFrom(int[] ids, ref int count, int id)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (ids[i] != id) continue;
+            ids[i] = ids[--count];
+            return;
+        }
+    }
+
+    /// <summary>The cells a box covers; false when it is not a proper box (a NaN bound), which then counts as big.</summary>
+    private static bool Range(in AABB box, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Cell(box.LowerBound.X);
+        y0 = Cell(box.LowerBound.Y);
+        x1 = Cell(box.UpperBound.X);
+        y1 = Cell(box.UpperBound.Y);
+        return x0 <= x1 && y0 <= y1 && !float.IsNaN(box.LowerBound.X + box.LowerBound.Y + box.UpperBound.X + box.UpperBound.Y);
+    }
+
+    private static int Cell(float v)
+    {
+        var c = MathF.Floor(v / CellSize);
+        return c >= CellLimit ? (int)CellLimit : c >= -CellLimit ? (int)c : -(int)CellLimit;
+    }
+
+    private static long CellCount(int x0, int y0, int x1, int y1) => ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
+
+    private static int CellIndex(int x, int y) => (x & (CellsAcross - 1)) | ((y & (CellsUp - 1)) * CellsAcross);
+
+    private int NextStamp()
+    {
+        if (++_stamp != int.MaxValue) return _stamp;
+        for (var i = 0; i < _slotsUsed; i++) _stamps[i] = 0;
+        return _stamp = 1;
+    }
+
+    private static void Grow<T>(ref T[] array, int used)
+    {
+        if (used == array.Length) Array.Resize(ref array, array.Length * 2);
+    }
+}
