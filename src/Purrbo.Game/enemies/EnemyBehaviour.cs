@@ -150,6 +150,26 @@ public class EnemyBehaviour : Component
     }
 
     /// <summary>
+    /// Heads along the walk: d is 1 when the start lies right of the end; the x scale becomes d, or is multiplied by
+    /// it. A walk that cannot be read completes the enemy.
+    /// </summary>
+    protected void FaceAlongTheWalk(bool multiplyScale)
+    {
+        try
+        {
+            var d = startPoint.X > endPoint.X ? 1f : -1f;
+            direction = new Vector2(d, 0f);
+            var s = Transform.LocalScale;
+            Transform.LocalScale = new Vector3(multiplyScale ? s.X * d : d, s.Y, 0f);
+        }
+        catch (Exception e)
+        {
+            Log.Message("select direction for enemy error: " + e.Message);
+            Complete(false, true);
+        }
+    }
+
+    /// <summary>
     /// Ends this life once: stops the start sound; struck, it explodes, plays its destroy sound and gives the cat its
     /// effect (a bad one not while the cat has infinite energy); escaped, it plays its end sound. Then the score and
     /// the return to the pool.

@@ -62,21 +62,7 @@ public class EnemyBugController : EnemyBehaviour
     }
 
     /// <summary>Faces the walk: d is 1 when the start lies right of the end; the x scale is multiplied by d.</summary>
-    public virtual void SelectDirection()
-    {
-        try
-        {
-            var d = startPoint.X > endPoint.X ? 1f : -1f;
-            direction = new Vector2(d, 0f);
-            var s = Transform.LocalScale;
-            Transform.LocalScale = new Vector3(s.X * d, s.Y, 0f);
-        }
-        catch (Exception e)
-        {
-            Log.Message("select direction for enemy error: " + e.Message);
-            Complete(false, true);
-        }
-    }
+    public virtual void SelectDirection() => FaceAlongTheWalk(multiplyScale: true);
 
     protected virtual IEnumerator MoveEvent() => _walk.Begin();
 

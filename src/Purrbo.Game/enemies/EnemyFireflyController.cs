@@ -69,21 +69,7 @@ public class EnemyFireflyController : EnemyBehaviour
     }
 
     /// <summary>As the bug's: d is 1 when the start lies right of the end; the x scale is multiplied by d.</summary>
-    public virtual void SelectDirection()
-    {
-        try
-        {
-            var d = startPoint.X > endPoint.X ? 1f : -1f;
-            direction = new Vector2(d, 0f);
-            var s = Transform.LocalScale;
-            Transform.LocalScale = new Vector3(s.X * d, s.Y, 0f);
-        }
-        catch (Exception e)
-        {
-            Log.Message("select direction for enemy error: " + e.Message);
-            Complete(false, true);
-        }
-    }
+    public virtual void SelectDirection() => FaceAlongTheWalk(multiplyScale: true);
 
     /// <summary>Takes off at the next step of the walk; called by the designer's animation or events.</summary>
     public void StartFlying() => _isFlying = true;

@@ -36,21 +36,7 @@ public class EnemyWorkerBeeController : EnemyBehaviour
     }
 
     /// <summary>As the bug's, but the x scale is set to d itself.</summary>
-    public virtual void SelectDirection()
-    {
-        try
-        {
-            var d = startPoint.X > endPoint.X ? 1f : -1f;
-            direction = new Vector2(d, 0f);
-            var s = Transform.LocalScale;
-            Transform.LocalScale = new Vector3(d, s.Y, 0f);
-        }
-        catch (Exception e)
-        {
-            Log.Message("select direction for enemy error: " + e.Message);
-            Complete(false, true);
-        }
-    }
+    public virtual void SelectDirection() => FaceAlongTheWalk(multiplyScale: false);
 
     protected virtual IEnumerator MoveEvent()
     {

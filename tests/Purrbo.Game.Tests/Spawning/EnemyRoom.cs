@@ -60,22 +60,16 @@ public sealed class EnemyRoom : IDisposable
     /// <summary>A template "name" with a kinematic body and a trigger box, worth the given points.</summary>
     public static SceneObject BugTemplate(string name, float win = 10f, float lost = 5f, float life = 0f)
     {
-        var template = SceneObject.CreateTemplate(name);
-        template.Tag = "Enemy";
-        template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
-        var box = template.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0.5f, 0.5f);
-        box.IsTrigger = true;
-        var bug = template.AddComponent<TestBug>();
-        bug._winScorePoints = win;
-        bug._lostScorePoints = lost;
-        bug.life = life;
-        bug.speed = new RandomFloats(2f, 3f);
+        var template = Template<TestBug>(name, win, lost, new RandomFloats(2f, 3f));
+        template.GetComponent<TestBug>()!.life = life;
         return template;
     }
 
     /// <summary>A template "name" like <see cref="BugTemplate"/> but with the behaviour <typeparamref name="T"/> at a fixed speed.</summary>
-    public static SceneObject EnemyTemplate<T>(string name, float speed, float win = 10f, float lost = 5f) where T : EnemyBehaviour, new()
+    public static SceneObject EnemyTemplate<T>(string name, float speed, float win = 10f, float lost = 5f) where T : EnemyBehaviour, new() =>
+        Template<T>(name, win, lost, new RandomFloats(speed, speed));
+
+    private static SceneObject Template<T>(string name, float win, float lost, RandomFloats speed) where T : EnemyBehaviour, new()
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
@@ -86,7 +80,7 @@ public sealed class EnemyRoom : IDisposable
         var enemy = template.AddComponent<T>();
         enemy._winScorePoints = win;
         enemy._lostScorePoints = lost;
-        enemy.speed = new RandomFloats(speed, speed);
+        enemy.speed = speed;
         return template;
     }
 
