@@ -57,7 +57,7 @@ public static class LaunchCommand
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the automatic player play." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves, preferences and logs in this folder.", HelpName = "DIR" };
         var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest level written to the console and the log file.", DefaultValueFactory = _ => LogLevel.Message };
-        var mute = new Option<bool>("--mute") { Description = "Start with all sound off." };
+        var mute = new Option<bool>("--mute") { Description = "Play without sound (the sound device is not opened)." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame rate." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the screen to FILE, then quit.", HelpName = "FILE" };
         var after = new Option<float>("--after") { Description = "Seconds to wait before --screenshot.", DefaultValueFactory = _ => 3f, HelpName = "SECONDS" };

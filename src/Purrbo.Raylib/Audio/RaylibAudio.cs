@@ -21,16 +21,22 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = [];
     private readonly Dictionary<int, Voice> _voices = [];
     private float[] _chunk = new float[StreamFrames * 2];
-    private bool _muted;
+    // the sound libraries are loaded and dropped again on every failed attempt; once is enough per process
+    private static bool s_noDevice;
 
     private RaylibAudio() { }
 
-    /// <summary>Opens the sound device; null (with one warning) when there is none, so the game runs silent.</summary>
+    /// <summary>
+    /// Opens the sound device; null (with one warning) when there is none, so the game runs silent. After a failure
+    /// the process does not try again.
+    /// </summary>
     public static RaylibAudio? TryOpen()
     {
+        if (s_noDevice) return null;
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
+            s_noDevice = true;
             Log.Warning("No sound device could be opened; the game plays silently.");
             return null;
         }
@@ -39,17 +45,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     }
 
     public int VoiceCount => _voices.Count;
-
-    /// <summary>All sound off (the master volume), the model goes on.</summary>
-    public bool Muted
-    {
-        get => _muted;
-        set
-        {
-            _muted = value;
-            RL.SetMasterVolume(value ? 0f : 1f);
-        }
-    }
 
     public void Start(in AudioVoice voice)
     {

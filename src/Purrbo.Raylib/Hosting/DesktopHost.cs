@@ -80,8 +80,8 @@ public sealed class DesktopHost : IDisposable
         var art = new ArtLibrary(new ArtFolders(options.ArtOverrideFolder), options.ArtCacheFolder is null ? null : new ArtDiskCache(options.ArtCacheFolder));
         var text = new TextDrawer(new FontSet(FontLocator.Primary()));
         var renderer = new RaylibRenderer(art, text, options.VirtualWidth, options.VirtualHeight);
-        var audio = RaylibAudio.TryOpen();
-        if (audio is not null) audio.Muted = options.Mute;
+        // a muted run never turns sound on, so it leaves the sound device alone
+        var audio = options.Mute ? null : RaylibAudio.TryOpen();
         var host = new DesktopHost(options, loop, renderer, audio, f12);
         Backends.AttachRender(loop, renderer);
         Backends.AttachAudio(loop, audio);

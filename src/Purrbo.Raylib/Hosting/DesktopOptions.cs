@@ -10,6 +10,7 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>No sound for the whole run: the sound device is not opened.</summary>
     public bool Mute { get; init; }
 
     public bool ShowFps { get; init; }
