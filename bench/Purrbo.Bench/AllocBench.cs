@@ -40,14 +40,14 @@ internal static class AllocBench
         for (var frame = 0; frame < Frames && !level.isFinished; frame++)
         {
             var wave = level.currentWaveIndex;
-            var library = physics.LibraryStepAllocatedBytes;
+            var library = physics.LibraryAllocatedBytes;
             host.Clock.Advance(host.FrameTime);
             parts.Begin();
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Loop.RunFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             measured++;
-            var inLibrary = physics.LibraryStepAllocatedBytes - library;
+            var inLibrary = physics.LibraryAllocatedBytes - library;
             libraryBytes += inLibrary;
             if (wave != level.currentWaveIndex || level.isFinished)
             {

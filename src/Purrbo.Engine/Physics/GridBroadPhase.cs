@@ -47,7 +47,9 @@ internal sealed class GridBroadPhase : IBroadPhase
     private int _liveCount;
     private int[] _big = new int[8];
     private int _bigCount;
-    private readonly int[][] _cells = new int[CellsAcross * CellsUp][];
+    // every cell gets its list up front (about 90 KB a world), so a box reaching a cell for the first time in play
+    // allocates nothing
+    private readonly int[][] _cells = CreateCells();
     private readonly int[] _cellCounts = new int[CellsAcross * CellsUp];
     private int[] _moves = new int[64];
     private int _moveCount;
@@ -170,7 +172,7 @@ internal sealed class GridBroadPhase : IBroadPhase
                 var ids = _cells[cell];
                 for (var k = _cellCounts[cell] - 1; k >= 0; k--)
                 {
-                    var id = ids![k];
+                    var id = ids[k];
                     if (_stamps[id] == stamp) continue;
                     _stamps[id] = stamp;
                     if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
@@ -211,7 +213,7 @@ internal sealed class GridBroadPhase : IBroadPhase
                 var ids = _cells[cell];
                 for (var k = _cellCounts[cell] - 1; k >= 0; k--)
                 {
-                    var id = ids![k];
+                    var id = ids[k];
                     if (_stamps[id] == stamp) continue;
                     _stamps[id] = stamp;
                     if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
@@ -251,7 +253,7 @@ internal sealed class GridBroadPhase : IBroadPhase
                 var ids = _cells[cell];
                 for (var k = _cellCounts[cell] - 1; k >= 0; k--)
                 {
-                    var id = ids![k];
+                    var id = ids[k];
                     if (_stamps[id] == stamp) continue;
                     _stamps[id] = stamp;
                     if (!Visit(id)) return;
@@ -339,7 +341,6 @@ internal sealed class GridBroadPhase : IBroadPhase
             {
                 var cell = CellIndex(x, y);
                 ref var ids = ref _cells[cell];
-                ids ??= new int[16];
                 Grow(ref ids, _cellCounts[cell]);
                 ids[_cellCounts[cell]++] = id;
             }
@@ -358,7 +359,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             for (var x = s.X0; x <= s.X1; x++)
             {
                 var cell = CellIndex(x, y);
-                RemoveFrom(_cells[cell]!, ref _cellCounts[cell], id);
+                RemoveFrom(_cells[cell], ref _cellCounts[cell], id);
             }
     }
 
@@ -397,6 +398,13 @@ internal sealed class GridBroadPhase : IBroadPhase
         if (++_stamp != int.MaxValue) return _stamp;
         for (var i = 0; i < _slotsUsed; i++) _stamps[i] = 0;
         return _stamp = 1;
+    }
+
+    private static int[][] CreateCells()
+    {
+        var cells = new int[CellsAcross * CellsUp][];
+        for (var i = 0; i < cells.Length; i++) cells[i] = new int[16];
+        return cells;
     }
 
     private static void Grow<T>(ref T[] array, int used)

@@ -27,6 +27,9 @@ public static class Physics
 
     public static bool GetLayerCollision(int layerA, int layerB) => World.GetLayerCollision(layerA, layerB);
 
+    /// <inheritdoc cref="PhysicsWorld.Prebuild"/>
+    public static void Prebuild(SceneObject root) => World.Prebuild(root);
+
     public static RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.Raycast(origin, direction, distance, layerMask);
 

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         DozeIdleBodies();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
-        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         WakeDozers();
         marks?.Mark(FramePart.PhysicsLibraryStep);
         SyncAfterStep(dt);
@@ -122,7 +122,19 @@ public sealed partial class PhysicsWorld
     {
         if (!_teleportPairsPending) return;
         _teleportPairsPending = false;
-        _broadPhase.UpdatePairs(_world.ContactManager.OnBroadphaseCollision);
+        _broadPhase.UpdatePairs(_addPairCounted);
+    }
+
+    private readonly nkast.Aether.Physics2D.Collision.BroadphaseDelegate _libraryAddPair;
+    private readonly nkast.Aether.Physics2D.Collision.BroadphaseDelegate _addPairCounted;
+
+    // the library makes a contact for each new pair, from its pool or anew: those bytes are the library's
+    private void AddPairCounted(int proxyA, int proxyB)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _libraryAddPair(proxyA, proxyB);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        OnBroadphasePair(proxyA, proxyB);
     }
 
     // Gravity goes in as two halves around the step (velocity Verlet for a constant force): the position then moves

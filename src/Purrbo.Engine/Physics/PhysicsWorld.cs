@@ -58,12 +58,13 @@ public sealed partial class PhysicsWorld
         _pointCallback = OnPointFixture;
         _castCallback = OnCastCandidate;
         // the library's pair callback also feeds the trigger pairs it skips
-        var addPair = _world.ContactManager.OnBroadphaseCollision;
+        _libraryAddPair = _world.ContactManager.OnBroadphaseCollision;
         _world.ContactManager.OnBroadphaseCollision = (a, b) =>
         {
-            addPair(a, b);
+            _libraryAddPair(a, b);
             OnBroadphasePair(a, b);
         };
+        _addPairCounted = AddPairCounted;
         loop.AddSystem(FramePhase.Physics, Step);
     }
 
@@ -93,8 +94,11 @@ public sealed partial class PhysicsWorld
     /// <summary>The library's world itself, for benchmarks that compare against it.</summary>
     internal AWorld LibraryWorld => _world;
 
-    /// <summary>Bytes this thread allocated inside the library's step so far, kept apart from the engine's own.</summary>
-    internal long LibraryStepAllocatedBytes { get; private set; }
+    /// <summary>
+    /// Bytes this thread allocated inside the library so far (its step, and the contacts it makes for pairs found
+    /// before the step), kept apart from the engine's own.
+    /// </summary>
+    internal long LibraryAllocatedBytes { get; private set; }
 
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _matrix.Set(layerA, layerB, collide);
 

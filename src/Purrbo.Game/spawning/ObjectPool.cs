@@ -1,4 +1,5 @@
 using Purrbo.Engine;
+using Purrbo.Engine.Physics;
 
 namespace Purrbo.Game;
 
@@ -135,6 +136,8 @@ public sealed class ObjectPool
         clone.Name = poolTemplate.Name + "_" + (allObjects.Count + 1);
         initAction?.Invoke(clone);
         clone.SetActive(false);
+        // its bodies are made now, at load, rather than in the frame it first comes out
+        Physics.Prebuild(clone);
         allObjects.Add(clone);
         availableObjects.Push(clone);
     }

@@ -72,6 +72,43 @@ public sealed class PoolTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_clone_prebuilt_while_inactive_builds_nothing_when_it_comes_out_and_frees_its_body_when_destroyed_unused()
+    {
+        Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        SceneObject Clone(string name)
+        {
+            var o = Box(name, new Vector2(20, 0), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+            var feet = new SceneObject("feet", o);
+            feet.Transform.LocalPosition = new Vector3(0, -1, 0);
+            feet.AddComponent<CircleCollider>().Radius = 0.25f; // a collider below the body's own object
+            o.SetActive(false);
+            return o;
+        }
+        var bug = Clone("bug");
+        var spare = Clone("spare");
+        Host.Step();
+        var before = World.LibraryBodyCount;
+        World.Prebuild(bug);
+        World.Prebuild(bug); // once is enough
+        World.Prebuild(spare);
+        Assert.Equal(before + 2, World.LibraryBodyCount);
+        Host.Step();
+        Assert.Null(World.OverlapPoint(new Vector2(20, 0))); // switched off until it comes out
+
+        var seen = Record(bug);
+        bug.Transform.Position = Vector3.Zero;
+        bug.SetActive(true);
+        Host.Step();
+        Assert.Equal(before + 2, World.LibraryBodyCount);
+        Assert.Equal(["trigger-enter zone", "trigger-enter zone"], seen.Events); // the box and the feet
+        Assert.Equal("feet", World.OverlapPoint(new Vector2(0, -1))?.Name);
+
+        SceneObject.Destroy(spare); // never out: its body goes with it
+        Host.Step();
+        Assert.Equal(before + 1, World.LibraryBodyCount);
+    }
+
+    [Fact]
     public void Destroyed_rigidbody_object_leaves_nothing_behind()
     {
         var bug = Box("bug", Vector2.Zero, Vector2.One, RigidbodyType.Dynamic);

@@ -1,0 +1,40 @@
+namespace Purrbo.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Builds the bodies and shapes of an inactive object's rigidbodies now and keeps them switched off, as a
+    /// deactivated object keeps its own: a pool's clones then build nothing when they first come out in play. Does
+    /// nothing for an active object (its bodies are built at the next step) or one already built.
+    /// </summary>
+    public void Prebuild(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.ActiveInHierarchy || root.IsDestroyRequested) return;
+        var bodies = root.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        bodies.RemoveAll(rb => !rb.Enabled || rb.Body is not null || rb.Parked is not null);
+        if (bodies.Count == 0) return;
+        // every body first, so that each collider finds its nearest one among them
+        foreach (var rb in bodies)
+        {
+            rb.World = this;
+            CreateBody(rb);
+            rb.Body!.Body.Enabled = false;
+        }
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (!c.Enabled || c.Body is not null || NearestRigidbody(c) is not { } rb || !bodies.Contains(rb)) continue;
+            c.World = this;
+            c.Body = rb.Body;
+            rb.Body!.Colliders.Add(c);
+            BuildFixtures(c);
+        }
+        foreach (var rb in bodies)
+        {
+            var pb = rb.Body!;
+            _bodies.Remove(pb);
+            rb.Body = null;
+            rb.Parked = pb;
+        }
+    }
+}
