@@ -31,7 +31,7 @@ public abstract class Collider : Component
 
     internal int OtherFacingStamp { get; set; }
 
-    internal Vector3 OtherFacingScale { get; set; }
+    internal Vector2 OtherFacingScale { get; set; }
 
     /// <summary>A static collider switched off keeps its own body, disabled, so switching it on again builds nothing.</summary>
     internal bool Parked { get; set; }
@@ -48,7 +48,17 @@ public abstract class Collider : Component
 
     internal int RelativeStamp { get; set; }
 
-    internal Vector3 CachedScale { get; set; }
+    internal Vector2 CachedScale { get; set; }
+
+    /// <summary>The x and y of the lossy scale: a flat shape does not change with z (enemies set it to 0 when turning).</summary>
+    internal Vector2 PlaneScale
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(s.X, s.Y);
+        }
+    }
 
     /// <summary>Up to this step a missing contact is not yet an exit: rebuilt fixtures take a step to touch again.</summary>
     internal int GraceUntilStep { get; set; }

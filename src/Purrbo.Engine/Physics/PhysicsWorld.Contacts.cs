@@ -13,10 +13,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
     // enters and stays point at their row (whose found record stays put until delivery ends); exits carry their own
-    private readonly List<PairEvent> _events = [];
-    private readonly List<ContactRecord> _exits = [];
-    private readonly List<SensorPair> _sensorPairs = [];
-    private readonly HashSet<long> _sensorPairKeys = [];
+    // sized for a busy room up front: growing in play would allocate in the frame that first needs the room
+    private readonly List<PairEvent> _events = new(256);
+    private readonly List<ContactRecord> _exits = new(64);
+    private readonly List<SensorPair> _sensorPairs = new(256);
+    private readonly HashSet<long> _sensorPairKeys = new(256);
     private readonly BeginContactDelegate _onBeginContact;
     private readonly PairTable _pairs = new();
     private int _bodyTypeChanges;

@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private const int NotUnderBody = int.MinValue;
 
-    private readonly List<Body> _dozing = [];
+    private readonly List<Body> _dozing = new(256);
     private bool _teleportPairsPending;
 
     /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
                     _structureDirty = true;
                     continue;
                 }
-                if (c.ShapeDirty || rel != c.RelativeStamp || c.Transform.LossyScale != c.CachedScale) BuildFixtures(c);
+                if (c.ShapeDirty || rel != c.RelativeStamp || c.PlaneScale != c.CachedScale) BuildFixtures(c);
                 else if (refilter || c.SceneObject.Layer != c.CachedLayer)
                 {
                     var layer = ClampLayer(c.SceneObject.Layer);

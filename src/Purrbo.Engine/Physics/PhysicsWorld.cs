@@ -39,9 +39,9 @@ public sealed partial class PhysicsWorld
     private readonly GameLoop _loop;
     private readonly AWorld _world;
     private readonly GridBroadPhase _broadPhase = new();
-    private readonly List<PhysicsBody> _bodies = [];
-    private readonly List<Rigidbody> _pendingBodies = [];
-    private readonly List<Collider> _pendingColliders = [];
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly List<Rigidbody> _pendingBodies = new(64);
+    private readonly List<Collider> _pendingColliders = new(64);
     private readonly List<Shape> _shapeBuffer = [];
     private readonly LayerCollisionMatrix _matrix = new();
     private int _appliedMatrixVersion;
@@ -364,7 +364,7 @@ public sealed partial class PhysicsWorld
             c.OtherFacing.Clear();
         }
         var stamp = RelativeStamp(c.Transform, body.Transform);
-        var scale = c.Transform.LossyScale;
+        var scale = c.PlaneScale;
         var layer = ClampLayer(c.SceneObject.Layer);
         (c.Fixtures, c.OtherFacing) = (c.OtherFacing, c.Fixtures);
         var turnsBack = c.Fixtures.Count > 0 && c.OtherFacingStamp == stamp && c.OtherFacingScale == scale;

@@ -38,7 +38,7 @@ public class EmitterBehavior : Component
     private bool _isEmitting;
     private bool _isOnPause;
     private SceneObject? _emittersManagerObject;
-    private WaitForSeconds? _delayWait;
+    private readonly WaitForSeconds _delayWait = new(0f);
 
     /// <summary>The pool key: the template's name, so every emitter of one template shares one pool.</summary>
     public string keyPool
@@ -166,7 +166,6 @@ public class EmitterBehavior : Component
     // one wait object for every delay (its duration is read when yielded), so steady emission allocates nothing
     private WaitForSeconds DelayWait(float seconds)
     {
-        _delayWait ??= new WaitForSeconds(seconds);
         _delayWait.Seconds = seconds;
         return _delayWait;
     }

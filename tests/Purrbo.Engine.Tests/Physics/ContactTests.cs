@@ -120,7 +120,7 @@ public sealed class ContactTests : PhysicsFixture
 
         cat.Transform.LocalScale = new Vector3(-1, 1, 1); // the paw now reaches out to the left, away from the zone
         Host.Step(3);
-        cat.Transform.LocalScale = Vector3.One;
+        cat.Transform.LocalScale = new Vector3(1, 1, 0); // back, with z flattened as the walkers do: z shapes nothing
         Host.Step(3);
 
         Assert.Equal(new[] { "trigger-enter paw", "trigger-exit paw", "trigger-enter paw" }, Filter(onZone.Events));
