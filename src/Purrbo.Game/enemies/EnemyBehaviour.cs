@@ -199,6 +199,15 @@ public class EnemyBehaviour : Component
         DestroyObjectInPool();
     }
 
+    /// <summary>Makes the players of this enemy's sounds ahead of its first spawn and catch.</summary>
+    public void PrepareSounds(AudioManager am)
+    {
+        am.PrepareSFX(onStartSound);
+        am.PrepareSFX(onMoveSound);
+        am.PrepareSFX(onDestroySound);
+        am.PrepareSFX(onEndSound);
+    }
+
     /// <summary>Returns the enemy's scene object to its pool.</summary>
     public virtual void DestroyObjectInPool()
     {

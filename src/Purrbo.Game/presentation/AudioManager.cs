@@ -130,19 +130,8 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         if (e is null) return -1;
         // a scene without player templates plays nothing rather than failing its caller
         if (template is null) return -1;
-        if (!poolNames.TryGetValue(e, out var poolName))
-        {
-            poolName = prefix + e.name;
-            poolNames.Add(e, poolName);
-        }
-        var pools = ObjectPoolManager.instance;
-        var pool = pools.GetPool(poolName);
-        if (pool is null)
-        {
-            pool = new ObjectPool(template, poolSize, null, false);
-            pools.CreatePool(poolName, pool);
-        }
-        var player = pool.Spawn();
+        var poolName = PoolName(e, prefix, poolNames);
+        var player = PoolOf(poolName, template).Spawn();
         if (player is null) return -1;
         var id = player.InstanceId;
         var sound = new PlayingSound(player, player.GetComponent<AudioSource>(), poolName, GameTime.FrameCount);
@@ -162,6 +151,37 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         }
         _playing.Add(sound);
         return id;
+    }
+
+    /// <summary>
+    /// Makes the players of a sound effect before its first play (an emitter does so for its enemy's sounds), so
+    /// that the frame it first plays in builds nothing.
+    /// </summary>
+    public void PrepareSFX(AudioEvent? e)
+    {
+        if (e is not null && sfxAudioSourceObject is not null) PoolOf(PoolName(e, SFX_POOL, _sfxPoolNames), sfxAudioSourceObject);
+    }
+
+    private static string PoolName(AudioEvent e, string prefix, Dictionary<AudioEvent, string> poolNames)
+    {
+        if (!poolNames.TryGetValue(e, out var poolName))
+        {
+            poolName = prefix + e.name;
+            poolNames.Add(e, poolName);
+        }
+        return poolName;
+    }
+
+    private ObjectPool PoolOf(string poolName, SceneObject template)
+    {
+        var pools = ObjectPoolManager.instance;
+        var pool = pools.GetPool(poolName);
+        if (pool is null)
+        {
+            pool = new ObjectPool(template, poolSize, null, false);
+            pools.CreatePool(poolName, pool);
+        }
+        return pool;
     }
 
     /// <summary>Each frame after the one a sound began in, ends those that stopped or whose id was removed.</summary>

@@ -119,6 +119,8 @@ public class EmitterBehavior : Component
 
     protected override void OnStart()
     {
+        // the scene is whole by now, its audio manager included
+        if (enemyPrefab?.GetComponent<EnemyBehaviour>() is { } enemy && AudioManager.instance is { } am) enemy.PrepareSounds(am);
         if (activateOnStart) StartEmitting();
     }
 

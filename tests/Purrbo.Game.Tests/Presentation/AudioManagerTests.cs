@@ -49,6 +49,22 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_sound_waits_with_its_players_made_and_its_first_play_takes_one_of_them()
+    {
+        _audio.PrepareSFX(_meow);
+        _audio.PrepareSFX(_meow);
+        _audio.PrepareSFX(null);
+        var made = Players("Meow");
+        Assert.Equal(3, made.Count);
+        Assert.All(made, s => Assert.False(s.SceneObject.ActiveSelf));
+        Assert.Empty(_audio.playingSoundsIds);
+
+        var id = _audio.PlaySFXSound(_meow);
+        Assert.Contains(id, made.Select(s => s.SceneObject.InstanceId));
+        Assert.Equal(3, Players("Meow").Count);
+    }
+
+    [Fact]
     public void Sequential_plays_never_overlap()
     {
         var effects = new SceneObject("Effects").AddComponent<SoundsEffectsPlayer>();
