@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Purrbo.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -28,13 +30,28 @@ public sealed partial class PhysicsWorld
             c.Body = rb.Body;
             rb.Body!.Colliders.Add(c);
             BuildFixtures(c);
+            if (ReferenceEquals(rb.SceneObject, root) && root.Parent is null) BuildOtherFacing(c, rb.Body);
         }
         foreach (var rb in bodies)
         {
+            ApplyMass(rb); // taking the other facing's fixtures off reset it
             var pb = rb.Body!;
             _bodies.Remove(pb);
             rb.Body = null;
             rb.Parked = pb;
         }
+    }
+
+    // Walkers turn round by mirroring the x scale of their own object: their shapes for that facing are the
+    // body-frame mirror of these, kept as the collider's other facing so the first turn in play builds nothing.
+    private void BuildOtherFacing(Collider c, PhysicsBody body)
+    {
+        var facing = c.Fixtures;
+        c.Fixtures = c.OtherFacing;
+        AddNewFixtures(c, body, ClampLayer(c.SceneObject.Layer), mirrored: true);
+        foreach (var f in c.Fixtures) body.Body.Remove(f);
+        (c.Fixtures, c.OtherFacing) = (facing, c.Fixtures);
+        c.OtherFacingStamp = c.RelativeStamp;
+        c.OtherFacingScale = new Vector2(-c.CachedScale.X, c.CachedScale.Y);
     }
 }

@@ -388,13 +388,13 @@ public sealed partial class PhysicsWorld
         if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
     }
 
-    private void AddNewFixtures(Collider c, PhysicsBody body, int layer)
+    private void AddNewFixtures(Collider c, PhysicsBody body, int layer, bool mirrored = false)
     {
         c.Fixtures.Clear();
         _shapeBuffer.Clear();
         try
         {
-            c.BuildShapes(new ShapeFrame(c.Transform, body.Transform), _shapeBuffer);
+            c.BuildShapes(new ShapeFrame(c.Transform, body.Transform, mirrored), _shapeBuffer);
         }
         catch (Exception e)
         {

@@ -13,10 +13,14 @@ internal readonly struct ShapeFrame
     private readonly Vector2 _bodyPosition;
     private readonly float _cos;
     private readonly float _sin;
+    private readonly float _mirror;
 
-    public ShapeFrame(Transform collider, Transform body)
+    /// <param name="mirrored">Points come out mirrored across the body's y axis: the shape after the body's own
+    /// object turns round (mirrors its x scale), built before it does.</param>
+    public ShapeFrame(Transform collider, Transform body, bool mirrored = false)
     {
         _collider = collider;
+        _mirror = mirrored ? -1f : 1f;
         var p = body.Position;
         _bodyPosition = new Vector2(p.X, p.Y);
         (_sin, _cos) = MathF.SinCos(body.Rotation * AetherConvert.DegToRad);
@@ -32,6 +36,6 @@ internal readonly struct ShapeFrame
         var w = _collider.TransformPoint(new Vector3(local, 0f));
         var dx = w.X - _bodyPosition.X;
         var dy = w.Y - _bodyPosition.Y;
-        return new AVector2(dx * _cos + dy * _sin, -dx * _sin + dy * _cos);
+        return new AVector2((dx * _cos + dy * _sin) * _mirror, -dx * _sin + dy * _cos);
     }
 }

@@ -72,14 +72,14 @@ public sealed class PoolTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_clone_prebuilt_while_inactive_builds_nothing_when_it_comes_out_and_frees_its_body_when_destroyed_unused()
+    public void A_clone_prebuilt_while_inactive_comes_out_turned_round_building_nothing_and_frees_its_body_when_destroyed_unused()
     {
         Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
         SceneObject Clone(string name)
         {
             var o = Box(name, new Vector2(20, 0), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
             var feet = new SceneObject("feet", o);
-            feet.Transform.LocalPosition = new Vector3(0, -1, 0);
+            feet.Transform.LocalPosition = new Vector3(0.5f, -3, 0); // below the zone
             feet.AddComponent<CircleCollider>().Radius = 0.25f; // a collider below the body's own object
             o.SetActive(false);
             return o;
@@ -94,14 +94,19 @@ public sealed class PoolTests : PhysicsFixture
         Assert.Equal(before + 2, World.LibraryBodyCount);
         Host.Step();
         Assert.Null(World.OverlapPoint(new Vector2(20, 0))); // switched off until it comes out
+        var feet = bug.Transform.GetChild(0).SceneObject.GetComponent<CircleCollider>()!;
+        var turned = feet.OtherFacing[0];
 
         var seen = Record(bug);
         bug.Transform.Position = Vector3.Zero;
+        bug.Transform.LocalScale = new Vector3(-1, 1, 0); // out facing the other way, as walkers do
         bug.SetActive(true);
         Host.Step();
         Assert.Equal(before + 2, World.LibraryBodyCount);
-        Assert.Equal(["trigger-enter zone", "trigger-enter zone"], seen.Events); // the box and the feet
-        Assert.Equal("feet", World.OverlapPoint(new Vector2(0, -1))?.Name);
+        Assert.Same(turned, feet.Fixtures[0]);
+        Assert.Equal(["trigger-enter zone"], seen.Events);
+        Assert.Equal("feet", World.OverlapPoint(new Vector2(-0.5f, -3))?.Name);
+        Assert.Null(World.OverlapPoint(new Vector2(0.5f, -3)));
 
         SceneObject.Destroy(spare); // never out: its body goes with it
         Host.Step();
