@@ -69,6 +69,16 @@ public class EnemyBehaviour : Component
     private SpriteRenderer? _sprite;
     private EmitterBehavior? _emitterExplosion;
 
+    // the moving sound's watch of every life from the pool, a body and a routine run again, made with the clone
+    private readonly MoveSoundWatch _moveSoundWatch;
+    private Routine _moveSoundRoutine;
+
+    public EnemyBehaviour()
+    {
+        _moveSoundWatch = new MoveSoundWatch(this);
+        _moveSoundRoutine = IdleRoutine();
+    }
+
     // ---- virtual operations, in slot order ----
 
     /// <summary>Fixed on first read: the start provider's point, else the trajectory's first point.</summary>
@@ -251,7 +261,7 @@ public class EnemyBehaviour : Component
             InitState();
             ActivateEnemyObject();
             _activeOnStartSoundId = _am?.PlaySFXSound(onStartSound) ?? -1;
-            if (onMoveSound is not null) StartRoutine(PlayOnMoveSound());
+            if (onMoveSound is not null) _moveSoundRoutine = StartRoutine(_moveSoundWatch.Begin(), _moveSoundRoutine);
         }
         catch (Exception e)
         {
@@ -276,15 +286,17 @@ public class EnemyBehaviour : Component
     }
 
     /// <summary>Keeps one instance of the moving sound going for all enemies that share it while this one is active.</summary>
-    protected virtual IEnumerator PlayOnMoveSound()
+    private sealed class MoveSoundWatch(EnemyBehaviour enemy) : FrameSteps
     {
-        _activeOnMoveSoundId = -1;
-        while (true)
+        protected override void OnBegin() => enemy._activeOnMoveSoundId = -1;
+
+        protected override bool Step()
         {
-            var am = audioManager;
-            if (!SceneObject.ActiveSelf || onMoveSound is null || am is null) yield break;
-            if (!am.playingSoundsIds.ContainsValue(onMoveSound)) _activeOnMoveSoundId = am.PlaySFXSound(onMoveSound);
-            yield return null;
+            var am = enemy.audioManager;
+            var sound = enemy.onMoveSound;
+            if (!enemy.SceneObject.ActiveSelf || sound is null || am is null) return false;
+            if (!am.playingSoundsIds.ContainsValue(sound)) enemy._activeOnMoveSoundId = am.PlaySFXSound(sound);
+            return true;
         }
     }
 
@@ -356,9 +368,13 @@ public class EnemyBehaviour : Component
         {
             if (_spriteRendererObject is not null) return _spriteRendererObject;
             if (GetComponent<SpriteRenderer>() is not null) return _spriteRendererObject = Transform;
-            foreach (var child in Transform.Children)
+            var children = Transform.Children;
+            for (var i = 0; i < children.Count; i++) // not foreach: its enumerator would be boxed
+            {
+                var child = children[i];
                 if (child.SceneObject.CompareTag(CHILD_TAG) && child.SceneObject.GetComponent<SpriteRenderer>() is not null)
                     return _spriteRendererObject = child;
+            }
             return null;
         }
     }

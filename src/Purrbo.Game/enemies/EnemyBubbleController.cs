@@ -38,6 +38,17 @@ public class EnemyBubbleController : EnemyWaveBehaviour
     private SpriteRenderer? _spriteRenderer;
     private bool _isFinished;
 
+    // a group's list and a follower's follow, made with the clone and used again in every life from the pool
+    private readonly List<EnemyBubbleController> _followers = new(2);
+    private readonly Follow _follow;
+    private Routine _followRoutine;
+
+    public EnemyBubbleController()
+    {
+        _follow = new Follow(this);
+        _followRoutine = IdleRoutine();
+    }
+
     /// <summary>The bubble is completing or completed.</summary>
     public bool isFinished => _isFinished;
 
@@ -92,12 +103,16 @@ public class EnemyBubbleController : EnemyWaveBehaviour
             }
             var bubble = other.SceneObject.GetComponent<EnemyBubbleController>();
             if (bubble is null || bubble.lead is not null || bubble.slaves is not null || bubble.isFinished) return;
-            slaves ??= new List<EnemyBubbleController>(2);
+            if (slaves is null)
+            {
+                _followers.Clear();
+                slaves = _followers;
+            }
             if (slaves.Count <= 1)
             {
                 bubble.lead = this;
                 slaves.Add(bubble);
-                bubble.StartRoutine(bubble.FollowBubble(Transform, workingSpeed));
+                bubble._followRoutine = bubble.StartRoutine(bubble._follow.Begin(Transform, workingSpeed), bubble._followRoutine);
             }
             if (slaves.Count == 2) ShowSuperBubble();
         }
@@ -155,14 +170,9 @@ public class EnemyBubbleController : EnemyWaveBehaviour
         try
         {
             SceneObject? fx = null;
-            foreach (var child in Transform.Children)
-            {
-                if (child.SceneObject.CompareTag(FX_EFFECT_TAG))
-                {
-                    fx = child.SceneObject;
-                    break;
-                }
-            }
+            var children = Transform.Children;
+            for (var i = 0; i < children.Count && fx is null; i++) // not foreach: its enumerator would be boxed
+                if (children[i].SceneObject.CompareTag(FX_EFFECT_TAG)) fx = children[i].SceneObject;
             fxSuperObject = fx ?? throw new InvalidOperationException("the bubble " + SceneObject.Name + " has no child tagged " + FX_EFFECT_TAG);
             fx.SetActive(true);
             fx.GetComponent<ParticleSystem>()?.Play(true);
@@ -174,18 +184,39 @@ public class EnemyBubbleController : EnemyWaveBehaviour
     }
 
     /// <summary>Keeps this follower at its offset from the leader while it follows it; its own sway goes on.</summary>
-    private IEnumerator FollowBubble(Transform leader, float speed)
+    private sealed class Follow(EnemyBubbleController bubble) : FrameSteps
     {
-        var offset = Transform.Position - leader.Position;
-        offset.Z = 0f;
-        var leaderBubble = leader.SceneObject.GetComponent<EnemyBubbleController>();
-        if (leaderBubble is not null) direction = leaderBubble.direction;
-        var f = Math.Clamp(speed, 0f, 1f);
-        while (lead is not null && ReferenceEquals(lead, leaderBubble))
+        private Transform _leader = null!;
+        private float _speed;
+        private Vector3 _offset;
+        private EnemyBubbleController? _leaderBubble;
+        private float _f;
+
+        public IEnumerator Begin(Transform leader, float speed)
         {
-            var position = Transform.Position;
-            Transform.Position = position + (leader.Position + offset - position) * f;
-            yield return null;
+            var run = (Follow)NextRun();
+            run._leader = leader;
+            run._speed = speed;
+            return run;
+        }
+
+        protected override void OnBegin()
+        {
+            var t = bubble.Transform;
+            _offset = t.Position - _leader.Position;
+            _offset.Z = 0f;
+            _leaderBubble = _leader.SceneObject.GetComponent<EnemyBubbleController>();
+            if (_leaderBubble is not null) bubble.direction = _leaderBubble.direction;
+            _f = Math.Clamp(_speed, 0f, 1f);
+        }
+
+        protected override bool Step()
+        {
+            if (bubble.lead is null || !ReferenceEquals(bubble.lead, _leaderBubble)) return false;
+            var t = bubble.Transform;
+            var position = t.Position;
+            t.Position = position + (_leader.Position + _offset - position) * _f;
+            return true;
         }
     }
 }

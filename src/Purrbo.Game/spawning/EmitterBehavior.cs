@@ -155,7 +155,7 @@ public class EmitterBehavior : Component
     protected virtual IEnumerator OnEmit()
     {
         _isEmitting = true;
-        if (waitOnStart > 0f) yield return new WaitForSeconds(waitOnStart);
+        if (waitOnStart > 0f) yield return DelayWait(waitOnStart);
         while (_isEmitting)
         {
             var delay = spawnDelay.value;
