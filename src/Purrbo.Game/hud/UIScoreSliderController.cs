@@ -15,9 +15,6 @@ public sealed class UIScoreSliderController : Component
     private const float SETTLE_SECONDS = 0.1f;
     private const float LIGHT_ALPHA = 0.4f;
 
-    // waits hold no progress, so every flash shares this one
-    private static readonly WaitForSeconds Hold = new(HOLD_SECONDS);
-
     public Image? fillImage;
     public Image? backgroundImage;
     public Image? indicatorRight;
@@ -46,8 +43,17 @@ public sealed class UIScoreSliderController : Component
     public bool isLevelFinished;
 
     private Slider? _slider;
-    private Routine? _rightRoutine;
-    private Routine? _leftRoutine;
+    // each indicator's flash, a body and a routine run again at every wave change, made with the bar
+    private readonly Flash _rightFlash = new();
+    private readonly Flash _leftFlash = new();
+    private Routine _rightRoutine;
+    private Routine _leftRoutine;
+
+    public UIScoreSliderController()
+    {
+        _rightRoutine = IdleRoutine();
+        _leftRoutine = IdleRoutine();
+    }
 
     private static Color[] DefaultColors() =>
     [
@@ -75,8 +81,7 @@ public sealed class UIScoreSliderController : Component
                 isLevelFinished = true;
                 StopIndicators();
                 var leftColor = indicatorLeft?.Color ?? Color.White;
-                _rightRoutine = StartRoutine(Flash(indicatorRight, leftColor, leftColor));
-                _leftRoutine = StartRoutine(Flash(indicatorLeft, leftColor, leftColor));
+                FlashIndicators(leftColor, leftColor, leftColor);
             }
         }
         catch (Exception e)
@@ -97,9 +102,7 @@ public sealed class UIScoreSliderController : Component
             else if (SceneObject.ActiveSelf)
             {
                 StopIndicators();
-                var previous = indicatorColors[colorIndex - 1];
-                _rightRoutine = StartRoutine(Flash(indicatorRight, previous, defaultIndicatorColor));
-                _leftRoutine = StartRoutine(Flash(indicatorLeft, previous, indicatorColors[colorIndex]));
+                FlashIndicators(indicatorColors[colorIndex - 1], defaultIndicatorColor, indicatorColors[colorIndex]);
             }
             else if (indicatorLeft is not null)
             {
@@ -135,35 +138,87 @@ public sealed class UIScoreSliderController : Component
     {
         StopRoutine(_rightRoutine);
         StopRoutine(_leftRoutine);
-        _rightRoutine = null;
-        _leftRoutine = null;
+    }
+
+    private void FlashIndicators(Color flash, Color rightSettle, Color leftSettle)
+    {
+        _rightRoutine = StartRoutine(_rightFlash.Begin(indicatorRight, flash, rightSettle), _rightRoutine);
+        _leftRoutine = StartRoutine(_leftFlash.Begin(indicatorLeft, flash, leftSettle), _leftRoutine);
     }
 
     // the light of an indicator is the image on the second child of the indicator's parent
-    private static IEnumerator Flash(Image? indicator, Color flash, Color settle)
+    /// <summary>An indicator lights up in the flash colour, holds, then settles; its light fades in and out with it.</summary>
+    private sealed class Flash : FrameSteps
     {
-        var light = IndicatorFade.ChildImage(indicator?.Transform.Parent, 1);
-        IndicatorFade.Show(light, flash.WithAlpha(0f), true);
-        var glow = flash.WithAlpha(LIGHT_ALPHA);
-        for (var elapsed = 0f; ; elapsed += GameTime.DeltaTime)
+        private enum Stage { Lighting, Holding, Settling }
+
+        private Image? _indicator;
+        private Image? _light;
+        private Color _flash;
+        private Color _settle;
+        private Color _glow;
+        private Color _fade;
+        private Stage _stage;
+        private float _elapsed;
+        private bool _stageBegun;
+        private WaitTimer _hold;
+
+        public IEnumerator Begin(Image? indicator, Color flash, Color settle)
         {
-            var t = MathF.Min(elapsed / FLASH_SECONDS, 1f);
-            IndicatorFade.Toward(indicator, flash, t);
-            IndicatorFade.Toward(light, glow, t);
-            if (t >= 1f) break;
-            yield return null;
+            var run = (Flash)NextRun();
+            run._indicator = indicator;
+            run._flash = flash;
+            run._settle = settle;
+            return run;
         }
-        yield return Hold;
-        var fade = (light?.Color ?? glow).WithAlpha(0f);
-        for (var elapsed = 0f; ; elapsed += GameTime.DeltaTime)
+
+        protected override void OnBegin()
         {
-            var t = MathF.Min(elapsed / SETTLE_SECONDS, 1f);
-            IndicatorFade.Toward(indicator, settle, t);
-            IndicatorFade.Toward(light, fade, t);
-            if (t >= 1f) break;
-            yield return null;
+            _light = IndicatorFade.ChildImage(_indicator?.Transform.Parent, 1);
+            IndicatorFade.Show(_light, _flash.WithAlpha(0f), true);
+            _glow = _flash.WithAlpha(LIGHT_ALPHA);
+            _stage = Stage.Lighting;
+            _stageBegun = false;
+            _hold.Stop();
         }
-        if (indicator is not null) indicator.Color = settle;
-        IndicatorFade.Show(light, fade, false);
+
+        protected override bool Step()
+        {
+            if (_stage == Stage.Lighting)
+            {
+                if (!Ease(FLASH_SECONDS, _flash, _glow)) return true;
+                _stage = Stage.Holding;
+                _hold.Start(HOLD_SECONDS);
+                return true;
+            }
+            if (_stage == Stage.Holding)
+            {
+                if (!_hold.IsOver) return true;
+                _hold.Stop();
+                _fade = (_light?.Color ?? _glow).WithAlpha(0f);
+                _stage = Stage.Settling;
+            }
+            if (!Ease(SETTLE_SECONDS, _settle, _fade)) return true;
+            if (_indicator is not null) _indicator.Color = _settle;
+            IndicatorFade.Show(_light, _fade, false);
+            return false;
+        }
+
+        // one frame of moving the indicator and its light toward their colours; true once there
+        private bool Ease(float seconds, Color indicatorTarget, Color lightTarget)
+        {
+            if (_stageBegun) _elapsed += GameTime.DeltaTime;
+            else
+            {
+                _stageBegun = true;
+                _elapsed = 0f;
+            }
+            var t = MathF.Min(_elapsed / seconds, 1f);
+            IndicatorFade.Toward(_indicator, indicatorTarget, t);
+            IndicatorFade.Toward(_light, lightTarget, t);
+            if (t < 1f) return false;
+            _stageBegun = false;
+            return true;
+        }
     }
 }

@@ -43,6 +43,48 @@ public sealed class ScoreBarTests : IDisposable
     }
 
     [Fact]
+    public void A_wave_change_flashes_the_indicators_in_the_last_colour_holds_and_settles_and_the_next_change_does_it_again()
+    {
+        UIScoreSliderController bar = null!;
+        // an indicator's light is the image on the second child of the indicator's parent
+        static Image Indicator(Scene scene, string name)
+        {
+            var holder = scene.CreateObject(name + " holder");
+            var indicator = scene.CreateObject(name, holder).AddComponent<Image>();
+            var light = scene.CreateObject(name + " light", holder);
+            light.AddComponent<Image>();
+            light.SetActive(false);
+            return indicator;
+        }
+        static SceneObject Light(Image indicator) => indicator.Transform.Parent!.GetChild(1).SceneObject;
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (scene, _) =>
+        {
+            var o = scene.CreateObject("Score bar");
+            o.AddComponent<Slider>();
+            bar = o.AddComponent<UIScoreSliderController>();
+            bar.indicatorLeft = Indicator(scene, "Left");
+            bar.indicatorRight = Indicator(scene, "Right");
+        }, (0, 40));
+        var (left, right) = (bar.indicatorLeft!, bar.indicatorRight!);
+        var colours = bar.indicatorColors;
+        bar.UpdateSliderState(); // the first wave shows its colour without a flash
+        Assert.False(Light(left).ActiveSelf);
+
+        for (var wave = 1; wave <= 2; wave++)
+        {
+            bar.UpdateSliderState();
+            Assert.True(Light(left).ActiveSelf && Light(right).ActiveSelf);
+            _world.Host.StepSeconds(0.6f); // lit and holding
+            Assert.Equal(colours[wave - 1], left.Color);
+            Assert.Equal(colours[wave - 1], right.Color);
+            _world.Host.StepSeconds(1.2f); // settled
+            Assert.Equal(colours[wave], left.Color);
+            Assert.Equal(bar.defaultIndicatorColor, right.Color);
+            Assert.False(Light(left).ActiveSelf || Light(right).ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_health_bar_glows_in_the_win_colour_when_the_level_is_won()
     {
         UIHealthSliderController bar = null!;
