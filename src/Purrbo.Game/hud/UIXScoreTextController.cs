@@ -10,8 +10,8 @@ public sealed class UIXScoreTextController : Component, IXScoreDisplay
     public const int MAX_SIZE_STREAK = 5;
     public const int EXCLAMATION_STREAK = 6;
 
-    // the texts of the streaks a jump reaches, made once: a strike in a streak builds no string
-    private static readonly string[] StreakTexts = BuildStreakTexts(30);
+    // the texts of the streaks a jump reaches, made with the display (at load): a strike in a streak builds no string
+    private readonly string[] _streakTexts = BuildStreakTexts(30);
 
     private Text? _text;
     private ClipPlayer? _animation;
@@ -33,7 +33,7 @@ public sealed class UIXScoreTextController : Component, IXScoreDisplay
             var m = Math.Min(enemiesKilledInAJump, MAX_SIZE_STREAK);
             text.FontSize = 20 * m;
             text.Color = new Color(1f, 1f, (150f - 30f * m) / 255f, 1f);
-            text.Value = (uint)enemiesKilledInAJump < StreakTexts.Length ? StreakTexts[enemiesKilledInAJump] : StreakText(enemiesKilledInAJump);
+            text.Value = (uint)enemiesKilledInAJump < _streakTexts.Length ? _streakTexts[enemiesKilledInAJump] : StreakText(enemiesKilledInAJump);
             _animation?.Play();
         }
         catch (Exception e)
