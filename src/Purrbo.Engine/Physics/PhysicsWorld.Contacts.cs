@@ -11,7 +11,7 @@ namespace Purrbo.Engine.Physics;
 // Contact reports: collect what touches after the step, compare with what was reported before, then deliver.
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, Vector2> _impactVelocity = [];
+    private readonly Dictionary<ulong, Vector2> _impactVelocity = new(64);
     // enters and stays point at their row (whose found record stays put until delivery ends); exits carry their own
     // sized for a busy room up front: growing in play would allocate in the frame that first needs the room
     private readonly List<PairEvent> _events = new(256);

@@ -12,9 +12,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private sealed class PairTable
     {
-        private readonly Dictionary<ulong, int> _rowOf = [];
-        private Row[] _rows = new Row[64];
-        private Records[] _records = new Records[64];
+        // sized for a busy room up front, like the world's lists
+        private readonly Dictionary<ulong, int> _rowOf = new(256);
+        private Row[] _rows = new Row[256];
+        private Records[] _records = new Records[256];
         private int _length;
         private int _free = -1;
 
