@@ -146,7 +146,6 @@ public sealed class UIScoreSliderController : Component
         _leftRoutine = StartRoutine(_leftFlash.Begin(indicatorLeft, flash, leftSettle), _leftRoutine);
     }
 
-    // the light of an indicator is the image on the second child of the indicator's parent
     /// <summary>An indicator lights up in the flash colour, holds, then settles; its light fades in and out with it.</summary>
     private sealed class Flash : FrameSteps
     {
@@ -174,6 +173,7 @@ public sealed class UIScoreSliderController : Component
 
         protected override void OnBegin()
         {
+            // the light of an indicator is the image on the second child of the indicator's parent
             _light = IndicatorFade.ChildImage(_indicator?.Transform.Parent, 1);
             IndicatorFade.Show(_light, _flash.WithAlpha(0f), true);
             _glow = _flash.WithAlpha(LIGHT_ALPHA);
