@@ -44,7 +44,7 @@ internal static class BathroomBench
         var console = Log.ToConsole();
         // game time moves one display frame per frame, so every frame does a 60 Hz frame's work however fast it draws
         var clock = new ManualClock();
-        var options = new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true, Clock = clock, ArtCacheFolder = Path.Combine(data, "art-cache") };
+        var options = new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true, KeepWindowOpen = true, Clock = clock, ArtCacheFolder = Path.Combine(data, "art-cache") };
         using var host = DesktopHost.Open(options, loop =>
         {
             ContentScenes.Register(loop.Scenes);

@@ -24,7 +24,7 @@ internal static class ParticleBench
         var sprite = new Sprite("test/bubble", new Vector2(0.5f, 0.5f));
         foreach (var n in new[] { 1000, 5000 })
         {
-            using var host = DesktopHost.Open(new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true }, _ => Build(sprite, n));
+            using var host = DesktopHost.Open(new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true, KeepWindowOpen = true }, _ => Build(sprite, n));
             var ours = Time(host.Step);
             var drawn = host.Renderer.ParticlesDrawn;
             var texture = host.Renderer.Art.Get(sprite, 64, repeat: false);

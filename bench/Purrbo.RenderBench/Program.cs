@@ -1,3 +1,4 @@
+using Purrbo.Raylib.Hosting;
 using Purrbo.RenderBench;
 
 // Needs a display (xvfb-run works). "render", "particles" and "bathroom [PNG]" compare our renderer with a bare loop;
@@ -6,4 +7,6 @@ var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "render") SpriteBench.Run();
 if (which is "all" or "particles") ParticleBench.Run();
 if (which is "all" or "bathroom") BathroomBench.Run(which == "bathroom" && args.Length > 1 ? args[1] : null);
+// the benchmarks above hand one window on from host to host
+DesktopHost.CloseKeptWindow();
 if (which is "all" or "start") StartBench.Run();

@@ -22,7 +22,7 @@ internal static class SpriteBench
         var sprite = new Sprite("test/bug", new Vector2(0.6f, 0.5f));
         foreach (var n in new[] { 0, 200, 1000 })
         {
-            using var host = DesktopHost.Open(new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true }, _ => Build(sprite, n));
+            using var host = DesktopHost.Open(new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true, KeepWindowOpen = true }, _ => Build(sprite, n));
             var ours = Time(host.Step);
             var texture = host.Renderer.Art.Get(sprite, 64, repeat: false);
             var positions = new Vector2[n];

@@ -13,7 +13,8 @@ namespace Purrbo.Raylib.Tests;
 
 /// <summary>
 /// A real window under the (virtual) display: render a small scene, capture it and look at the pixels.
-/// One window at a time, so every window test lives here. Without a display they say so and stop, except on CI.
+/// Every window test lives here and runs on the window thread, each host taking over the one window the last left
+/// open. Without a display they say so and stop, except on CI.
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Size = (960, 540),
         VSync = false,
         Mute = true,
+        KeepWindowOpen = true,
         ArtOverrideFolder = art,
         ArtCacheFolder = Path.Combine(_dir, "cache"),
     }, setup);
@@ -47,118 +49,124 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Draws_cameras_sprites_particles_materials_placeholders_and_UI_into_a_capture_of_the_virtual_screen()
     {
-        if (!HasDisplay()) return;
-        var art = Path.Combine(_dir, "art");
-        Directory.CreateDirectory(Path.Combine(art, "probe"));
-        File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
-        File.WriteAllText(Path.Combine(art, "probe", "white.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ffffff"/></svg>""");
-        File.WriteAllText(Path.Combine(art, "probe", "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg"><rect width=""");
-        var red = new Sprite("probe/red", new Vector2(2f, 2f));
-        using var log = Log.Capture();
-
-        using var host = Open(_ =>
+        WindowThread.Run(() =>
         {
-            SortingLayers.Reset(); // layers are process-wide; another test may have defined some
-            SortingLayers.Define("Back");
-            SortingLayers.Define("Front");
-            var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-            cam.OrthographicSize = 5.4f; // 50 pixels per unit in the 540-pixel band
-            cam.BackgroundColor = Color.FromHex("#204080");
-            cam.Rect = new Rect(0f, 0f, 1f, 0.5f); // the lower half only
-            // at (-6, -2.7): plain red; drawn over by a later layer at the same place
-            Place(red, new Vector2(-6f, -2.7f), "Back", Color.White);
-            Place(red, new Vector2(-6f, -2.7f), "Front", new Color(1f, 1f, 1f)).MaterialName = MaterialNames.Darkened;
-            // a silhouette in the tint's colour
-            Place(red, new Vector2(0f, -2.7f), "Back", Color.FromHex("#00ff00")).MaterialName = MaterialNames.Tinted;
-            Place(new Sprite("probe/broken", Vector2.One), new Vector2(6f, -2.7f), "Back", Color.White);
-            Place(new Sprite("probe/missing", Vector2.One), new Vector2(6f, 0f), "Back", Color.White);
+            if (!HasDisplay()) return;
+            var art = Path.Combine(_dir, "art");
+            Directory.CreateDirectory(Path.Combine(art, "probe"));
+            File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
+            File.WriteAllText(Path.Combine(art, "probe", "white.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ffffff"/></svg>""");
+            File.WriteAllText(Path.Combine(art, "probe", "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg"><rect width=""");
+            var red = new Sprite("probe/red", new Vector2(2f, 2f));
+            using var log = Log.Capture();
 
-            // particles between sprites: a cyan dot over a red square of the same layer, under a small darkened square in front
-            Place(red, new Vector2(12f, 2f), "Back", Color.White);
-            Still(new Vector2(12f, 2f), null, new Color(0f, 1f, 1f), 1.6f, 0f, Color.White, "Back", 1);
-            Place(new Sprite("probe/red", new Vector2(0.4f, 0.4f)), new Vector2(12.4f, 2f), "Front", Color.White).MaterialName = MaterialNames.Darkened;
-            // a textured particle: 2 units wide, turned 45°, yellow times the system's (1, 0.5, 1)
-            Still(new Vector2(16f, 2f), new Sprite("probe/white", Vector2.One), Color.FromHex("#ffff00"), 2f, 45f, new Color(1f, 0.5f, 1f), "Back", 0);
+            using var host = Open(_ =>
+            {
+                SortingLayers.Reset(); // layers are process-wide; another test may have defined some
+                SortingLayers.Define("Back");
+                SortingLayers.Define("Front");
+                var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+                cam.OrthographicSize = 5.4f; // 50 pixels per unit in the 540-pixel band
+                cam.BackgroundColor = Color.FromHex("#204080");
+                cam.Rect = new Rect(0f, 0f, 1f, 0.5f); // the lower half only
+                // at (-6, -2.7): plain red; drawn over by a later layer at the same place
+                Place(red, new Vector2(-6f, -2.7f), "Back", Color.White);
+                Place(red, new Vector2(-6f, -2.7f), "Front", new Color(1f, 1f, 1f)).MaterialName = MaterialNames.Darkened;
+                // a silhouette in the tint's colour
+                Place(red, new Vector2(0f, -2.7f), "Back", Color.FromHex("#00ff00")).MaterialName = MaterialNames.Tinted;
+                Place(new Sprite("probe/broken", Vector2.One), new Vector2(6f, -2.7f), "Back", Color.White);
+                Place(new Sprite("probe/missing", Vector2.One), new Vector2(6f, 0f), "Back", Color.White);
 
-            var canvas = new SceneObject("canvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            var box = new SceneObject("box", canvas);
-            var rt = box.AddComponent<RectTransform>();
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
-            rt.AnchoredPosition = new Vector2(1700f, 800f);
-            rt.SizeDelta = new Vector2(100f, 100f);
-            box.AddComponent<Image>().Color = Color.FromHex("#ffcc00");
-            var label = new SceneObject("label", canvas);
-            var lr = label.AddComponent<RectTransform>();
-            lr.AnchorMin = lr.AnchorMax = lr.Pivot = Vector2.Zero;
-            lr.AnchoredPosition = new Vector2(100f, 700f);
-            lr.SizeDelta = new Vector2(800f, 120f);
-            var text = label.AddComponent<Purrbo.Engine.Ui.Text>();
-            text.Value = "Кошка Cat";
-            text.FontSize = 96;
-            text.Color = Color.White;
-        }, art);
-        host.Step();
-        host.Step();
-        var request = ScreenCapture.Request();
-        host.Step();
-        Assert.True(request.Succeeded, request.Error);
-        using var png = SKBitmap.Decode(request.Png);
-        Assert.Equal((1920, 1080), (png.Width, png.Height));
+                // particles between sprites: a cyan dot over a red square of the same layer, under a small darkened square in front
+                Place(red, new Vector2(12f, 2f), "Back", Color.White);
+                Still(new Vector2(12f, 2f), null, new Color(0f, 1f, 1f), 1.6f, 0f, Color.White, "Back", 1);
+                Place(new Sprite("probe/red", new Vector2(0.4f, 0.4f)), new Vector2(12.4f, 2f), "Front", Color.White).MaterialName = MaterialNames.Darkened;
+                // a textured particle: 2 units wide, turned 45°, yellow times the system's (1, 0.5, 1)
+                Still(new Vector2(16f, 2f), new Sprite("probe/white", Vector2.One), Color.FromHex("#ffff00"), 2f, 45f, new Color(1f, 0.5f, 1f), "Back", 0);
 
-        // the camera's band: its background below, untouched black above
-        AssertNear(new SKColor(0x20, 0x40, 0x80), At(png, 300, 100));
-        AssertNear(SKColors.Black, At(png, 300, 900));
-        // screen x = 960 + world x * 50, y = 270 + world y * 50
-        AssertNear(new SKColor(115, 0, 0), At(png, 660, 135)); // darkened red over plain red
-        AssertNear(new SKColor(0, 255, 0), At(png, 960, 135));
-        var checker = At(png, 1260, 135);
-        Assert.True(checker == SKColors.Black || checker == new SKColor(255, 0, 255), $"placeholder expected, got {checker}");
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/missing"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/broken"));
-        // particles at screen (1560, 370) and (1760, 370)
-        AssertNear(new SKColor(0, 255, 255), At(png, 1560, 370)); // the dot over the red square
-        AssertNear(new SKColor(115, 0, 0), At(png, 1578, 370)); // the front layer over the dot
-        AssertNear(new SKColor(255, 0, 0), At(png, 1515, 325)); // the square outside the dot's rim
-        AssertNear(new SKColor(255, 128, 0), At(png, 1760, 370));
-        AssertNear(new SKColor(255, 128, 0), At(png, 1760, 432)); // a corner of the turned square, above its unturned edge
-        AssertNear(new SKColor(0x20, 0x40, 0x80), At(png, 1805, 415)); // outside the turned square, inside the unturned one
-        Assert.Equal(2, host.Renderer.ParticlesDrawn);
-        // the UI on top of everything
-        AssertNear(new SKColor(0xff, 0xcc, 0x00), At(png, 1750, 850));
-        var lit = 0;
-        for (var x = 100; x < 900; x += 2)
-        for (var y = 700; y < 820; y += 2)
-            if (At(png, x, y).Red > 200) lit++;
-        Assert.True(lit > 300, $"the text should leave white pixels, found {lit}");
+                var canvas = new SceneObject("canvas");
+                canvas.AddComponent<RectTransform>();
+                canvas.AddComponent<Canvas>();
+                var box = new SceneObject("box", canvas);
+                var rt = box.AddComponent<RectTransform>();
+                rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+                rt.AnchoredPosition = new Vector2(1700f, 800f);
+                rt.SizeDelta = new Vector2(100f, 100f);
+                box.AddComponent<Image>().Color = Color.FromHex("#ffcc00");
+                var label = new SceneObject("label", canvas);
+                var lr = label.AddComponent<RectTransform>();
+                lr.AnchorMin = lr.AnchorMax = lr.Pivot = Vector2.Zero;
+                lr.AnchoredPosition = new Vector2(100f, 700f);
+                lr.SizeDelta = new Vector2(800f, 120f);
+                var text = label.AddComponent<Purrbo.Engine.Ui.Text>();
+                text.Value = "Кошка Cat";
+                text.FontSize = 96;
+                text.Color = Color.White;
+            }, art);
+            host.Step();
+            host.Step();
+            var request = ScreenCapture.Request();
+            host.Step();
+            Assert.True(request.Succeeded, request.Error);
+            using var png = SKBitmap.Decode(request.Png);
+            Assert.Equal((1920, 1080), (png.Width, png.Height));
+
+            // the camera's band: its background below, untouched black above
+            AssertNear(new SKColor(0x20, 0x40, 0x80), At(png, 300, 100));
+            AssertNear(SKColors.Black, At(png, 300, 900));
+            // screen x = 960 + world x * 50, y = 270 + world y * 50
+            AssertNear(new SKColor(115, 0, 0), At(png, 660, 135)); // darkened red over plain red
+            AssertNear(new SKColor(0, 255, 0), At(png, 960, 135));
+            var checker = At(png, 1260, 135);
+            Assert.True(checker == SKColors.Black || checker == new SKColor(255, 0, 255), $"placeholder expected, got {checker}");
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/missing"));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("probe/broken"));
+            // particles at screen (1560, 370) and (1760, 370)
+            AssertNear(new SKColor(0, 255, 255), At(png, 1560, 370)); // the dot over the red square
+            AssertNear(new SKColor(115, 0, 0), At(png, 1578, 370)); // the front layer over the dot
+            AssertNear(new SKColor(255, 0, 0), At(png, 1515, 325)); // the square outside the dot's rim
+            AssertNear(new SKColor(255, 128, 0), At(png, 1760, 370));
+            AssertNear(new SKColor(255, 128, 0), At(png, 1760, 432)); // a corner of the turned square, above its unturned edge
+            AssertNear(new SKColor(0x20, 0x40, 0x80), At(png, 1805, 415)); // outside the turned square, inside the unturned one
+            Assert.Equal(2, host.Renderer.ParticlesDrawn);
+            // the UI on top of everything
+            AssertNear(new SKColor(0xff, 0xcc, 0x00), At(png, 1750, 850));
+            var lit = 0;
+            for (var x = 100; x < 900; x += 2)
+            for (var y = 700; y < 820; y += 2)
+                if (At(png, x, y).Red > 200) lit++;
+            Assert.True(lit > 300, $"the text should leave white pixels, found {lit}");
+        });
     }
 
     [Fact]
     public void The_test_scene_renders_and_a_second_start_reads_the_art_from_the_disk_cache()
     {
-        if (!HasDisplay()) return;
-        int rasterised;
-        using (var first = Open(loop =>
-               {
-                   TestScene.Register(loop.Scenes);
-                   loop.Scenes.Load(TestScene.Name);
-               }))
+        WindowThread.Run(() =>
         {
-            for (var i = 0; i < 3; i++) first.Step();
-            Assert.True(first.Renderer.SpritesDrawn > 10, $"{first.Renderer.SpritesDrawn} sprites drawn");
-            Assert.True(first.Renderer.ParticlesDrawn > 10, $"{first.Renderer.ParticlesDrawn} particles drawn");
-            rasterised = first.Renderer.Art.Rasterised;
-            Assert.True(rasterised > 0);
-        }
-        using var second = Open(loop =>
-        {
-            TestScene.Register(loop.Scenes);
-            loop.Scenes.Load(TestScene.Name);
+            if (!HasDisplay()) return;
+            int rasterised;
+            using (var first = Open(loop =>
+                   {
+                       TestScene.Register(loop.Scenes);
+                       loop.Scenes.Load(TestScene.Name);
+                   }))
+            {
+                for (var i = 0; i < 3; i++) first.Step();
+                Assert.True(first.Renderer.SpritesDrawn > 10, $"{first.Renderer.SpritesDrawn} sprites drawn");
+                Assert.True(first.Renderer.ParticlesDrawn > 10, $"{first.Renderer.ParticlesDrawn} particles drawn");
+                rasterised = first.Renderer.Art.Rasterised;
+                Assert.True(rasterised > 0);
+            }
+            using var second = Open(loop =>
+            {
+                TestScene.Register(loop.Scenes);
+                loop.Scenes.Load(TestScene.Name);
+            });
+            for (var i = 0; i < 3; i++) second.Step();
+            Assert.Equal(0, second.Renderer.Art.Rasterised);
+            Assert.Equal(rasterised, second.Renderer.Art.ReadFromDisk);
         });
-        for (var i = 0; i < 3; i++) second.Step();
-        Assert.Equal(0, second.Renderer.Art.Rasterised);
-        Assert.Equal(rasterised, second.Renderer.Art.ReadFromDisk);
     }
 
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
@@ -167,42 +175,48 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [InlineData(0.5f, 0x10, 0x20, 0x40)]
     public void A_full_screen_camera_background_fills_the_screen_under_the_world(float alpha, byte r, byte g, byte b)
     {
-        if (!HasDisplay()) return;
-        var art = Path.Combine(_dir, "art");
-        Directory.CreateDirectory(Path.Combine(art, "probe"));
-        File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
-        using var host = Open(_ =>
+        WindowThread.Run(() =>
         {
-            var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-            cam.OrthographicSize = 5.4f;
-            cam.BackgroundColor = Color.FromHex("#204080") with { A = alpha };
-            Place(new Sprite("probe/red", new Vector2(2f, 2f)), Vector2.Zero, "Default", Color.White);
-        }, art);
-        host.Step();
-        var request = ScreenCapture.Request();
-        host.Step();
-        Assert.True(request.Succeeded, request.Error);
-        using var png = SKBitmap.Decode(request.Png);
-        AssertNear(new SKColor(r, g, b), At(png, 10, 10), tolerance: 4);
-        AssertNear(new SKColor(r, g, b), At(png, 1910, 1070), tolerance: 4);
-        AssertNear(new SKColor(255, 0, 0), At(png, 960, 540));
-        Assert.Equal(1, host.Renderer.SpritesDrawn);
+            if (!HasDisplay()) return;
+            var art = Path.Combine(_dir, "art");
+            Directory.CreateDirectory(Path.Combine(art, "probe"));
+            File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
+            using var host = Open(_ =>
+            {
+                var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+                cam.OrthographicSize = 5.4f;
+                cam.BackgroundColor = Color.FromHex("#204080") with { A = alpha };
+                Place(new Sprite("probe/red", new Vector2(2f, 2f)), Vector2.Zero, "Default", Color.White);
+            }, art);
+            host.Step();
+            var request = ScreenCapture.Request();
+            host.Step();
+            Assert.True(request.Succeeded, request.Error);
+            using var png = SKBitmap.Decode(request.Png);
+            AssertNear(new SKColor(r, g, b), At(png, 10, 10), tolerance: 4);
+            AssertNear(new SKColor(r, g, b), At(png, 1910, 1070), tolerance: 4);
+            AssertNear(new SKColor(255, 0, 0), At(png, 960, 540));
+            Assert.Equal(1, host.Renderer.SpritesDrawn);
+        });
     }
 
     [Fact]
     public void A_run_logs_the_first_presented_frame_of_its_scene_once()
     {
-        if (!HasDisplay()) return;
-        using var log = Log.Capture();
-        using var host = DesktopHost.Open(new DesktopOptions { Size = (960, 540), VSync = false, Mute = true, MaxFrames = 3 }, loop =>
+        WindowThread.Run(() =>
         {
-            loop.Scenes.Register("Probe", scene => scene.CreateObject("cam").AddComponent<Camera>());
-            loop.Scenes.Load("Probe");
+            if (!HasDisplay()) return;
+            using var log = Log.Capture();
+            using var host = DesktopHost.Open(new DesktopOptions { Size = (960, 540), VSync = false, Mute = true, KeepWindowOpen = true, MaxFrames = 3 }, loop =>
+            {
+                loop.Scenes.Register("Probe", scene => scene.CreateObject("cam").AddComponent<Camera>());
+                loop.Scenes.Load("Probe");
+            });
+            Assert.Equal(0, host.Run());
+            var lines = log.Entries.Where(e => e.Text.StartsWith(DesktopHost.FirstPresentedPrefix, StringComparison.Ordinal)).ToList();
+            Assert.Single(lines);
+            Assert.StartsWith(DesktopHost.FirstPresentedPrefix + "'Probe' ", lines[0].Text);
         });
-        Assert.Equal(0, host.Run());
-        var lines = log.Entries.Where(e => e.Text.StartsWith(DesktopHost.FirstPresentedPrefix, StringComparison.Ordinal)).ToList();
-        Assert.Single(lines);
-        Assert.StartsWith(DesktopHost.FirstPresentedPrefix + "'Probe' ", lines[0].Text);
     }
 
     // one still particle with a long life at a world point

@@ -17,22 +17,29 @@ namespace Purrbo.Raylib.Hosting;
 /// <summary>
 /// The desktop run: a resizable window showing the virtual screen letterboxed, the engine on a real clock with one
 /// frame per displayed frame, the mouse as finger 0, F11 / Alt+Enter for borderless full screen, Esc left to the
-/// game, a pause while unfocused, and an optional screenshot that ends the run. One window per process.
+/// game, a pause while unfocused, and an optional screenshot that ends the run. One window per process: hosts opened
+/// one after another (tests, benchmarks) can share it through <see cref="DesktopOptions.KeepWindowOpen"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions _options;
-    private readonly string _f12Folder;
+    private readonly NativeWindow _window;
     private RaylibAudio? _audio;
     private bool _closed;
 
-    private DesktopHost(DesktopOptions options, GameLoop loop, RaylibRenderer renderer, RaylibAudio? audio, string f12Folder)
+    // the open window a host kept for the next one, with the thread its graphics context belongs to and the scratch
+    // folder it was opened from
+    private sealed record NativeWindow(int ThreadId, string F12Folder);
+
+    private static NativeWindow? s_kept;
+
+    private DesktopHost(DesktopOptions options, GameLoop loop, RaylibRenderer renderer, RaylibAudio? audio, NativeWindow window)
     {
         _options = options;
         Loop = loop;
         Renderer = renderer;
         _audio = audio;
-        _f12Folder = f12Folder;
+        _window = window;
     }
 
     public GameLoop Loop { get; }
@@ -51,13 +58,38 @@ public sealed class DesktopHost : IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var watch = Stopwatch.StartNew();
+        var window = s_kept is { } kept ? Reuse(kept, options) : OpenWindow(options);
+        s_kept = null;
+        if (options.Size is null) FitToMonitor();
+        if (options.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+
+        var loop = new GameLoop(options.Clock ?? new RealClock());
+        RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
+        var art = new ArtLibrary(new ArtFolders(options.ArtOverrideFolder), options.ArtCacheFolder is null ? null : new ArtDiskCache(options.ArtCacheFolder));
+        var text = new TextDrawer(new FontSet(FontLocator.Primary()));
+        var renderer = new RaylibRenderer(art, text, options.VirtualWidth, options.VirtualHeight);
+        // a muted run never turns sound on, so it leaves the sound device alone
+        var audio = options.Mute ? null : RaylibAudio.TryOpen();
+        var host = new DesktopHost(options, loop, renderer, audio, window);
+        Backends.AttachRender(loop, renderer);
+        Backends.AttachAudio(loop, audio);
+        loop.Input.Source = new RaylibInput(() => host.Letterbox);
+        setup?.Invoke(loop);
+        host.OpenedAt = watch;
+        return host;
+    }
+
+    private Stopwatch? OpenedAt { get; set; }
+
+    private static NativeWindow OpenWindow(DesktopOptions options)
+    {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         var (w, h) = options.Size ?? (1280, 720);
         // raylib's F12 screenshot cannot be switched off; it writes into the folder current at opening, so open
-        // from a scratch folder that is removed at the end
+        // from a scratch folder that is removed with the window
         var f12 = Path.Combine(Path.GetTempPath(), $"purrbo-discard-{Environment.ProcessId}");
         Directory.CreateDirectory(f12);
         var cwd = Environment.CurrentDirectory;
@@ -72,26 +104,34 @@ public sealed class DesktopHost : IDisposable
         }
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
-        if (options.Size is null) FitToMonitor();
-        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
-
-        var loop = new GameLoop(options.Clock ?? new RealClock());
-        RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
-        var art = new ArtLibrary(new ArtFolders(options.ArtOverrideFolder), options.ArtCacheFolder is null ? null : new ArtDiskCache(options.ArtCacheFolder));
-        var text = new TextDrawer(new FontSet(FontLocator.Primary()));
-        var renderer = new RaylibRenderer(art, text, options.VirtualWidth, options.VirtualHeight);
-        // a muted run never turns sound on, so it leaves the sound device alone
-        var audio = options.Mute ? null : RaylibAudio.TryOpen();
-        var host = new DesktopHost(options, loop, renderer, audio, f12);
-        Backends.AttachRender(loop, renderer);
-        Backends.AttachAudio(loop, audio);
-        loop.Input.Source = new RaylibInput(() => host.Letterbox);
-        setup?.Invoke(loop);
-        host.OpenedAt = watch;
-        return host;
+        return new NativeWindow(Environment.CurrentManagedThreadId, f12);
     }
 
-    private Stopwatch? OpenedAt { get; set; }
+    // the kept window takes the new host's title, size and frame pacing
+    private static NativeWindow Reuse(NativeWindow kept, DesktopOptions options)
+    {
+        if (kept.ThreadId != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException("The open window belongs to another thread: open the next host on the thread that opened the window.");
+        RL.SetWindowTitle(options.Title);
+        if (options.Size is { } size) RL.SetWindowSize(size.Width, size.Height);
+        if (options.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        return kept;
+    }
+
+    /// <summary>Closes a window a host left open (<see cref="DesktopOptions.KeepWindowOpen"/>); call it on the window's thread.</summary>
+    public static void CloseKeptWindow()
+    {
+        if (s_kept is not { } kept) return;
+        s_kept = null;
+        Close(kept);
+    }
+
+    private static void Close(NativeWindow window)
+    {
+        RL.CloseWindow();
+        try { Directory.Delete(window.F12Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
 
     /// <summary>Runs until the window closes, the frame limit is reached or the screenshot is saved; the exit code.</summary>
     public int Run()
@@ -144,8 +184,8 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         _audio?.Dispose();
         _audio = null;
-        RL.CloseWindow();
-        try { Directory.Delete(_f12Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_options.KeepWindowOpen) s_kept = _window;
+        else Close(_window);
     }
 
     private void Present()

@@ -28,6 +28,13 @@ public sealed record DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Leave the window open at dispose for the next host of this process, opened on the same thread (tests and
+    /// benchmarks open hosts one after another: making a second native window in one process can crash the
+    /// graphics driver). <see cref="DesktopHost.CloseKeptWindow"/> closes it at the end.
+    /// </summary>
+    public bool KeepWindowOpen { get; init; }
+
     /// <summary>Stop after this many frames (tests and benchmarks); null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 

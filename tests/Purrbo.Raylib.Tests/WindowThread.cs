@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using Purrbo.Raylib.Hosting;
+
+namespace Purrbo.Raylib.Tests;
+
+/// <summary>
+/// The one thread every window test runs on. The tests share one native window (making a second one in a process
+/// now and then crashes the graphics driver), and its graphics context belongs to the thread that made it. The
+/// window is closed on that thread when the test process ends.
+/// </summary>
+internal static class WindowThread
+{
+    private static readonly BlockingCollection<(Action Work, TaskCompletionSource Done)> Queue = [];
+
+    static WindowThread()
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var (work, done) in Queue.GetConsumingEnumerable())
+            {
+                try
+                {
+                    work();
+                    done.SetResult();
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "window tests",
+        };
+        thread.Start();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Run(DesktopHost.CloseKeptWindow);
+    }
+
+    /// <summary>Runs the work on the window thread and waits for it; its exception (a failed assertion) comes back here.</summary>
+    public static void Run(Action work)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Queue.Add((work, done));
+        done.Task.GetAwaiter().GetResult();
+    }
+}
