@@ -34,14 +34,17 @@ internal static class WindowThread
             Name = "window tests",
         };
         thread.Start();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Run(DesktopHost.CloseKeptWindow);
+        // a window thread still stuck in a test must not hold the process up at its end
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Post(DesktopHost.CloseKeptWindow).Wait(TimeSpan.FromSeconds(5));
     }
 
     /// <summary>Runs the work on the window thread and waits for it; its exception (a failed assertion) comes back here.</summary>
-    public static void Run(Action work)
+    public static void Run(Action work) => Post(work).GetAwaiter().GetResult();
+
+    private static Task Post(Action work)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Queue.Add((work, done));
-        done.Task.GetAwaiter().GetResult();
+        return done.Task;
     }
 }
