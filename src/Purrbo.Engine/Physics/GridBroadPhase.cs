@@ -164,21 +164,8 @@ internal sealed class GridBroadPhase : IBroadPhase
             }
             return;
         }
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var cell = CellIndex(x, y);
-                var ids = _cells[cell];
-                for (var k = _cellCounts[cell] - 1; k >= 0; k--)
-                {
-                    var id = ids[k];
-                    if (_stamps[id] == stamp) continue;
-                    _stamps[id] = stamp;
-                    if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
-                }
-            }
-        }
+        foreach (var id in InCells(x0, y0, x1, y1, stamp))
+            if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
         for (var i = 0; i < _bigCount; i++)
         {
             var id = _big[i];
@@ -205,21 +192,8 @@ internal sealed class GridBroadPhase : IBroadPhase
             }
             return;
         }
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var cell = CellIndex(x, y);
-                var ids = _cells[cell];
-                for (var k = _cellCounts[cell] - 1; k >= 0; k--)
-                {
-                    var id = ids[k];
-                    if (_stamps[id] == stamp) continue;
-                    _stamps[id] = stamp;
-                    if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
-                }
-            }
-        }
+        foreach (var id in InCells(x0, y0, x1, y1, stamp))
+            if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id)) return;
         for (var i = 0; i < _bigCount; i++)
         {
             var id = _big[i];
@@ -245,21 +219,8 @@ internal sealed class GridBroadPhase : IBroadPhase
         for (var i = 0; i < count; i++)
             if (!Visit(everything ? _live[i] : _big[i])) return;
         if (everything) return;
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var cell = CellIndex(x, y);
-                var ids = _cells[cell];
-                for (var k = _cellCounts[cell] - 1; k >= 0; k--)
-                {
-                    var id = ids[k];
-                    if (_stamps[id] == stamp) continue;
-                    _stamps[id] = stamp;
-                    if (!Visit(id)) return;
-                }
-            }
-        }
+        foreach (var id in InCells(x0, y0, x1, y1, stamp))
+            if (!Visit(id)) return;
         return;
 
         bool Visit(int id)
@@ -398,6 +359,47 @@ internal sealed class GridBroadPhase : IBroadPhase
         if (++_stamp != int.MaxValue) return _stamp;
         for (var i = 0; i < _slotsUsed; i++) _stamps[i] = 0;
         return _stamp = 1;
+    }
+
+    private CellIds InCells(int x0, int y0, int x1, int y1, int stamp) => new(this, x0, y0, x1, y1, stamp);
+
+    /// <summary>
+    /// The ids filed in a range of cells, row by row and each cell from its last id, every id once: it is marked
+    /// with the search's stamp as it comes out, so a box spanning several cells is seen in the first only.
+    /// </summary>
+    private ref struct CellIds(GridBroadPhase grid, int x0, int y0, int x1, int y1, int stamp)
+    {
+        private int _x = x0 - 1;
+        private int _y = y0;
+        private int _k = -1;
+        private int[] _ids = [];
+
+        public int Current { get; private set; }
+
+        public readonly CellIds GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                while (_k >= 0)
+                {
+                    var id = _ids[_k--];
+                    if (grid._stamps[id] == stamp) continue;
+                    grid._stamps[id] = stamp;
+                    Current = id;
+                    return true;
+                }
+                if (++_x > x1)
+                {
+                    _x = x0;
+                    if (++_y > y1) return false;
+                }
+                var cell = CellIndex(_x, _y);
+                _ids = grid._cells[cell];
+                _k = grid._cellCounts[cell] - 1;
+            }
+        }
     }
 
     private static int[][] CreateCells()
