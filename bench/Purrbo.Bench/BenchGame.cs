@@ -13,10 +13,7 @@ internal sealed class BenchGame : IDisposable
 
     public BenchGame(float frameTime, int seed)
     {
-        GameManager.ResetForTests();
-        ProfileManager.ResetForTests();
-        LevelsManager.ResetForTests();
-        StarsManager.ResetForTests();
+        ProcessManagers.ResetForTests();
         ResourcesRegistry.Shared.Clear();
         Preferences.Store = Preferences.Open(_dataDir);
         GameRandom.Seed(seed);

@@ -14,10 +14,7 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld()
     {
-        GameManager.ResetForTests();
-        ProfileManager.ResetForTests();
-        LevelsManager.ResetForTests();
-        StarsManager.ResetForTests();
+        ProcessManagers.ResetForTests();
         EncryptionUtil.ResetForTests();
         ResourcesRegistry.Shared.Clear();
         Preferences.Store = Preferences.Open(_dataDir);
@@ -73,10 +70,7 @@ public sealed class GameWorld : IDisposable
     /// <summary>Forgets every manager as a restart of the process would, keeping the store on disk.</summary>
     public void Restart()
     {
-        GameManager.ResetForTests();
-        ProfileManager.ResetForTests();
-        LevelsManager.ResetForTests();
-        StarsManager.ResetForTests();
+        ProcessManagers.ResetForTests();
         Preferences.Store = Preferences.Open(_dataDir);
     }
 

@@ -16,7 +16,7 @@ public sealed class MainMenuSceneTests : IDisposable
 
     public MainMenuSceneTests()
     {
-        ResetManagers();
+        ProcessManagers.ResetForTests();
         ResourcesRegistry.Shared.Clear();
         Preferences.Store = Preferences.Open(_dataDir);
         _host = new HeadlessHost();
@@ -28,13 +28,6 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.Dispose();
         ResourcesRegistry.Shared.Clear();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private static void ResetManagers()
-    {
-        GameManager.ResetForTests();
-        ProfileManager.ResetForTests();
-        LevelsManager.ResetForTests();
     }
 
     private void OpenMenu()
@@ -123,7 +116,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(kitchen.Transform.Find(RoomButtons.HeldKey)!.SceneObject.ActiveSelf);
         Assert.Empty(_host.Log.Texts(LogLevel.Error));
 
-        ResetManagers();
+        ProcessManagers.ResetForTests();
         Preferences.Store = Preferences.Open(_dataDir);
         Assert.True(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level02));
         Assert.True(LevelsManager.instance.IsLevelHasKey(LevelsLabels.Level05));

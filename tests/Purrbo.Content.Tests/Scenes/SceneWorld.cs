@@ -14,10 +14,7 @@ public sealed class SceneWorld : IDisposable
 
     public SceneWorld()
     {
-        GameManager.ResetForTests();
-        ProfileManager.ResetForTests();
-        LevelsManager.ResetForTests();
-        StarsManager.ResetForTests();
+        ProcessManagers.ResetForTests();
         ResourcesRegistry.Shared.Clear();
         Preferences.Store = Preferences.Open(_dataDir);
         Host = new HeadlessHost();

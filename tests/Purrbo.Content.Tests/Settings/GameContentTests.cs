@@ -15,9 +15,7 @@ public sealed class GameContentTests : IDisposable
 
     public GameContentTests()
     {
-        GameManager.ResetForTests();
-        ProfileManager.ResetForTests();
-        LevelsManager.ResetForTests();
+        ProcessManagers.ResetForTests();
         ResourcesRegistry.Shared.Clear();
         Preferences.Store = Preferences.Open(_dataDir);
         _host = new HeadlessHost();
