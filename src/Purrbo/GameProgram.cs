@@ -94,7 +94,7 @@ public static class GameProgram
     private static AppPaths UseUserFolders(LaunchOptions options)
     {
         var paths = AppPaths.ForCurrentProcess(options.DataDir);
-        Preferences.Store = Preferences.Open(paths.EnsureDataDirectory());
+        Preferences.Store = Preferences.Open(paths.EnsureDataDirectory(), IsStoredKey);
         if (_file is not null)
         {
             Log.RemoveSink(_file);
@@ -103,6 +103,14 @@ public static class GameProgram
         _file = Log.ToFile(paths.StateFile("purrbo.log"));
         AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
         return paths;
+    }
+
+    /// <summary>The preference keys the game writes: its records and the damaged copies kept beside them. Anything
+    /// else in the file is junk (a new record's key belongs here).</summary>
+    private static bool IsStoredKey(string key)
+    {
+        var record = key.EndsWith(PreferenceStore.CorruptSuffix, StringComparison.Ordinal) ? key[..^PreferenceStore.CorruptSuffix.Length] : key;
+        return record is GameSettings.RECORD_KEY or ProfileManager.RECORD_KEY;
     }
 
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
