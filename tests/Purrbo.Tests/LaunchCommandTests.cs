@@ -64,8 +64,10 @@ public sealed class LaunchCommandTests
         Assert.Null(options);
     }
 
-    [Fact]
-    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")] // stale: nothing listens there
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails(string? display)
     {
         var error = new StringWriter();
         var before = Console.Error;
@@ -73,7 +75,7 @@ public sealed class LaunchCommandTests
         int code;
         try
         {
-            code = GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, _ => null);
+            code = GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, name => name == "DISPLAY" ? display : null);
         }
         finally
         {
