@@ -4,14 +4,21 @@ public sealed class LaunchCommandTests
 {
     private static (int Code, LaunchOptions? Options) Launch(params string[] args)
     {
+        var (code, options, _) = LaunchWithErrors(args);
+        return (code, options);
+    }
+
+    private static (int Code, LaunchOptions? Options, string Errors) LaunchWithErrors(params string[] args)
+    {
         LaunchOptions? seen = null;
         var output = new StringWriter();
-        var code = LaunchCommand.Create(o =>
+        var errors = new StringWriter();
+        var code = LaunchCommand.Run(args, o =>
         {
             seen = o;
             return 0;
-        }).Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
-        return (code, seen);
+        }, output, errors);
+        return (code, seen, errors.ToString());
     }
 
     [Theory]
@@ -52,16 +59,39 @@ public sealed class LaunchCommandTests
     }
 
     [Theory]
-    [InlineData("--screenshot")]
-    [InlineData("--size", "wide")]
-    [InlineData("--after", "-1", "--screenshot", "x.png")]
-    [InlineData("--seed", "many")]
-    [InlineData("--seed", "4294967296")]
-    public void Bad_options_fail_before_the_program_runs(params string[] args)
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--size", "--size", "wide")]
+    [InlineData("16384x16384", "--size", "16385x720")]
+    [InlineData("--after", "--after", "-1", "--screenshot", "x.png")]
+    [InlineData("--after", "--after", "abc")]
+    [InlineData("--seconds", "--seconds", "abc")]
+    [InlineData("86400", "--seconds", "1e30")]
+    [InlineData("86400", "--seconds", "Infinity")]
+    [InlineData("--seconds", "--seconds", "NaN")]
+    [InlineData("2147483647", "--seed", "many")]
+    [InlineData("2147483647", "--seed", "99999999999")]
+    [InlineData("--data-dir", "--data-dir", "")]
+    [InlineData(".png", "--screenshot", "shot.jpg")]
+    [InlineData("does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    public void Bad_options_fail_in_one_line_naming_the_option_and_its_range_before_the_program_runs(string named, params string[] args)
     {
-        var (code, options) = Launch(args);
-        Assert.NotEqual(0, code);
+        var (code, options, errors) = LaunchWithErrors(args);
+        Assert.Equal(LaunchCommand.BadOptionsExitCode, code);
         Assert.Null(options);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(named, line);
+        Assert.DoesNotContain("System.", line);
+    }
+
+    [Fact]
+    public void A_screenshot_name_that_is_a_folder_fails_before_the_wait()
+    {
+        var folder = Directory.CreateTempSubdirectory("purrbo-shot-").FullName + "/shot.png";
+        Directory.CreateDirectory(folder);
+        var (code, _, errors) = LaunchWithErrors("--screenshot", folder);
+        Assert.Equal(LaunchCommand.BadOptionsExitCode, code);
+        Assert.Contains("is a folder", errors);
+        Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
     }
 
     [Theory]

@@ -252,7 +252,6 @@ public sealed class DesktopHost : IDisposable
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, png);
             Log.Message($"Screenshot saved to {full}.");
             return 0;
