@@ -117,6 +117,67 @@ public sealed class LaunchCommandTests
         Assert.Contains("--headless", lines[0]);
     }
 
+    public static TheoryData<string, Func<string, string>> UnusableDataFolders => new()
+    {
+        { "a file", dir => { File.WriteAllText(dir + "/file", "x"); return dir + "/file"; } },
+        { "preferences.json is a folder", dir => { Directory.CreateDirectory(dir + "/preferences.json"); return dir; } },
+        { "preferences.json.bak is a folder", dir => { Directory.CreateDirectory(dir + "/preferences.json.bak"); return dir; } },
+        { "read-only", dir => { Directory.CreateDirectory(dir + "/ro"); SetMode(dir + "/ro", UnixFileMode.UserRead | UnixFileMode.UserExecute); return dir + "/ro"; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void A_data_folder_that_cannot_hold_saves_is_refused_in_one_line_before_anything_starts(string kind, Func<string, string> make)
+    {
+        _ = kind;
+        var root = Directory.CreateTempSubdirectory("purrbo-cli-").FullName;
+        try
+        {
+            var dataDir = make(root);
+            if (kind == "read-only" && CanWriteIn(dataDir)) return; // a user who may write anywhere (root) cannot be refused
+            var error = new StringWriter();
+            var before = Console.Error;
+            Console.SetError(error);
+            int code;
+            try
+            {
+                code = GameProgram.Run(new LaunchOptions { Headless = true, Seconds = 0.1f, DataDir = dataDir });
+            }
+            finally
+            {
+                Console.SetError(before);
+            }
+            Assert.Equal(GameProgram.UnusableDataFolderExitCode, code);
+            var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("--data-dir", line);
+            Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            foreach (var d in Directory.GetDirectories(root)) SetMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+
+    private static bool CanWriteIn(string dir)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "probe"), "");
+            File.Delete(Path.Combine(dir, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     [Fact]
     public void A_headless_run_plays_the_default_scene()
     {
