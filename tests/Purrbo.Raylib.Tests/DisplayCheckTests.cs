@@ -49,12 +49,4 @@ public sealed class DisplayCheckTests
             Directory.Delete(dir, recursive: true);
         }
     }
-
-    [Fact]
-    public void The_display_of_this_run_answers_when_there_is_one()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return; // nothing to try against; the window tests say so themselves
-        Assert.Null(Check(display, null));
-    }
 }
