@@ -99,20 +99,9 @@ public sealed class LaunchCommandTests
     [InlineData(":4242")] // stale: nothing listens there
     public void Without_a_display_a_window_run_says_so_in_one_line_and_fails(string? display)
     {
-        var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        int code;
-        try
-        {
-            code = GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, name => name == "DISPLAY" ? display : null);
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
+        var (code, error) = WithStandardError(() => GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, name => name == "DISPLAY" ? display : null));
         Assert.Equal(GameProgram.NoDisplayExitCode, code);
-        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0]);
     }
@@ -135,20 +124,9 @@ public sealed class LaunchCommandTests
         {
             var dataDir = make(root);
             if (kind == "read-only" && CanWriteIn(dataDir)) return; // a user who may write anywhere (root) cannot be refused
-            var error = new StringWriter();
-            var before = Console.Error;
-            Console.SetError(error);
-            int code;
-            try
-            {
-                code = GameProgram.Run(new LaunchOptions { Headless = true, Seconds = 0.1f, DataDir = dataDir });
-            }
-            finally
-            {
-                Console.SetError(before);
-            }
+            var (code, error) = WithStandardError(() => GameProgram.Run(new LaunchOptions { Headless = true, Seconds = 0.1f, DataDir = dataDir }));
             Assert.Equal(GameProgram.UnusableDataFolderExitCode, code);
-            var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("--data-dir", line);
             Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
         }
@@ -156,6 +134,21 @@ public sealed class LaunchCommandTests
         {
             foreach (var d in Directory.GetDirectories(root)) SetMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static (int Code, string Error) WithStandardError(Func<int> run)
+    {
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            return (run(), error.ToString());
+        }
+        finally
+        {
+            Console.SetError(before);
         }
     }
 

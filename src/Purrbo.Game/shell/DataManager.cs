@@ -17,6 +17,7 @@ public sealed class DataManager
     private readonly HashSet<string> _readOrWritten = new(StringComparer.Ordinal);
     private PreferenceStore? _checkedStore;
     private bool _saveFailing;
+    private bool _currentHoldsDamage;
 
     public static DataManager instance => _instance ??= new DataManager();
 
@@ -58,6 +59,7 @@ public sealed class DataManager
             Log.Warning($"{LOAD_FAILURE}{problem} The record \"{dataKey}\" was restored from its previous copy in '{store.BackupPath}'.");
             store.SetString(dataKey + PreferenceStore.CorruptSuffix, stored);
             store.SetString(dataKey, previous);
+            _currentHoldsDamage = true;
             return record;
         }
         Log.Warning($"{LOAD_FAILURE}{problem} The record \"{dataKey}\" has no readable copy in '{store.FilePath}' or its backup; it starts anew.");
@@ -99,15 +101,19 @@ public sealed class DataManager
         if (ReferenceEquals(store, _checkedStore)) return store;
         _checkedStore = store;
         _readOrWritten.Clear();
+        _currentHoldsDamage = false;
         return store;
     }
 
     /// <summary>
-    /// Whether a save must leave the backup alone: some record not read yet in this run differs from its previous
-    /// copy, and if the current one turns out damaged, that copy is the one to fall back to.
+    /// Whether a save must leave the backup alone: the current file holds a damaged record whose good copy is the
+    /// backup's (rotated, the damaged one would be all a kill between the renames leaves), or some record not read
+    /// yet in this run differs from its previous copy, which is the one to fall back to if the current turns out
+    /// damaged.
     /// </summary>
     private bool MustKeepBackup(PreferenceStore store)
     {
+        if (_currentHoldsDamage) return true;
         foreach (var key in store.Keys)
         {
             if (_readOrWritten.Contains(key) || key.EndsWith(PreferenceStore.CorruptSuffix, StringComparison.Ordinal)) continue;
@@ -130,6 +136,7 @@ public sealed class DataManager
             StatusNotice.Show(SAVE_FAILED_NOTICE);
             return;
         }
+        _currentHoldsDamage = false;
         if (!_saveFailing) return;
         _saveFailing = false;
         StatusNotice.Clear(SAVE_FAILED_NOTICE);

@@ -20,7 +20,7 @@ public sealed class CorruptedRecordTests : IDisposable
 
     private static string Cipher(string json) => EncryptionUtil.Encrypt(json);
 
-    private static string OtherKeyCipher(string json)
+    internal static string OtherKeyCipher(string json)
     {
         using var aes = Aes.Create();
         aes.Key = Encoding.UTF8.GetBytes("0123456789ABCDEF0123456789abcdef");
@@ -49,7 +49,7 @@ public sealed class CorruptedRecordTests : IDisposable
         { "deep nesting inside a member", _ => Cipher("{\"extra\":" + new string('[', 5000) + new string(']', 5000) + "}") },
     };
 
-    private static string Flip(string stored, int index)
+    internal static string Flip(string stored, int index)
     {
         var bytes = Convert.FromBase64String(stored);
         var i = index < 0 ? bytes.Length + index : index;
@@ -145,6 +145,11 @@ public sealed class CorruptedRecordTests : IDisposable
         Assert.Equal(2, _world.Log.Entries.Count);
         Assert.All(_world.Log.Entries, e => Assert.Contains(FromBackup, e.Text, StringComparison.Ordinal));
 
+        // the first save replaces the damaged file in place: a kill between two renames must not leave the
+        // damaged record as the only copy
+        ProfileManager.instance.SaveProfile();
+        var backup = new PreferenceStore(Preferences.Store.BackupPath);
+        Assert.NotEqual(damaged, backup.GetString(ProfileManager.RECORD_KEY));
         ProfileManager.instance.SaveProfile();
         ProfileManager.instance.SaveProfile();
         _world.Restart();

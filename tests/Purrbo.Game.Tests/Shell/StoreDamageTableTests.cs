@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Purrbo.Engine;
 using Purrbo.Engine.Storage;
@@ -90,18 +88,7 @@ public sealed class StoreDamageTableTests : IDisposable
 
     private static void EditRecord(string path, string key, Func<string, string> spoil) => EditStore(path, m => m[key] = spoil(m[key]));
 
-    private static string FlipMiddleByte(string stored)
-    {
-        var bytes = Convert.FromBase64String(stored);
-        bytes[bytes.Length / 2] ^= 0x04;
-        return Convert.ToBase64String(bytes);
-    }
+    private static string FlipMiddleByte(string stored) => CorruptedRecordTests.Flip(stored, Convert.FromBase64String(stored).Length / 2);
 
-    private static string OtherKey(string stored)
-    {
-        using var aes = Aes.Create();
-        aes.Key = Encoding.UTF8.GetBytes("0123456789ABCDEF0123456789abcdef");
-        var iv = new byte[16];
-        return Convert.ToBase64String([.. iv, .. aes.EncryptCbc(Encoding.UTF8.GetBytes(EncryptionUtil.Decrypt(stored)), iv, PaddingMode.PKCS7)]);
-    }
+    private static string OtherKey(string stored) => CorruptedRecordTests.OtherKeyCipher(EncryptionUtil.Decrypt(stored));
 }
