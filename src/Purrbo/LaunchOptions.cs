@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Purrbo.Engine;
+using Purrbo.Game;
 
 namespace Purrbo;
 
@@ -24,6 +25,13 @@ public sealed record LaunchOptions
 
     /// <summary>Seeds the shared generator, so a headless run replays exactly; null keeps the clock's seed.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The cat made current before the first scene; null keeps the profile's.</summary>
+    public CatId? Cat { get; init; }
+
+    /// <summary>Reads a cat's id such as "JUMPY" (any case); numbers are not ids.</summary>
+    public static bool TryParseCat(string text, out CatId cat) =>
+        Enum.TryParse(text, ignoreCase: true, out cat) && Enum.IsDefined(cat) && !char.IsAsciiDigit(text.TrimStart('-', '+').FirstOrDefault());
 
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
@@ -77,10 +85,11 @@ public static class LaunchCommand
         var after = SecondsOption("--after", "Seconds to wait before --screenshot", 3f);
         var seconds = SecondsOption("--seconds", "Simulated seconds a headless run lasts", 10f);
         var seed = SeedOption();
+        var cat = CatOption();
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat,
         };
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -98,6 +107,7 @@ public static class LaunchCommand
             After = parse.GetValue(after),
             Seconds = parse.GetValue(seconds),
             Seed = parse.GetValue(seed),
+            Cat = parse.GetValue(cat),
         }));
         return root;
     }
@@ -148,6 +158,22 @@ public static class LaunchCommand
             return null;
         },
     };
+
+    private static Option<CatId?> CatOption()
+    {
+        var catIds = string.Join(", ", Enum.GetNames<CatId>());
+        return new Option<CatId?>("--cat")
+        {
+            Description = $"Play as this cat: {catIds}.",
+            HelpName = "ID",
+            CustomParser = r =>
+            {
+                if (LaunchOptions.TryParseCat(Text(r), out var c)) return c;
+                r.AddError($"--cat must be one of {catIds}, not '{Text(r)}'.");
+                return null;
+            },
+        };
+    }
 
     private static Option<string?> DataDirOption()
     {
