@@ -55,4 +55,14 @@ public sealed class ProgramProcessTests : IDisposable
         Assert.DoesNotContain("ALSA lib", stderr);
         Assert.True(stderr.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal)) <= 1, stderr);
     }
+
+    [Fact]
+    public void The_build_carries_only_this_platform_s_native_libraries()
+    {
+        var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
+        var others = Directory.Exists(runtimes) ? Directory.GetDirectories(runtimes).Select(Path.GetFileName).ToList() : [];
+        Assert.Empty(others);
+        var total = Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(total < 100L << 20, $"the program's folder holds {total >> 20} MB");
+    }
 }
