@@ -1,5 +1,4 @@
 using Purrbo.Engine;
-using Purrbo.Engine.Audio;
 
 namespace Purrbo.Game.Tests;
 
@@ -20,16 +19,15 @@ public sealed class BossFrameworkTests : IDisposable
     }
 
     /// <summary>A first wave (0 → 10), then the boss's wave (20 → 60) whose event starts the boss; bugs emitted all along.</summary>
-    private TestLevel Load() => TestLevel.Load(_world, AutoFinishingType.ONLY_WIN_EVENT, (scene, level) =>
+    private TestLevel Load() => TestLevel.Load(_world, AutoFinishingType.ONLY_WIN_EVENT, room =>
     {
-        var audio = scene.AllObjects().Select(o => o.GetComponent<AudioManager>()).First(a => a is not null)!;
-        audio.musicAudioSource = scene.CreateObject("Music").AddComponent<AudioSource>();
+        var level = room.Level;
         level.musicTheme = _levelMusic;
-        _boss = scene.CreateObject("Boss").AddComponent<StubBoss>();
+        _boss = room.Scene.CreateObject("Boss").AddComponent<StubBoss>();
         _boss.musicTheme = _bossMusic;
         _boss.bossComingSound = _coming;
         level.boss = _boss;
-        level.levelWaves[1].waveEvent!.On(_boss, b => b.StartBoss());
+        room.WaveEvent(1).On(_boss, b => b.StartBoss());
         _emitter = EnemyRoom.Emitter("Bugs", EnemyRoom.BugTemplate("Bug", win: 5f, lost: 5f), poolSize: 6, delay: 0.5f);
         _emitter.activateOnStart = true;
     }, (0, 10), (20, 60));
