@@ -37,7 +37,7 @@ public static class DuckBoss
         var o = scene.CreateObject("Duck");
         o.Tag = "Boss";
         o.Transform.Position = EntrancePlace;
-        o.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        // no rigidbody: a static trigger switched off keeps its body, so hiding and showing build nothing
         var outline = o.AddComponent<PolygonCollider>();
         outline.Points = Outline;
         outline.IsTrigger = true;
