@@ -14,6 +14,6 @@ public sealed class LevelCompletedByBoss : Component
     protected override void OnUpdate()
     {
         _level ??= GetComponent<LevelController>();
-        if (_level is { isWin: true, isLevelCompleted: false, boss.isBossComplited: true }) _level.isLevelCompleted = true;
+        if (_level is { isWin: true, isLevelCompleted: false, boss: BossBehaviour { isBossComplited: true } }) _level.isLevelCompleted = true;
     }
 }

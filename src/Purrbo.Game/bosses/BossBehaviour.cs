@@ -6,7 +6,7 @@ namespace Purrbo.Game;
 /// A level's boss: while it plays it takes over the level's outcome (the score decides, jumps are free). A boss
 /// may end in stages: it stops playing at once and counts as completed only when its leaving is over.
 /// </summary>
-public abstract class BossBehaviour : Component
+public abstract class BossBehaviour : Component, ILevelBoss
 {
     /// <summary>Designer-set, may be absent: the music of the fight.</summary>
     public AudioEvent? musicTheme;

@@ -13,7 +13,7 @@ namespace Purrbo.Game;
 /// providers), its working speed, the contact rules (struck by the cat, or escaped through a "Destroyer"), and its
 /// completion: sounds, explosion, effect on the cat, score and the return to its pool. Subclasses move it.
 /// </summary>
-public class EnemyBehaviour : Component
+public class EnemyBehaviour : Component, IEmittedEnemy
 {
     public const string PLAYER_TAG = "Player";
     public const string PLAYER_STAFF_TAG = "PlayerStaff";
@@ -216,6 +216,11 @@ public class EnemyBehaviour : Component
         am.PrepareSFX(onMoveSound);
         am.PrepareSFX(onDestroySound);
         am.PrepareSFX(onEndSound);
+    }
+
+    void IEmittedEnemy.PrepareSounds()
+    {
+        if (AudioManager.instance is { } am) PrepareSounds(am);
     }
 
     /// <summary>Returns the enemy's scene object to its pool.</summary>

@@ -96,7 +96,7 @@ public sealed class BathroomSceneTests : IDisposable
         Assert.True(level.isWin);
         Assert.False(level.isLevelCompleted); // the duck says goodbye first
         Assert.True(_world.Host.StepUntil(() => level.isLevelCompleted, 600));
-        Assert.True(level.boss!.isBossComplited);
+        Assert.True(((BossBehaviour)level.boss!).isBossComplited);
         _world.StepUntilScene(GameOverScene.Name, 4f);
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level02)!.hasKey);
         Assert.Empty(_world.Problems());
