@@ -19,7 +19,6 @@ public sealed class DuckBossController : BossBehaviour
     public const string ANIM_PLAYING = "isPlaying";
     public const string ANIM_DISAPPEAR = "isDisappear";
     public const string ANIM_TAIL = "isTail";
-    public const string PLAYER_TAG = "Player";
 
     /// <summary>Designer-set: the animator of the tail that shows outside the fight.</summary>
     public Animator? tailAnimator;
@@ -123,7 +122,7 @@ public sealed class DuckBossController : BossBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_isObjectAvailable || !other.CompareTag(PLAYER_TAG)) return;
+        if (!_isObjectAvailable || !other.CompareTag(EnemyBehaviour.PLAYER_TAG)) return;
         if (bossSound is not null) _am?.PlaySFXSound(bossSound);
         _isObjectAvailable = false;
         var score = ScoreManager.instance;
