@@ -33,7 +33,7 @@ public sealed class AutoPlayer : IInputSource
     private SceneObject? _target;
     private Collider? _strikePlace;
     private Vector2 _pointer;
-    private readonly BossStrikePlaces _boss = new();
+    private readonly BossStrikePlaces _bossPlaces = new();
 
     private enum Phase { Idle, Holding, Airborne }
 
@@ -97,7 +97,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>In a boss fight, the reachable strike place of the boss nearest the cat; null if none.</summary>
     private Collider? PickStrikePlace(PlayerController player, LevelController level, Camera camera)
     {
-        var places = _boss.Now(level);
+        var places = _bossPlaces.Now(level);
         Collider? best = null;
         var bestCost = float.PositiveInfinity;
         for (var i = 0; i < places.Count; i++)
