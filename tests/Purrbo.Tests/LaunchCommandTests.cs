@@ -222,7 +222,7 @@ public sealed class LaunchCommandTests
         }
         Assert.Equal(0, code);
         Assert.Matches(@"(?m)^LevelTutorial WIN \d+\.\ds energy \d+\.\d waves 2/2\r?$", output.ToString());
-        Assert.Matches(@"(?m)^Level01 WIN \d+\.\ds energy \d+\.\d waves 3/3\r?$", output.ToString());
+        Assert.Matches(@"(?m)^Level01 WIN \d+\.\ds energy \d+\.\d waves 4/4\r?$", output.ToString());
         Assert.True(File.Exists(Path.Combine(dir, "preferences.json")));
         var stored = Purrbo.Engine.Storage.Preferences.Open(dir).GetString(Purrbo.Game.ProfileManager.RECORD_KEY);
         var profile = Purrbo.Engine.Storage.RecordJson.Deserialize<Purrbo.Game.Profile>(Purrbo.Game.EncryptionUtil.Decrypt(stored))!;

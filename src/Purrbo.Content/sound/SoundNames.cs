@@ -15,6 +15,10 @@ public static class SoundNames
     public const string Pop = "pop";
     public const string Hit = "hit";
     public const string Explosion = "explosion";
+    public const string DuckQuack = "duck_quack";
+    public const string DuckSqueak = "duck_squeak";
+    public const string MagicPuff = "magic_puff";
+    public const string DuckFarewell = "duck_farewell";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -26,4 +30,5 @@ public static class SoundNames
     public const string WinMusic = "music/win";
     public const string FailMusic = "music/fail";
     public const string BathroomMusic = "music/bathroom";
+    public const string DuckMusic = "music/duck";
 }
