@@ -9,5 +9,7 @@ internal static class ProcessManagers
         ProfileManager.ResetForTests();
         LevelsManager.ResetForTests();
         StarsManager.ResetForTests();
+        SavedGamesFolderManager.ResetForTests();
+        PlatformFabric.CurrentPlatformManager = null;
     }
 }
