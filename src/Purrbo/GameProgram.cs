@@ -72,7 +72,7 @@ public static class GameProgram
         using var host = DesktopHost.Open(desktop, loop =>
         {
             RegisterScenes(loop.Scenes);
-            if (options.Autoplay) InstallAutoplay(loop);
+            if (options.Autoplay) InstallAutoplay(loop, options.Cat);
             known = loop.Scenes.Load(scene);
         });
         if (!known)
@@ -102,14 +102,23 @@ public static class GameProgram
         }
         _file = Log.ToFile(paths.StateFile("purrbo.log"));
         AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
+        UseServices(options);
         return paths;
     }
 
+    /// <summary>The cloud save over a saved-games folder, offered at sign-in: --saved-games, else one in the documents folder.</summary>
+    private static void UseServices(LaunchOptions options)
+    {
+        SavedGamesFolderManager.proposedFolder = options.SavedGames is { } chosen ? Path.GetFullPath(chosen)
+            : Path.Combine(UserFolders.Documents, "Purrbo Saved Games");
+        PlatformFabric.CurrentPlatformManager = SavedGamesFolderManager.instance;
+    }
+
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
-    private static AutoPlayTour InstallAutoplay(GameLoop loop)
+    private static AutoPlayTour InstallAutoplay(GameLoop loop, CatId? cat)
     {
         loop.Input.Source = new AutoPlayer();
-        var tour = new AutoPlayTour();
+        var tour = new AutoPlayTour { cat = cat };
         tour.LevelFinished += result => Console.WriteLine(result.ToString());
         loop.AddSystem(FramePhase.FrameEnd, tour.Tick);
         return tour;
@@ -119,7 +128,7 @@ public static class GameProgram
     {
         using var host = new HeadlessHost();
         RegisterScenes(host.Scenes);
-        var tour = options.Autoplay ? InstallAutoplay(host.Loop) : null;
+        var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))
         {

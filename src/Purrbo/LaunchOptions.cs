@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     /// <summary>Seeds the shared generator, so a headless run replays exactly; null keeps the clock's seed.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The cat the automatic player picks on the cats screen; null keeps the current one.</summary>
+    public Game.CatId? Cat { get; init; }
+
+    /// <summary>The saved-games folder the sign-in button offers (one a cloud drive may sync); null offers the default.</summary>
+    public string? SavedGames { get; init; }
+
     /// <summary>Reads "WxH" such as "1280x720".</summary>
     public static bool TryParseSize(string text, out (int Width, int Height) size)
     {
@@ -63,6 +69,8 @@ public static class LaunchCommand
         var after = new Option<float>("--after") { Description = "Seconds to wait before --screenshot.", DefaultValueFactory = _ => 3f, HelpName = "SECONDS" };
         var seconds = new Option<float>("--seconds") { Description = "Simulated seconds a headless run lasts.", DefaultValueFactory = _ => 10f, HelpName = "SECONDS" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random generator, so a run replays exactly.", HelpName = "N" };
+        var cat = new Option<Game.CatId?>("--cat") { Description = "With --autoplay: the cat to pick on the cats screen.", HelpName = "NAME" };
+        var savedGames = new Option<string?>("--saved-games") { Description = "The saved-games folder to offer at sign-in (e.g. one your cloud drive syncs).", HelpName = "DIR" };
         foreach (var o in new Option<float>[] { after, seconds })
             o.Validators.Add(r =>
             {
@@ -71,7 +79,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat, savedGames,
         };
         root.SetAction(parse =>
         {
@@ -93,6 +101,8 @@ public static class LaunchCommand
                 After = parse.GetValue(after),
                 Seconds = parse.GetValue(seconds),
                 Seed = parse.GetValue(seed),
+                Cat = parse.GetValue(cat),
+                SavedGames = parse.GetValue(savedGames),
             });
         });
         return root;

@@ -16,10 +16,11 @@ public static class MainMenuScene
     public const string Name = "MainMenu";
     public const string LevelPanelPreview = "MainMenuPreviewLevelPanel";
     public const string DoorPanelPreview = "MainMenuPreviewDoorPanel";
+    public const string CatsPreview = "MainMenuPreviewCats";
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(Name, BuildMenu);
+        scenes.Register(Name, scene => BuildMenu(scene));
         scenes.Register(LevelPanelPreview, scene => Preview(scene).room = LevelsLabels.Level01);
         scenes.Register(DoorPanelPreview, scene =>
         {
@@ -27,7 +28,11 @@ public static class MainMenuScene
             preview.room = LevelsLabels.Level02;
             preview.lentKeys.AddRange([LevelsLabels.Level02, LevelsLabels.Level03, LevelsLabels.Level05]);
         });
+        Register(scenes, CatsPreview, (scene, cats) => scene.CreateObject("Cats preview").AddComponent<CatsScreenPreview>().screen = cats);
     }
+
+    private static void Register(SceneManager scenes, string name, Action<Scene, UICatsPanelController> preview) =>
+        scenes.Register(name, scene => preview(scene, BuildMenu(scene)));
 
     private static MenuPanelPreview Preview(Scene scene)
     {
@@ -35,7 +40,7 @@ public static class MainMenuScene
         return scene.CreateObject("Panel preview").AddComponent<MenuPanelPreview>();
     }
 
-    private static void BuildMenu(Scene scene)
+    private static UICatsPanelController BuildMenu(Scene scene)
     {
         SceneKit.MainCamera(scene, Palette.Parchment);
         var audio = SceneKit.Audio(scene);
@@ -51,12 +56,16 @@ public static class MainMenuScene
         var menu = rooms.AddComponent<MainMenuController>();
         menu.musicTheme = GameSounds.Get(SoundNames.MenuMusic);
 
-        MenuHeader.Build(canvas);
+        var (catBadge, catPlate) = MenuHeader.Build(canvas);
         var levelPanel = LevelPanel.Build(canvas, sounds, click);
         var (doorPanel, doorLook) = DoorPanel.Build(canvas, sounds, click);
         // after a door opens the map shows the room's new state at once
         doorPanel.onCloseEvents.On(menu, m => m.ReplayLevelsAnimation());
         menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, doorPanel, doorLook, sounds, click));
         menu.rateUsPanel = MenuHeader.RateUs(canvas, sounds, click);
+        var cats = CatsScreen.Build(canvas, sounds, click, levelPanel, catBadge);
+        catPlate.OnClick.On(cats, c => c.OpenCatsSelectorScreen());
+        MenuUi.ClickSound(catPlate, sounds, click);
+        return cats;
     }
 }

@@ -66,7 +66,8 @@ public sealed class SavedGamesFolderManager : IPlatformManager
     public void LogIn(Action<string> complete, Action error)
     {
         var path = folder;
-        var success = path is not null && Folder(path).IsAvailable;
+        // a first sign-in makes the offered folder; a folder signed in before must still be there
+        var success = path is not null && (signedInFolder is null ? ChooseFolder(path) : Folder(path).IsAvailable);
         Log.Message("===Authenticate===");
         Log.Message("successs = " + (success ? "True" : "False"));
         if (!success)

@@ -9,10 +9,13 @@ internal static class MenuHeader
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    public static void Build(SceneObject canvas)
+    /// <summary>Builds both corners; the cat's plate is a button (it opens the cats screen).</summary>
+    public static (CurrentCatBadge Badge, Engine.Ui.Button Plate) Build(SceneObject canvas)
     {
         var catPlate = MenuUi.Picture(canvas, "Current cat", "ui/panel", new Vector2(240f, -90f), new Vector2(440f, 150f), TopLeft);
         catPlate.PreserveAspect = false;
+        catPlate.RaycastTarget = true;
+        var plate = catPlate.SceneObject.AddComponent<Engine.Ui.Button>();
         var badge = catPlate.SceneObject.AddComponent<CurrentCatBadge>();
         badge.photo = MenuUi.Picture(catPlate.SceneObject, "Photo", "cats/defaulty/photo", new Vector2(-140f, 0f), new Vector2(124f, 124f));
         badge.catName = MenuUi.Label(catPlate.SceneObject, "Name", "", new Vector2(60f, 0f), new Vector2(260f, 60f), 40, Palette.Ink,
@@ -23,6 +26,7 @@ internal static class MenuHeader
         MenuUi.Picture(starsPlate.SceneObject, "Star", "ui/star", new Vector2(-70f, 0f), new Vector2(104f, 104f));
         var stars = starsPlate.SceneObject.AddComponent<UIProfileStarsController>();
         stars.numberText = MenuUi.Label(starsPlate.SceneObject, "Number", "0", new Vector2(50f, 0f), new Vector2(130f, 70f), 56, Palette.Ink);
+        return (badge, plate);
     }
 
     /// <summary>A hidden "Enjoying Purrbo?" card the menu shows after a won room.</summary>
