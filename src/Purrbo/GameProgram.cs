@@ -5,6 +5,7 @@ using Purrbo.Engine.Platform;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
+using Purrbo.Raylib.Platform;
 using Purrbo.Raylib.Window;
 
 namespace Purrbo;
@@ -72,6 +73,7 @@ public static class GameProgram
         using var host = DesktopHost.Open(desktop, loop =>
         {
             RegisterScenes(loop.Scenes);
+            TickServices(loop);
             if (options.Autoplay) InstallAutoplay(loop, options.Cat);
             known = loop.Scenes.Load(scene);
         });
@@ -102,17 +104,25 @@ public static class GameProgram
         }
         _file = Log.ToFile(paths.StateFile("purrbo.log"));
         AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
-        UseServices(options);
+        UseServices(options, paths);
         return paths;
     }
 
-    /// <summary>The cloud save over a saved-games folder, offered at sign-in: --saved-games, else one in the documents folder.</summary>
-    private static void UseServices(LaunchOptions options)
+    /// <summary>
+    /// The play reminder's scheduler (its queue in the data folder, shown through the desktop's notifications) and the
+    /// cloud save over a saved-games folder, offered at sign-in: --saved-games, else one in the documents folder.
+    /// </summary>
+    private static void UseServices(LaunchOptions options, AppPaths paths)
     {
+        LocalNotificationScheduler.Current = new LocalNotificationScheduler(paths.DataFile("notifications.json"),
+            options.Headless ? new NoNotificationSender("a headless run shows none.") : FreedesktopNotifications.ForThisDesktop(AppPaths.AppName));
         SavedGamesFolderManager.proposedFolder = options.SavedGames is { } chosen ? Path.GetFullPath(chosen)
             : Path.Combine(UserFolders.Documents, "Purrbo Saved Games");
         PlatformFabric.CurrentPlatformManager = SavedGamesFolderManager.instance;
     }
+
+    // reminders fall due while the game runs
+    private static void TickServices(GameLoop loop) => loop.AddSystem(FramePhase.FrameEnd, () => LocalNotificationScheduler.Current?.Tick());
 
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
     private static AutoPlayTour InstallAutoplay(GameLoop loop, CatId? cat)
@@ -128,6 +138,7 @@ public static class GameProgram
     {
         using var host = new HeadlessHost();
         RegisterScenes(host.Scenes);
+        TickServices(host.Loop);
         var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))
