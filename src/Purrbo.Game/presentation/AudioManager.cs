@@ -112,6 +112,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
             if (!GameAudioMixer.HasGameParameters(current))
             {
                 current = GameAudioMixer.Create();
+                PlayerOptions.instance.ApplyVolumes(current);
                 AudioSystem.Mixer = current;
             }
             return masterMixer = current;

@@ -69,7 +69,8 @@ public sealed class AdvertisingManager : SingletonComponent<AdvertisingManager>,
         if (LevelController.instance is { } level)
         {
             level.isFail = true;
-            level.FinishLevel();
+            // a level whose end was already handled (its fail pause only stood still behind the offer) ends once
+            if (!level.isTotallyFinished) level.FinishLevel();
         }
         adSkippedHandlers.Invoke();
     }

@@ -1,5 +1,4 @@
 using Purrbo.Engine;
-using Purrbo.Engine.Platform;
 
 namespace Purrbo.Game;
 
@@ -33,8 +32,8 @@ public sealed class LocalizationUtil : Component
         ["zh-Hant"] = "喵！ 我們想念你",
     };
 
-    /// <summary>The play reminder's text in the system's language.</summary>
-    public static string TranslateNotificationMessage() => TranslateNotificationMessage(SystemLanguage.Tag);
+    /// <summary>The play reminder's text in the player's language (the system's unless chosen on the settings card).</summary>
+    public static string TranslateNotificationMessage() => TranslateNotificationMessage(PlayerOptions.languageTag);
 
     /// <summary>The text for a language tag such as "pt-BR".</summary>
     public static string TranslateNotificationMessage(string languageTag) =>

@@ -10,6 +10,7 @@ internal static class ProcessManagers
         LevelsManager.ResetForTests();
         StarsManager.ResetForTests();
         SavedGamesFolderManager.ResetForTests();
+        PlayerOptions.ResetForTests();
         PlatformFabric.CurrentPlatformManager = null;
     }
 }

@@ -101,9 +101,9 @@ public static class CatsScreen
         photo.SceneObject.AddComponent<Button>();
         panel.photoContainer = photo;
         panel.nameContainer = MenuUi.Label(c, "Name", "", new Vector2(-470f, -110f), new Vector2(420f, 70f), 52, Palette.Ink);
+        panel.nameContainer.RaycastTarget = true;
         panel.nameContainer.SceneObject.AddComponent<Button>();
-        var link = MenuUi.Label(c, "Page link", "Visit my page", new Vector2(-470f, -180f), new Vector2(360f, 50f), 30, Palette.SkyLine);
-        var linkButton = link.SceneObject.AddComponent<Button>();
+        var linkButton = MenuUi.TextButton(c, "Page link", "Visit my page", new Vector2(-470f, -180f), new Vector2(360f, 50f), 30, Palette.SkyLine);
         MenuUi.ClickSound(linkButton, sounds, click);
         panel.instagrammButton = linkButton;
 
@@ -116,7 +116,7 @@ public static class CatsScreen
         rows.AddComponent<CentredRow>().vertical = true;
         rows.GetComponent<CentredRow>()!.spacing = 116f;
         foreach (var (name, caption) in Rows) panel.uiSkills!.Add(Row(rows, name, caption, sounds));
-        MenuUi.Label(c, "Hint", "Tap a star to buy it, tap a gold one to give it back", new Vector2(40f, -330f), new Vector2(760f, 40f), 26, Palette.Ink);
+        MenuUi.Label(c, "Hint", "Tap a star to buy it, tap a gold one to give it back", new Vector2(-40f, -305f), new Vector2(620f, 40f), 26, Palette.Ink);
         card.SceneObject.SetActive(false);
         return host;
     }

@@ -63,6 +63,14 @@ internal static class MenuUi
         return text;
     }
 
+    /// <summary>A label that can be clicked, as a link or a plain-text button.</summary>
+    public static Button TextButton(SceneObject parent, string name, string value, Vector2 centre, Vector2 size, int fontSize, Color color)
+    {
+        var text = Label(parent, name, value, centre, size, fontSize, color);
+        text.RaycastTarget = true;
+        return text.SceneObject.AddComponent<Button>();
+    }
+
     public static Button ArtButton(SceneObject parent, string name, string art, Vector2 centre, float size, Vector2? anchor = null)
     {
         var image = Picture(parent, name, art, centre, new Vector2(size, size), anchor);
