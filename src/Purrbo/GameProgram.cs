@@ -61,7 +61,8 @@ public static class GameProgram
         var desktop = new DesktopOptions
         {
             Size = options.Size,
-            Fullscreen = options.Fullscreen && !options.Windowed,
+            // the settings card's choice holds unless the command line says otherwise
+            Fullscreen = (options.Fullscreen || PlayerOptions.instance.fullscreen) && !options.Windowed,
             Mute = options.Mute,
             ShowFps = options.ShowFps,
             ScreenshotPath = options.Screenshot,

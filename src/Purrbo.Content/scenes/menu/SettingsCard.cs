@@ -7,7 +7,7 @@ namespace Purrbo.Content.Scenes.Menu;
 
 /// <summary>
 /// The settings card behind the cog on the map: music and sound levels, full screen, language, the consent answer,
-/// the profile reset (a second tap confirms), the maker's pages and the privacy policy.
+/// the profile reset (a second tap confirms), the saved-games folder, the maker's pages and the privacy policy.
 /// </summary>
 public static class SettingsCard
 {
@@ -21,7 +21,7 @@ public static class SettingsCard
         overlay.onClickEvent!.On(controller, c => c.ClosePanel());
         controller.overlay = overlay.SceneObject;
 
-        var panel = MenuUi.Picture(canvas, "Settings panel", "ui/panel", new Vector2(0f, -30f), new Vector2(1100f, 900f));
+        var panel = MenuUi.Picture(canvas, "Settings panel", "ui/panel", new Vector2(0f, -40f), new Vector2(1100f, 960f));
         panel.PreserveAspect = false;
         panel.RaycastTarget = true;
         var o = panel.SceneObject;
@@ -48,7 +48,7 @@ public static class SettingsCard
         controller.consentToggle = Switch(o, "Share play data", -110f);
         controller.consentToggle.OnValueChanged.On(controller, (c, on) => c.SetConsent(on));
 
-        var resetButton = MenuUi.TextButton(o, "Reset", ResetConfirm.AskText, new Vector2(0f, -215f), new Vector2(720f, 56f), 34, Palette.Cherry);
+        var resetButton = MenuUi.TextButton(o, "Reset", ResetConfirm.AskText, new Vector2(0f, -195f), new Vector2(720f, 56f), 34, Palette.Cherry);
         var reset = resetButton.GetComponent<Text>()!;
         var confirm = reset.SceneObject.AddComponent<ResetConfirm>();
         confirm.label = reset;
@@ -56,6 +56,16 @@ public static class SettingsCard
         resetButton.OnClick.On(confirm, r => r.Tap());
         controller.onCloseEvents.On(confirm, r => r.Cancel());
         MenuUi.ClickSound(resetButton, sounds, click);
+
+        var saves = MenuUi.Picture(o, "Saved games", "ui/panel", new Vector2(0f, -270f), new Vector2(760f, 70f));
+        saves.PreserveAspect = false;
+        saves.RaycastTarget = true;
+        var savesButton = saves.SceneObject.AddComponent<UISavedGamesFolderController>();
+        savesButton.buttonImage = saves;
+        savesButton.logInButtonText = MenuUi.Label(saves.SceneObject, "Text", "", Vector2.Zero, new Vector2(720f, 50f), 28, Palette.Ink);
+        var savesClick = saves.SceneObject.AddComponent<Button>();
+        savesClick.OnClick.On(savesButton, b => b.SavedGamesLogInOrOut());
+        MenuUi.ClickSound(savesClick, sounds, click);
 
         Links(o, menu, sounds, click);
 
@@ -101,7 +111,7 @@ public static class SettingsCard
 
     private static void Links(SceneObject panel, MainMenuController menu, SoundsEffectsPlayer sounds, AudioEvent click)
     {
-        var row = MenuUi.At(panel, "Links", new Vector2(0f, -310f), new Vector2(1000f, 60f));
+        var row = MenuUi.At(panel, "Links", new Vector2(0f, -345f), new Vector2(1000f, 60f));
         var social = row.AddComponent<UISocialButtonsController>();
         var games = row.AddComponent<UIOurGamesButtonsController>();
         Link(row, "Our page", -360f, sounds, click).OnClick.On(social, s => s.OpenFacebookPage());
