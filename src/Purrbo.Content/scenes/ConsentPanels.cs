@@ -44,9 +44,7 @@ internal static class ConsentPanels
 
     private static SceneObject Card(SceneObject root, string name, float x, string title, string text)
     {
-        var card = MenuUi.Picture(root, name, "ui/panel", new Vector2(x, 0f), new Vector2(800f, 620f));
-        card.PreserveAspect = false;
-        card.RaycastTarget = true;
+        var card = MenuUi.Card(root, name, new Vector2(x, 0f), new Vector2(800f, 620f));
         var o = card.SceneObject;
         MenuUi.Label(o, "Title", title, new Vector2(0f, 210f), new Vector2(680f, 80f), 52, Palette.Ink);
         var body = MenuUi.Label(o, "Text", text, new Vector2(0f, 70f), new Vector2(640f, 160f), 32, Palette.Ink);

@@ -33,9 +33,7 @@ public static class CatsScreen
         controller.levelPanel = levelPanel;
         MenuUi.Fill(screen, "Shade", null, new Color(0.18f, 0.11f, 0.06f, 0.6f)).RaycastTarget = true;
 
-        var frame = MenuUi.Picture(screen, "Frame", "ui/panel", new Vector2(0f, -20f), new Vector2(1780f, 960f));
-        frame.PreserveAspect = false;
-        frame.RaycastTarget = true;
+        var frame = MenuUi.Card(screen, "Frame", new Vector2(0f, -20f), new Vector2(1780f, 960f));
         MenuUi.Picture(screen, "Ribbon", "ui/ribbon", new Vector2(0f, 440f), new Vector2(700f, 175f));
         MenuUi.Label(screen, "Title", "Your cats", new Vector2(0f, 455f), new Vector2(520f, 80f), 56, Palette.White, Palette.CherryLine);
 

@@ -12,9 +12,7 @@ internal static class MenuHeader
     /// <summary>Builds both corners; the cat's plate is a button (it opens the cats screen), the cog opens the settings.</summary>
     public static (CurrentCatBadge Badge, Engine.Ui.Button Plate, Engine.Ui.Button Cog) Build(SceneObject canvas)
     {
-        var catPlate = MenuUi.Picture(canvas, "Current cat", "ui/panel", new Vector2(240f, -90f), new Vector2(440f, 150f), TopLeft);
-        catPlate.PreserveAspect = false;
-        catPlate.RaycastTarget = true;
+        var catPlate = MenuUi.Card(canvas, "Current cat", new Vector2(240f, -90f), new Vector2(440f, 150f), TopLeft);
         var plate = catPlate.SceneObject.AddComponent<Engine.Ui.Button>();
         var badge = catPlate.SceneObject.AddComponent<CurrentCatBadge>();
         badge.photo = MenuUi.Picture(catPlate.SceneObject, "Photo", "cats/defaulty/photo", new Vector2(-140f, 0f), new Vector2(124f, 124f));
@@ -33,9 +31,7 @@ internal static class MenuHeader
     /// <summary>A hidden "Enjoying Purrbo?" card the menu shows after a won room: rate now, or later.</summary>
     public static SceneObject RateUs(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
     {
-        var card = MenuUi.Picture(canvas, "Rate us panel", "ui/panel", Vector2.Zero, new Vector2(900f, 520f));
-        card.PreserveAspect = false;
-        card.RaycastTarget = true;
+        var card = MenuUi.Card(canvas, "Rate us panel", Vector2.Zero, new Vector2(900f, 520f));
         var o = card.SceneObject;
         var rate = o.AddComponent<UIRateUsPanelController>();
         MenuUi.Label(o, "Title", "Enjoying Purrbo?", new Vector2(0f, 140f), new Vector2(700f, 80f), 56, Palette.Ink);

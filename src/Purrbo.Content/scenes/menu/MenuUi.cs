@@ -32,6 +32,15 @@ internal static class MenuUi
         return image;
     }
 
+    /// <summary>A panel card: the panel art stretched to <paramref name="size"/>, catching the clicks that land on it.</summary>
+    public static Image Card(SceneObject parent, string name, Vector2 centre, Vector2 size, Vector2? anchor = null)
+    {
+        var card = Picture(parent, name, "ui/panel", centre, size, anchor);
+        card.PreserveAspect = false;
+        card.RaycastTarget = true;
+        return card;
+    }
+
     /// <summary>A full-size image of the parent.</summary>
     public static Image Fill(SceneObject parent, string name, string? art, Color color)
     {

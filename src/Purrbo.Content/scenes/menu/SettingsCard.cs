@@ -21,9 +21,7 @@ public static class SettingsCard
         overlay.onClickEvent!.On(controller, c => c.ClosePanel());
         controller.overlay = overlay.SceneObject;
 
-        var panel = MenuUi.Picture(canvas, "Settings panel", "ui/panel", new Vector2(0f, -40f), new Vector2(1100f, 960f));
-        panel.PreserveAspect = false;
-        panel.RaycastTarget = true;
+        var panel = MenuUi.Card(canvas, "Settings panel", new Vector2(0f, -40f), new Vector2(1100f, 960f));
         var o = panel.SceneObject;
         controller.panelObject = o;
         MenuUi.Picture(o, "Ribbon", "ui/ribbon", new Vector2(0f, 430f), new Vector2(700f, 175f));
@@ -37,9 +35,7 @@ public static class SettingsCard
         controller.fullscreenToggle.OnValueChanged.On(controller, (c, on) => c.SetFullscreen(on));
 
         Caption(o, "Language", -10f);
-        var language = MenuUi.Picture(o, "Language", "ui/panel", new Vector2(ControlX, -10f), new Vector2(360f, 84f));
-        language.PreserveAspect = false;
-        language.RaycastTarget = true;
+        var language = MenuUi.Card(o, "Language", new Vector2(ControlX, -10f), new Vector2(360f, 84f));
         controller.languageText = MenuUi.Label(language.SceneObject, "Value", "System", Vector2.Zero, new Vector2(320f, 60f), 34, Palette.Ink);
         var next = language.SceneObject.AddComponent<Button>();
         next.OnClick.On(controller, c => c.NextLanguage());
@@ -57,9 +53,7 @@ public static class SettingsCard
         controller.onCloseEvents.On(confirm, r => r.Cancel());
         MenuUi.ClickSound(resetButton, sounds, click);
 
-        var saves = MenuUi.Picture(o, "Saved games", "ui/panel", new Vector2(0f, -270f), new Vector2(760f, 70f));
-        saves.PreserveAspect = false;
-        saves.RaycastTarget = true;
+        var saves = MenuUi.Card(o, "Saved games", new Vector2(0f, -270f), new Vector2(760f, 70f));
         var savesButton = saves.SceneObject.AddComponent<UISavedGamesFolderController>();
         savesButton.buttonImage = saves;
         savesButton.logInButtonText = MenuUi.Label(saves.SceneObject, "Text", "", Vector2.Zero, new Vector2(720f, 50f), 28, Palette.Ink);

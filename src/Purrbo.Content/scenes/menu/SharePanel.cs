@@ -14,9 +14,7 @@ internal static class SharePanel
 {
     public static UISharePanelController Build(SceneObject canvas, UILevelPanelController levelPanel, SoundsEffectsPlayer sounds, AudioEvent click)
     {
-        var card = MenuUi.Picture(canvas, "Share panel", "ui/panel", new Vector2(0f, -20f), new Vector2(1020f, 680f));
-        card.PreserveAspect = false;
-        card.RaycastTarget = true;
+        var card = MenuUi.Card(canvas, "Share panel", new Vector2(0f, -20f), new Vector2(1020f, 680f));
         var o = card.SceneObject;
         var share = o.AddComponent<UISharePanelController>();
         share.uiLevelPanelController = levelPanel;
