@@ -99,13 +99,17 @@ public sealed class LocalNotificationScheduler
     public void ShowDue()
     {
         var now = _now();
-        var shown = _pending.RemoveAll(n =>
+        var shown = false;
+        // by index, so the once-a-second look in steady play makes nothing
+        for (var i = _pending.Count - 1; i >= 0; i--)
         {
-            if (n.FireTime > now) return false;
+            var n = _pending[i];
+            if (n.FireTime > now) continue;
             _sender.Show(n.Title, n.Body, n.LargeIcon ?? n.SmallIcon);
-            return true;
-        });
-        if (shown > 0) Store();
+            _pending.RemoveAt(i);
+            shown = true;
+        }
+        if (shown) Store();
     }
 
     private void Load()
