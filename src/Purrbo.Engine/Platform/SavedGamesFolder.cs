@@ -57,9 +57,12 @@ public sealed class SavedGamesFolder
         try
         {
             CheckName(name);
-            while (true)
+            // each round leaves one head fewer; a round that does not (its choice unreadable) ends the open
+            for (var previous = int.MaxValue; ;)
             {
                 var heads = Heads(name);
+                if (heads.Count >= previous) throw new IOException($"the conflict in '{name}' could not be stored");
+                previous = heads.Count;
                 if (heads.Count == 0)
                 {
                     completed(SavedGameStatus.Success, new SavedGameMetadata(name, null, "", DateTime.MinValue));

@@ -78,7 +78,7 @@ public sealed class UISettingsPanelController : UIPanelController<object?>
 
     private static void ApplyVolumes()
     {
-        PlayerOptions.instance.ApplyVolumes(AudioSystem.Mixer);
+        GameAudioMixer.ApplyPlayerLevels(AudioSystem.Mixer);
         PlayerOptions.instance.Save();
     }
 

@@ -112,7 +112,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
             if (!GameAudioMixer.HasGameParameters(current))
             {
                 current = GameAudioMixer.Create();
-                PlayerOptions.instance.ApplyVolumes(current);
+                GameAudioMixer.ApplyPlayerLevels(current);
                 AudioSystem.Mixer = current;
             }
             return masterMixer = current;

@@ -27,10 +27,12 @@ public static class GameAudioMixer
         mixer.GetFloat(AudioManager.MIXER_VOL_PARAM, out _) && mixer.GetFloat(AudioManager.MIXER_MUSIC_VOL_PARAM, out _)
         && mixer.GetFloat(MUSIC_LEVEL_PARAM, out _) && mixer.GetFloat(SFX_LEVEL_PARAM, out _);
 
-    /// <summary>Sets the player's music and sound levels (0 silent to 1 full).</summary>
-    public static void SetLevels(AudioMixer mixer, float music, float sound)
+    /// <summary>Sets the player's music and sound levels (0 silent to 1 full) from the player's options.</summary>
+    public static void ApplyPlayerLevels(AudioMixer mixer)
     {
-        mixer.SetFloat(MUSIC_LEVEL_PARAM, AudioMixer.GainToDecibels(Math.Clamp(music, 0f, 1f)));
-        mixer.SetFloat(SFX_LEVEL_PARAM, AudioMixer.GainToDecibels(Math.Clamp(sound, 0f, 1f)));
+        if (!HasGameParameters(mixer)) return;
+        var options = PlayerOptions.instance;
+        mixer.SetFloat(MUSIC_LEVEL_PARAM, AudioMixer.GainToDecibels(Math.Clamp(options.musicVolume, 0f, 1f)));
+        mixer.SetFloat(SFX_LEVEL_PARAM, AudioMixer.GainToDecibels(Math.Clamp(options.soundVolume, 0f, 1f)));
     }
 }

@@ -1,5 +1,4 @@
 using Purrbo.Engine;
-using Purrbo.Engine.Audio;
 using Purrbo.Engine.Platform;
 using Purrbo.Engine.Storage;
 
@@ -30,11 +29,6 @@ public sealed class PlayerOptions
     {
         Preferences.Store.SetString(PREFERENCE_KEY, RecordJson.Serialize(this));
         Preferences.Store.TrySave();
-    }
-
-    public void ApplyVolumes(AudioMixer mixer)
-    {
-        if (GameAudioMixer.HasGameParameters(mixer)) GameAudioMixer.SetLevels(mixer, musicVolume, soundVolume);
     }
 
     private static PlayerOptions Load()
