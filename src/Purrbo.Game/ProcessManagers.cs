@@ -10,5 +10,8 @@ internal static class ProcessManagers
         LevelsManager.ResetForTests();
         StarsManager.ResetForTests();
         DataManager.ResetForTests();
+        SavedGamesFolderManager.ResetForTests();
+        PlayerOptions.ResetForTests();
+        PlatformFabric.CurrentPlatformManager = null;
     }
 }

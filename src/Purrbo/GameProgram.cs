@@ -5,6 +5,7 @@ using Purrbo.Engine.Platform;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
+using Purrbo.Raylib.Platform;
 using Purrbo.Raylib.Window;
 
 namespace Purrbo;
@@ -53,6 +54,7 @@ public static class GameProgram
             return UnusableDataFolderExitCode;
         }
         UseUserFolders(paths);
+        UseServices(options, paths);
         UseSeed(options.Seed);
         return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
     }
@@ -70,7 +72,8 @@ public static class GameProgram
         var desktop = new DesktopOptions
         {
             Size = options.Size,
-            Fullscreen = options.Fullscreen && !options.Windowed,
+            // the settings card's choice holds unless the command line says otherwise
+            Fullscreen = (options.Fullscreen || PlayerOptions.instance.fullscreen) && !options.Windowed,
             Mute = options.Mute,
             ShowFps = options.ShowFps,
             ScreenshotPath = options.Screenshot,
@@ -83,7 +86,8 @@ public static class GameProgram
         {
             RegisterScenes(loop.Scenes);
             UseCat(options.Cat);
-            if (options.Autoplay) InstallAutoplay(loop);
+            TickServices(loop);
+            if (options.Autoplay) InstallAutoplay(loop, options.Cat);
             known = loop.Scenes.Load(scene);
         });
         if (!known)
@@ -139,14 +143,31 @@ public static class GameProgram
     private static bool IsStoredKey(string key)
     {
         var record = key.EndsWith(PreferenceStore.CorruptSuffix, StringComparison.Ordinal) ? key[..^PreferenceStore.CorruptSuffix.Length] : key;
-        return record is GameSettings.RECORD_KEY or ProfileManager.RECORD_KEY;
+        return record is GameSettings.RECORD_KEY or ProfileManager.RECORD_KEY or PlayerOptions.PREFERENCE_KEY
+            or SavedGamesFolderManager.FOLDER_PREFERENCE_KEY;
     }
 
+    /// <summary>
+    /// The play reminder's scheduler (its queue in the data folder, shown through the desktop's notifications) and the
+    /// cloud save over a saved-games folder, offered at sign-in: --saved-games, else one in the documents folder.
+    /// </summary>
+    private static void UseServices(LaunchOptions options, AppPaths paths)
+    {
+        LocalNotificationScheduler.Current = new LocalNotificationScheduler(paths.DataFile("notifications.json"),
+            options.Headless ? new NoNotificationSender("a headless run shows none.") : FreedesktopNotifications.ForThisDesktop(AppPaths.AppName));
+        SavedGamesFolderManager.proposedFolder = options.SavedGames is { } chosen ? Path.GetFullPath(chosen)
+            : Path.Combine(UserFolders.Documents, "Purrbo Saved Games");
+        PlatformFabric.CurrentPlatformManager = SavedGamesFolderManager.instance;
+    }
+
+    // reminders fall due while the game runs
+    private static void TickServices(GameLoop loop) => loop.AddSystem(FramePhase.FrameEnd, () => LocalNotificationScheduler.Current?.Tick());
+
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
-    private static AutoPlayTour InstallAutoplay(GameLoop loop)
+    private static AutoPlayTour InstallAutoplay(GameLoop loop, CatId? cat)
     {
         loop.Input.Source = new AutoPlayer();
-        var tour = new AutoPlayTour();
+        var tour = new AutoPlayTour { cat = cat };
         tour.LevelFinished += result => Console.WriteLine(result.ToString());
         loop.AddSystem(FramePhase.FrameEnd, tour.Tick);
         return tour;
@@ -157,7 +178,8 @@ public static class GameProgram
         using var host = new HeadlessHost();
         RegisterScenes(host.Scenes);
         UseCat(options.Cat);
-        var tour = options.Autoplay ? InstallAutoplay(host.Loop) : null;
+        TickServices(host.Loop);
+        var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))
         {

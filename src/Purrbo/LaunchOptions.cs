@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     public static bool TryParseCat(string text, out CatId cat) =>
         Enum.TryParse(text, ignoreCase: true, out cat) && Enum.IsDefined(cat) && !char.IsAsciiDigit(text.TrimStart('-', '+').FirstOrDefault());
 
+    /// <summary>The saved-games folder the sign-in button offers (one a cloud drive may sync); null offers the default.</summary>
+    public string? SavedGames { get; init; }
+
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
     /// <summary>The longest a headless run or the wait before a screenshot may be: a day.</summary>
@@ -86,10 +89,11 @@ public static class LaunchCommand
         var seconds = SecondsOption("--seconds", "Simulated seconds a headless run lasts", 10f);
         var seed = SeedOption();
         var cat = CatOption();
+        var savedGames = new Option<string?>("--saved-games") { Description = "The saved-games folder to offer at sign-in (e.g. one your cloud drive syncs).", HelpName = "DIR" };
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat, savedGames,
         };
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -108,6 +112,7 @@ public static class LaunchCommand
             Seconds = parse.GetValue(seconds),
             Seed = parse.GetValue(seed),
             Cat = parse.GetValue(cat),
+            SavedGames = parse.GetValue(savedGames),
         }));
         return root;
     }

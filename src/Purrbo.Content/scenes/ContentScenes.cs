@@ -20,6 +20,7 @@ public static class ContentScenes
         TestScene.Register(scenes);
         ArtPreviewScene.Register(scenes);
         GameOverPreviewScene.Register(scenes);
+        Room.RetryOfferPreview.Register(scenes);
         TutorialScene.Register(scenes);
         BathroomScene.Register(scenes);
         // last: only the rooms nobody has built yet

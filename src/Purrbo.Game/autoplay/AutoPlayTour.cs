@@ -20,6 +20,9 @@ public sealed class AutoPlayTour
     private string _scene = "";
     private bool _asked;
 
+    /// <summary>The cat to play, picked on the menu's cats screen before the first room; null keeps the current cat.</summary>
+    public CatId? cat { get; init; }
+
     /// <summary>Raised once per finished level.</summary>
     public event Action<LevelResult>? LevelFinished;
 
@@ -55,6 +58,7 @@ public sealed class AutoPlayTour
                 return;
             case nameof(NotLevelsScreens.MainMenu):
                 if (now - _sceneStart < 0.5f) return;
+                PickCat();
                 PlayNextLevel();
                 _asked = true;
                 return;
@@ -96,6 +100,17 @@ public sealed class AutoPlayTour
             AnyFailed = true;
             Stop($"{result.Level} was failed");
         }
+    }
+
+    // as a player would: open the cats screen on the wanted cat and press OK
+    private void PickCat()
+    {
+        if (cat is not { } id || ProfileManager.instance.currentCat?._id == id) return;
+        if (GameLoop.Current.Scenes.FindFirst<UICatsPanelController>(includeInactive: true) is not { } screen
+            || GameManager.instance.cats.Find(c => c._id == id) is not { } wanted) return;
+        screen.OpenCatsSelectorScreenAndSelectCat(wanted);
+        screen.SubmitCat();
+        screen.CloseCatsSelectorScreen();
     }
 
     private void PlayNextLevel()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Backend;
+using Purrbo.Engine.Platform;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
@@ -63,6 +64,12 @@ public sealed class DesktopHost : IDisposable
         s_kept = null;
         if (options.Size is null) FitToMonitor();
         if (options.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        // the game's settings card switches full screen through the engine's seam, on this thread
+        DisplayMode.IsFullscreen = static () => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        DisplayMode.SetFullscreen = static on =>
+        {
+            if (on != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        };
 
         var loop = new GameLoop(options.Clock ?? new RealClock());
         RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
@@ -179,6 +186,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        DisplayMode.IsFullscreen = null;
+        DisplayMode.SetFullscreen = null;
         Loop.Shutdown();
         Renderer.Art.Dispose();
         Renderer.Text.Dispose();
