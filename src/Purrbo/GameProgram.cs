@@ -72,6 +72,7 @@ public static class GameProgram
         using var host = DesktopHost.Open(desktop, loop =>
         {
             RegisterScenes(loop.Scenes);
+            UseCat(options.Cat);
             if (options.Autoplay) InstallAutoplay(loop);
             known = loop.Scenes.Load(scene);
         });
@@ -88,6 +89,17 @@ public static class GameProgram
     {
         GameManager.fixedSeed = seed;
         if (seed is { } s) GameRandom.Seed(s);
+    }
+
+    /// <summary>Makes the cat asked for the profile's current one, as choosing it in the menu would, and saves that.</summary>
+    private static void UseCat(CatId? id)
+    {
+        if (id is not { } wanted) return;
+        var cat = GameManager.instance.cats.Find(c => c._id == wanted)
+            ?? throw new InvalidOperationException($"the settings hold no cat {wanted}");
+        ProfileManager.instance.profile.currentCatUid = cat.uid;
+        ProfileManager.instance.SaveCatsProfile();
+        Log.Message($"Playing as {cat}.");
     }
 
     /// <summary>Saves, preferences, logs and analytics go to the user's folders, or under --data-dir.</summary>
@@ -119,6 +131,7 @@ public static class GameProgram
     {
         using var host = new HeadlessHost();
         RegisterScenes(host.Scenes);
+        UseCat(options.Cat);
         var tour = options.Autoplay ? InstallAutoplay(host.Loop) : null;
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Purrbo.Engine;
+using Purrbo.Game;
 
 namespace Purrbo;
 
@@ -23,6 +24,13 @@ public sealed record LaunchOptions
 
     /// <summary>Seeds the shared generator, so a headless run replays exactly; null keeps the clock's seed.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The cat made current before the first scene; null keeps the profile's.</summary>
+    public CatId? Cat { get; init; }
+
+    /// <summary>Reads a cat's id such as "JUMPY" (any case); numbers are not ids.</summary>
+    public static bool TryParseCat(string text, out CatId cat) =>
+        Enum.TryParse(text, ignoreCase: true, out cat) && Enum.IsDefined(cat) && !char.IsAsciiDigit(text.TrimStart('-', '+').FirstOrDefault());
 
     /// <summary>Reads "WxH" such as "1280x720".</summary>
     public static bool TryParseSize(string text, out (int Width, int Height) size)
@@ -63,6 +71,13 @@ public static class LaunchCommand
         var after = new Option<float>("--after") { Description = "Seconds to wait before --screenshot.", DefaultValueFactory = _ => 3f, HelpName = "SECONDS" };
         var seconds = new Option<float>("--seconds") { Description = "Simulated seconds a headless run lasts.", DefaultValueFactory = _ => 10f, HelpName = "SECONDS" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random generator, so a run replays exactly.", HelpName = "N" };
+        var catIds = string.Join(", ", Enum.GetNames<CatId>());
+        var cat = new Option<string?>("--cat") { Description = $"Play as this cat: {catIds}.", HelpName = "ID" };
+        cat.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && !LaunchOptions.TryParseCat(text, out _)) r.AddError($"--cat must be one of {catIds}, not '{text}'.");
+        });
         foreach (var o in new Option<float>[] { after, seconds })
             o.Validators.Add(r =>
             {
@@ -71,12 +86,14 @@ public static class LaunchCommand
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat,
         };
         root.SetAction(parse =>
         {
             var sizeText = parse.GetValue(size);
             (int, int)? parsedSize = sizeText is not null && LaunchOptions.TryParseSize(sizeText, out var s) ? s : null;
+            var catText = parse.GetValue(cat);
+            CatId? parsedCat = catText is not null && LaunchOptions.TryParseCat(catText, out var c) ? c : null;
             return run(new LaunchOptions
             {
                 Windowed = parse.GetValue(windowed),
@@ -93,6 +110,7 @@ public static class LaunchCommand
                 After = parse.GetValue(after),
                 Seconds = parse.GetValue(seconds),
                 Seed = parse.GetValue(seed),
+                Cat = parsedCat,
             });
         });
         return root;

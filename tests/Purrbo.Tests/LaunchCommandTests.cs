@@ -42,6 +42,30 @@ public sealed class LaunchCommandTests
         Assert.Equal(-7, o.Seed);
     }
 
+    [Theory]
+    [InlineData("JUMPY", Purrbo.Game.CatId.JUMPY)]
+    [InlineData("tofika", Purrbo.Game.CatId.TOFIKA)]
+    [InlineData("BOB", null)]
+    [InlineData("3", null)]
+    public void Cat_option_takes_the_five_ids_only(string text, Purrbo.Game.CatId? expected)
+    {
+        var (code, options) = Launch("--cat", text);
+        Assert.Equal(expected is not null, code == 0);
+        Assert.Equal(expected, options?.Cat);
+    }
+
+    [Fact]
+    public void The_cat_asked_for_is_current_from_the_first_scene_and_stays_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "purrbo-cli-" + Guid.NewGuid().ToString("N"));
+        Assert.Equal(0, GameProgram.Run(new LaunchOptions { Headless = true, Seconds = 0.1f, DataDir = dir, Cat = Purrbo.Game.CatId.SCRUFFY }));
+        Assert.Equal(Purrbo.Game.CatId.SCRUFFY, Purrbo.Game.ProfileManager.instance.currentCat!._id);
+        var stored = Purrbo.Engine.Storage.Preferences.Open(dir).GetString(Purrbo.Game.ProfileManager.RECORD_KEY);
+        var profile = Purrbo.Engine.Storage.RecordJson.Deserialize<Purrbo.Game.Profile>(Purrbo.Game.EncryptionUtil.Decrypt(stored))!;
+        Assert.Equal(Purrbo.Game.Cat.ComputeUid(Purrbo.Game.CatId.SCRUFFY), profile.currentCatUid);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void An_unknown_scene_fails_with_a_clear_exit_code()
     {

@@ -6,6 +6,9 @@ using Purrbo.Game;
 
 namespace Purrbo.Content.Scenes;
 
+/// <summary>The parts of a room's HUD the room wires: the energy bar, the score bar (if shown) and the streak text.</summary>
+public sealed record LevelHudParts(SceneObject Canvas, UIJumpSliderController Energy, UIScoreSliderController? ScoreBar, UIXScoreTextController Streak);
+
 /// <summary>The HUD a room shows: the cat's energy bar, the wave's score bar and the paw that pauses the game.</summary>
 internal static class LevelHud
 {
@@ -16,7 +19,17 @@ internal static class LevelHud
     private static readonly Vector2 BarSize = new(520f, 86f);
     private static readonly Engine.Rendering.Sprite FillSprite = new("ui/bar_fill", new Vector2(5.52f, 0.54f));
 
-    public static UIJumpSliderController Energy(SceneObject canvas)
+    public static LevelHudParts Build(Scene scene, bool scoreBar, bool pauseButton)
+    {
+        var canvas = SceneKit.Canvas(scene, "HUD", order: 10);
+        var energy = Energy(canvas);
+        var score = scoreBar ? Score(canvas) : null;
+        var streak = Streak(canvas);
+        if (pauseButton) Pause(canvas, scene);
+        return new LevelHudParts(canvas, energy, score, streak);
+    }
+
+    private static UIJumpSliderController Energy(SceneObject canvas)
     {
         var (bar, fill, _) = Bar(canvas, "Energy", TopLeft, new Vector2(40f, -30f), "Energy");
         var energy = bar.SceneObject.AddComponent<UIJumpSliderController>();
@@ -28,7 +41,7 @@ internal static class LevelHud
     }
 
     /// <summary>The score bar; each wave's event must call <see cref="UIScoreSliderController.UpdateSliderState"/>.</summary>
-    public static UIScoreSliderController Score(SceneObject canvas)
+    private static UIScoreSliderController Score(SceneObject canvas)
     {
         var (bar, fill, under) = Bar(canvas, "Score", Top, new Vector2(0f, -30f), "Score");
         var score = bar.SceneObject.AddComponent<UIScoreSliderController>();
@@ -42,7 +55,7 @@ internal static class LevelHud
     }
 
     /// <summary>The "3 X" that pops up under the score bar when one jump catches three or more.</summary>
-    public static UIXScoreTextController Streak(SceneObject canvas)
+    private static UIXScoreTextController Streak(SceneObject canvas)
     {
         var text = SceneKit.Label(canvas, "Streak", "", Top, new Vector2(0f, -170f), new Vector2(600f, 140f), 60,
             color: Palette.Sunny, bold: true);
@@ -61,7 +74,7 @@ internal static class LevelHud
     }
 
     /// <summary>The paw: pauses and shows a card to resume or leave for the menu.</summary>
-    public static void Pause(SceneObject canvas, Scene scene)
+    private static void Pause(SceneObject canvas, Scene scene)
     {
         var paw = SceneKit.ArtButton(canvas, "Pause", "ui/paw_button", TopRight, new Vector2(-30f, -20f), 130f);
         var controller = paw.SceneObject.AddComponent<UIKabuButtonController>();
@@ -101,6 +114,8 @@ internal static class LevelHud
         var fillImage = fill.AddComponent<Image>();
         fillImage.Sprite = FillSprite;
         SceneKit.Label(o, "Caption", caption, Centre, new Vector2(0f, 2f), BarSize, 30, color: Palette.InkDeep, bold: true).Outline = true;
+        // the bars only show: a press on them still moves the cat
+        foreach (var image in o.GetComponentsInChildren<Image>()) image.RaycastTarget = false;
         var slider = o.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fillRect;

@@ -7,6 +7,7 @@ using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Game;
+using static Purrbo.Content.Scenes.CastKit;
 
 namespace Purrbo.Content.Scenes;
 
@@ -18,8 +19,9 @@ public static class TutorialScene
 {
     public const string Name = nameof(LevelsLabels.LevelTutorial);
 
-    /// <summary>The floor's top; the cat stands on it.</summary>
-    public const float FloorTop = -4f;
+    private const float FloorTop = LevelRoom.FloorTop;
+
+    private static readonly Vector2 Tile = new(1.5f, 1.5f);
 
     /// <summary>Points a popped bubble gives, and the targets of the two waves.</summary>
     public const float BubblePoints = 10f;
@@ -31,31 +33,22 @@ public static class TutorialScene
 
     private static void Build(Scene scene)
     {
-        ContentLayers.Define();
-        Physics.Gravity = new Vector2(0f, -10f);
-        SceneKit.MainCamera(scene, Palette.Parchment);
-        Room(scene);
-
-        var hud = SceneKit.Canvas(scene, "HUD", order: 10);
-        var slider = EnergyBar(hud);
-        var loader = scene.CreateObject("PlayerLoader").AddComponent<PlayerLoader>();
-        loader.initPosition = new Vector2(-5f, FloorTop);
-        loader.jumpSliderController = slider;
-        SceneKit.Audio(scene);
-
-        var manager = scene.CreateObject("LevelController");
-        var score = manager.AddComponent<ScoreManager>();
-        score.xScoreTextController = LevelHud.Streak(hud);
-        var level = manager.AddComponent<LevelController>();
-        level.currentLevel = LevelsLabels.LevelTutorial;
-        level.autoFinishAfterLastWave = AutoFinishingType.WIN_AND_COMPLETE;
-        level.finishDelay = 3f;
-        foreach (var target in WaveTargets) level.levelWaves.Add(new LevelWave { playerInitialScores = 0, scoresToComplete = target });
-        score.eventOnScoreChange.On(level, l => l.LevelProcess());
+        var room = LevelRoom.Build(scene, new RoomPlan
+        {
+            Level = LevelsLabels.LevelTutorial,
+            Background = Palette.Parchment,
+            CatStartX = -5f,
+            FinishDelay = 3f,
+            ScoreBar = false,
+            PauseButton = false,
+            PlayArea = new Vector2(20f, 14f),
+        });
+        room.TiledPicture("Wall", "test/wallpaper", Tile, new Vector2(20f, 10f), new Vector3(0f, 1f, 0f), ContentLayers.Background);
+        room.TiledPicture("Tiles", "test/floor_tile", Tile, new Vector2(20f, 1.5f), new Vector3(0f, FloorTop - 0.75f, 0f), ContentLayers.Room);
 
         var speaker = Speaker(scene, out var balloonText);
         var paws = Paws(scene, speaker);
-        var lesson = manager.AddComponent<TutorialLesson>();
+        var lesson = room.Level.SceneObject.AddComponent<TutorialLesson>();
         lesson.speaker = speaker;
         lesson.balloonText = balloonText;
         lesson.dialogs = [Dialog(), Dialog(), Dialog()];
@@ -65,76 +58,20 @@ public static class TutorialScene
             "Hold your finger: the cat\nruns under the marker.",
             "Let go and the cat jumps!\nCatch the bubbles and bugs.",
         ];
-        level.onWinLevelEvents.On(speaker, s => s.OnTutorialPassed());
+        room.Level.onWinLevelEvents.On(speaker, s => s.OnTutorialPassed());
 
-        var left = Emitter(scene, "Bubbles from the left", new Vector3(-8.5f, 0f, 0f), new Vector3(-8.5f, 1f, 0f), 3f);
-        var right = Emitter(scene, "Bubbles from the right", new Vector3(8.5f, 0.5f, 0f), new Vector3(8.5f, 1.5f, 0f), 4f);
-        var first = level.levelWaves[0].waveEvent!;
-        first.On(lesson, l => l.Say(0));
-        first.On(paws, p => p.ShowPawTouchTutorial());
-        first.On(left, e => e.StartEmitting());
-        var second = level.levelWaves[1].waveEvent!;
-        second.On(lesson, l => l.Say(2));
-        second.On(paws, p => p.ShowPawHoldTutorial());
-        second.On(right, e => e.StartEmitting());
-        second.On(BugEmitter(scene), e => e.StartEmitting());
+        var left = Bubbles(scene, "Bubbles from the left", new Vector3(-8.5f, 0f, 0f), new Vector3(-8.5f, 1f, 0f), 3f);
+        var right = Bubbles(scene, "Bubbles from the right", new Vector3(8.5f, 0.5f, 0f), new Vector3(8.5f, 1.5f, 0f), 4f);
+        room.Waves(
+            new WavePlan(WaveTargets[0], left),
+            new WavePlan(WaveTargets[1], right, Bugs(scene)));
+        room.WaveEvent(0).On(lesson, l => l.Say(0));
+        room.WaveEvent(0).On(paws, p => p.ShowPawTouchTutorial());
+        room.WaveEvent(1).On(lesson, l => l.Say(2));
+        room.WaveEvent(1).On(paws, p => p.ShowPawHoldTutorial());
         var hint = scene.CreateObject("Hold hint").AddComponent<TimedEvent>();
         hint.delay = 6f;
         hint.onTime.On(lesson, l => l.Say(1));
-
-        // the play area: a bubble that drifts out of it has escaped
-        var zone = scene.CreateObject("Destroyer");
-        zone.Tag = EnemyBehaviour.DESTROYER_TAG;
-        var area = zone.AddComponent<BoxCollider>();
-        area.Size = new Vector2(20f, 14f);
-        area.IsTrigger = true;
-        zone.AddComponent<Destroyer>();
-    }
-
-    private static void Room(Scene scene)
-    {
-        Block(scene, "Wall", new Vector3(0f, 1f, 0f), new Vector2(20f, 10f), "test/wallpaper", ContentLayers.Background, tiled: true);
-        var floor = Block(scene, "Floor", new Vector3(0f, FloorTop - 0.75f, 0f), new Vector2(20f, 1.5f), "test/floor_tile", ContentLayers.Room, tiled: true);
-        floor.Tag = "Ground";
-        floor.Layer = Layers.NameToLayer("Ground");
-        floor.AddComponent<BoxCollider>().Size = new Vector2(40f, 1.5f);
-        foreach (var x in new[] { -10.5f, 10.5f })
-        {
-            var wall = scene.CreateObject(x < 0f ? "Left wall" : "Right wall");
-            wall.Transform.Position = new Vector3(x, 0f, 0f);
-            wall.AddComponent<BoxCollider>().Size = new Vector2(1f, 20f);
-        }
-    }
-
-    private static SceneObject Block(Scene scene, string name, Vector3 at, Vector2 size, string art, string layer, bool tiled)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = at;
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = new Sprite(art, new Vector2(1.5f, 1.5f));
-        r.SortingLayerName = layer;
-        if (tiled)
-        {
-            r.DrawMode = SpriteDrawMode.Tiled;
-            r.Size = size;
-        }
-        return o;
-    }
-
-    private static UIJumpSliderController EnergyBar(SceneObject hud)
-    {
-        var bar = SceneKit.Element(hud, "Energy", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 48f));
-        bar.AddComponent<Image>().Sprite = new Sprite("ui/progress_frame", new Vector2(4.2f, 0.48f));
-        var fillArea = SceneKit.Element(bar, "Fill Area", Centre, Vector2.Zero, Vector2.Zero);
-        fillArea.GetComponent<RectTransform>()!.Stretch();
-        var fill = SceneKit.Element(fillArea, "Fill", Centre, Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = new Sprite("ui/progress_fill", new Vector2(4.2f, 0.48f));
-        var slider = bar.AddComponent<Slider>();
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        var energy = bar.AddComponent<UIJumpSliderController>();
-        energy.fillImage = fillImage;
-        return energy;
     }
 
     /// <summary>The speaker (a cat face standing in the corner) with a mouth and a text balloon on its own canvas.</summary>
@@ -220,80 +157,35 @@ public static class TutorialScene
     }
 
     /// <summary>Slow bugs crawling a gentle wave across the room, one way or the other.</summary>
-    private static EmitterBehavior BugEmitter(Scene scene)
+    private static EmitterBehavior Bugs(Scene scene)
     {
-        var template = SceneObject.CreateTemplate("Tutorial bug");
-        template.Tag = "Enemy";
-        template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
-        var trigger = template.AddComponent<BoxCollider>();
-        trigger.Size = new Vector2(0.9f, 0.8f);
-        trigger.IsTrigger = true;
-        var body = new SceneObject("Body", template) { Tag = EnemyBehaviour.CHILD_TAG };
-        var r = body.AddComponent<SpriteRenderer>();
-        r.Sprite = new Sprite("test/bug", new Vector2(1f, 0.85f));
-        r.SortingLayerName = ContentLayers.Enemies;
-        var bug = template.AddComponent<EnemyBugController>();
-        bug._winScorePoints = BubblePoints;
-        bug._lostScorePoints = 0f;
         // path segments a second: about a metre a second on these paths
-        bug.speed = new RandomFloats(0.1f, 0.13f);
-        bug.onDestroySound = GameSounds.Get(SoundNames.Hit);
-
-        var path = scene.CreateObject("Bug path").AddComponent<BezierPath>();
-        path.points =
+        var template = Enemy<EnemyBugController>("Tutorial bug", EnemyShape.Rectangle(0.9f, 0.8f), win: BubblePoints, lost: 0f,
+            new RandomFloats(0.1f, 0.13f), "test/bug", new Vector2(1f, 0.85f));
+        template.GetComponent<EnemyBugController>()!.onDestroySound = GameSounds.Get(SoundNames.Hit);
+        var path = Trajectories(scene, "Bug trajectories",
         [
             new PathPoint(new Vector3(-9f, 0f, 0f), new Vector3(2f, 1f, 0f)),
             new PathPoint(new Vector3(-3f, 1.5f, 0f), new Vector3(2f, 0f, 0f)),
             new PathPoint(new Vector3(3f, 0.5f, 0f), new Vector3(2f, 0f, 0f)),
             new PathPoint(new Vector3(9f, 1.5f, 0f), new Vector3(2f, 1f, 0f)),
-        ];
-        var trajectories = scene.CreateObject("Bug trajectories").AddComponent<TrajectoryProvider>();
-        trajectories.trajectories = [path];
-
-        var o = scene.CreateObject("Bugs");
-        var emitter = o.AddComponent<EmitterBehavior>();
-        emitter.enemyPrefab = template;
-        emitter.poolSize = 2;
-        emitter.spawnDelay = new RandomFloats(5f, 7f);
-        emitter.trajectoryProvider = trajectories;
-        emitter.activateOnStart = false;
-        return emitter;
+        ]);
+        return Emitter(scene, "Bugs", template, poolSize: 2, new RandomFloats(5f, 7f), trajectories: path);
     }
 
     /// <summary>Slow bubbles from one side, drifting toward the middle with a gentle sway.</summary>
-    private static EmitterBehavior Emitter(Scene scene, string name, Vector3 low, Vector3 high, float every)
+    private static EmitterBehavior Bubbles(Scene scene, string name, Vector3 low, Vector3 high, float every)
     {
         // the pool is keyed by the template's name: each emitter needs its own
-        var template = SceneObject.CreateTemplate(name + " bubble");
-        template.Tag = "Enemy";
-        template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
-        var trigger = template.AddComponent<BoxCollider>();
-        trigger.Size = new Vector2(0.8f, 0.8f);
-        trigger.IsTrigger = true;
-        var look = new SceneObject("Look", template) { Tag = EnemyBehaviour.CHILD_TAG };
-        var r = look.AddComponent<SpriteRenderer>();
-        r.Sprite = new Sprite("test/bubble", new Vector2(0.9f, 0.9f));
-        r.SortingLayerName = ContentLayers.Enemies;
-        var bubble = template.AddComponent<EnemyBubbleController>();
-        bubble._winScorePoints = BubblePoints;
-        bubble._lostScorePoints = 0f;
-        bubble.speed = new RandomFloats(0.8f, 1.1f);
+        var template = Enemy<EnemyBubbleController>(name + " bubble", EnemyShape.Rectangle(0.8f, 0.8f), win: BubblePoints, lost: 0f,
+            new RandomFloats(0.8f, 1.1f), "test/bubble", new Vector2(0.9f, 0.9f));
+        var bubble = template.GetComponent<EnemyBubbleController>()!;
         bubble.scaleRate = new RandomFloats(0.9f, 1.2f);
         bubble.colors = [Palette.White, Palette.SkyLight, Palette.PawPad];
         // the sway drifts a bubble by up to 2 × amplitude × period: it stays out of reach of a cat that does not jump
         bubble.amplitude = new RandomFloats(0.3f, 0.4f);
         bubble.period = new RandomFloats(0.8f, 1f);
         bubble.onDestroySound = GameSounds.Get(SoundNames.Pop);
-
-        var starts = scene.CreateObject(name + " starts").AddComponent<StaticPathsPointsProvider>();
-        starts.path = [low, high];
-        var o = scene.CreateObject(name);
-        var emitter = o.AddComponent<EmitterBehavior>();
-        emitter.enemyPrefab = template;
-        emitter.poolSize = 4;
-        emitter.spawnDelay = new RandomFloats(every, every + 1f);
-        emitter.startPointsProvider = starts;
-        emitter.activateOnStart = false;
-        return emitter;
+        return Emitter(scene, name, template, poolSize: 4, new RandomFloats(every, every + 1f), start: Points(scene, name + " starts", low, high));
     }
 }

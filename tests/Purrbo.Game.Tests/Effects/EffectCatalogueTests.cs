@@ -10,8 +10,6 @@ public sealed class EffectCatalogueTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static readonly Color SliderDefault = new(0f, 0.7647059f, 0.8f, 1f);
-
     private static SceneObject? Child(TestLevel level, string name) => level.Player.Transform.Find(name)?.SceneObject;
 
     private static T Timed<T>(T effect, Effect_of kind, bool bad = true) where T : EffectBehavior
@@ -51,7 +49,7 @@ public sealed class EffectCatalogueTests : IDisposable
                 Assert.Equal(5f, l.Player.speed);
                 Assert.Equal(Vector2.Zero, l.Player.jumpLimit);
                 Assert.False(l.CatAnimator.GetBool("Sick"));
-                Assert.Equal(SliderDefault, l.Slider.currentColor);
+                Assert.Equal(l.Slider.defaultColor, l.Slider.currentColor);
             }),
         ["electric shock"] = new(() => Timed(new ElectricalShockEffect { fxEffectPrefab = SceneObject.CreateTemplate("Light") }, Effect_of.ELECTRICITY),
             l =>

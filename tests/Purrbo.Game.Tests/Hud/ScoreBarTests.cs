@@ -13,8 +13,9 @@ public sealed class ScoreBarTests : IDisposable
     public void Each_wave_takes_the_next_colour_and_the_seventh_starts_over()
     {
         UIScoreSliderController bar = null!;
-        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (scene, _) =>
+        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room =>
         {
+            var scene = room.Scene;
             var o = scene.CreateObject("Score bar");
             o.AddComponent<Slider>();
             bar = o.AddComponent<UIScoreSliderController>();
@@ -57,8 +58,9 @@ public sealed class ScoreBarTests : IDisposable
             return indicator;
         }
         static SceneObject Light(Image indicator) => indicator.Transform.Parent!.GetChild(1).SceneObject;
-        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (scene, _) =>
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room =>
         {
+            var scene = room.Scene;
             var o = scene.CreateObject("Score bar");
             o.AddComponent<Slider>();
             bar = o.AddComponent<UIScoreSliderController>();
@@ -88,8 +90,9 @@ public sealed class ScoreBarTests : IDisposable
     public void The_health_bar_glows_in_the_win_colour_when_the_level_is_won()
     {
         UIHealthSliderController bar = null!;
-        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (scene, _) =>
+        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room =>
         {
+            var scene = room.Scene;
             var o = scene.CreateObject("Health bar");
             o.AddComponent<Slider>().MaxValue = 100;
             var left = scene.CreateObject("Left");

@@ -128,7 +128,7 @@ public sealed class LevelControllerTests : IDisposable
         bar.ActivateEffect(Effect_of.BANG);
         Assert.True(_world.Log.Contains("Can't find a color for the effect BANG", LogLevel.Warning));
         bar.DeactivateEffect();
-        Assert.Equal(new Color(0f, 0.7647059f, 0.8f, 1f), bar.currentColor);
+        Assert.Equal(bar.defaultColor, bar.currentColor);
         bar.HideSlider();
         Assert.False(bar.isActive);
     }

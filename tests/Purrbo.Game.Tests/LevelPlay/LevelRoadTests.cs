@@ -1,6 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine;
-using Purrbo.Engine.Physics;
+using Purrbo.Content.Scenes;
 
 namespace Purrbo.Game.Tests;
 
@@ -14,27 +14,11 @@ public sealed class LevelRoadTests : IDisposable
 
     private TestLevel LoadWithBugs()
     {
-        return TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (scene, level) =>
+        return TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room =>
         {
-            var bug = EnemyRoom.BugTemplate("Bug", win: 10f, lost: 5f);
-            var starts = scene.CreateObject("Bug starts").AddComponent<StaticPathsPointsProvider>();
-            starts.path = [BugPlace];
-            var o = scene.CreateObject("Bug emitter");
-            var emitter = o.AddComponent<EmitterBehavior>();
-            emitter.enemyPrefab = bug;
-            emitter.poolSize = 3;
-            emitter.spawnDelay = new RandomFloats(2f, 2f);
-            emitter.startPointsProvider = starts;
-            emitter.activateOnStart = false;
-            foreach (var wave in level.levelWaves) wave.waveEvent!.On(emitter, e => e.StartEmitting());
-
-            // the play area: an enemy that leaves it has escaped
-            var zone = scene.CreateObject("Destroyer");
-            zone.Tag = "Destroyer";
-            var area = zone.AddComponent<BoxCollider>();
-            area.Size = new Vector2(30f, 14f);
-            area.IsTrigger = true;
-            zone.AddComponent<Destroyer>();
+            var bugs = CastKit.Emitter(room.Scene, "Bug emitter", EnemyRoom.BugTemplate("Bug", win: 10f, lost: 5f), poolSize: 3,
+                new RandomFloats(2f, 2f), start: CastKit.Points(room.Scene, "Bug starts", BugPlace));
+            foreach (var wave in room.Level.levelWaves) wave.waveEvent!.On(bugs, e => e.StartEmitting());
         }, (0, 20), (0, 20));
     }
 

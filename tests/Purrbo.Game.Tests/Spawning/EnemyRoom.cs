@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
-using Purrbo.Engine.Physics;
+using Purrbo.Content.Scenes;
 
 namespace Purrbo.Game.Tests;
 
@@ -69,20 +69,8 @@ public sealed class EnemyRoom : IDisposable
     public static SceneObject EnemyTemplate<T>(string name, float speed, float win = 10f, float lost = 5f) where T : EnemyBehaviour, new() =>
         Template<T>(name, win, lost, new RandomFloats(speed, speed));
 
-    private static SceneObject Template<T>(string name, float win, float lost, RandomFloats speed) where T : EnemyBehaviour, new()
-    {
-        var template = SceneObject.CreateTemplate(name);
-        template.Tag = "Enemy";
-        template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
-        var box = template.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0.5f, 0.5f);
-        box.IsTrigger = true;
-        var enemy = template.AddComponent<T>();
-        enemy._winScorePoints = win;
-        enemy._lostScorePoints = lost;
-        enemy.speed = speed;
-        return template;
-    }
+    private static SceneObject Template<T>(string name, float win, float lost, RandomFloats speed) where T : EnemyBehaviour, new() =>
+        CastKit.Enemy<T>(name, EnemyShape.Rectangle(0.5f, 0.5f), win, lost, speed);
 
     public static StaticPathsPointsProvider Points(string name, params Vector3[] points)
     {

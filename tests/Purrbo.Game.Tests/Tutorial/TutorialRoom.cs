@@ -33,10 +33,10 @@ internal sealed class TutorialRoom
     public SceneObject PawHold => Paws.pawHold!;
 
     public static TutorialRoom Load(GameWorld world, Action<Scene>? extra = null) =>
-        new(TestLevel.Load(world, AutoFinishingType.NULL, (scene, _) =>
+        new(TestLevel.Load(world, AutoFinishingType.NULL, room =>
         {
-            Build(scene);
-            extra?.Invoke(scene);
+            Build(room.Scene);
+            extra?.Invoke(room.Scene);
         }, (0, 100)));
 
     private static void Build(Scene scene)

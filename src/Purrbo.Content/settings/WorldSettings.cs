@@ -1,0 +1,17 @@
+using System.Numerics;
+using Purrbo.Engine.Physics;
+
+namespace Purrbo.Content;
+
+/// <summary>The settings every level room's world runs with; the room kit applies them, so no room can forget them.</summary>
+public static class WorldSettings
+{
+    /// <summary>The player controller's jump impulse aims exactly at the marker under this gravity.</summary>
+    public static readonly Vector2 Gravity = new(0f, -10f);
+
+    public static void Apply()
+    {
+        ContentLayers.Define();
+        Physics.Gravity = Gravity;
+    }
+}
