@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Content.Components;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
@@ -70,26 +69,51 @@ public static class CastKit
     }
 
     /// <summary>
-    /// The enemy's explosion: a template that only names the pool key, and a burst of particles from <paramref name="from"/>
-    /// to <paramref name="to"/> registered under it.
+    /// The enemy's explosion: a one-shot burst from <paramref name="from"/> to <paramref name="to"/>, played from a pool
+    /// by an effect emitter registered under the burst's name.
     /// </summary>
-    public static void Explosion(Scene scene, SceneObject enemy, string name, Color from, Color to)
+    public static FXEmitterController Explosion(Scene scene, SceneObject enemy, string name, Color from, Color to, int poolSize = 6)
     {
-        var key = SceneObject.CreateTemplate(name);
-        enemy.GetComponent<EnemyBehaviour>()!.fxExplosionPrefab = key;
-        var o = scene.CreateObject(name + " emitter");
-        var ps = o.AddComponent<ParticleSystem>();
+        var burst = Burst(name, from, to);
+        enemy.GetComponent<EnemyBehaviour>()!.fxExplosionPrefab = burst;
+        return Effects(scene, burst, poolSize);
+    }
+
+    /// <summary>
+    /// A one-shot effect template: <paramref name="particles"/> particles thrown out at once from a small circle, in
+    /// the world, all gone within its cycle of <paramref name="lifetime"/>'s longest life.
+    /// </summary>
+    public static SceneObject Burst(string name, Color from, Color to, int particles = 12, float gravity = 0.15f,
+        FloatRange? lifetime = null, FloatRange? speed = null, FloatRange? size = null)
+    {
+        var burst = SceneObject.CreateTemplate(name);
+        var ps = burst.AddComponent<ParticleSystem>();
+        var life = lifetime ?? new FloatRange(0.35f, 0.7f);
+        ps.Duration = life.Max;
+        ps.Loop = false;
+        ps.PlayOnAwake = true;
+        ps.MaxParticles = particles;
         ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, particles));
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Shape.Shape = ParticleShape.Circle;
         ps.Shape.Radius = 0.25f;
-        ps.StartLifetime = new FloatRange(0.35f, 0.7f);
-        ps.StartSpeed = new FloatRange(1.5f, 3.5f);
-        ps.StartSize = new FloatRange(0.12f, 0.32f);
+        ps.StartLifetime = life;
+        ps.StartSpeed = speed ?? new FloatRange(1.5f, 3.5f);
+        ps.StartSize = size ?? new FloatRange(0.12f, 0.32f);
         ps.StartColor = new ColorRange(from, to);
-        ps.GravityModifier = 0.15f;
-        o.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
-        o.AddComponent<PuffEmitter>().enemyPrefab = key;
+        ps.GravityModifier = gravity;
+        burst.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
+        return burst;
+    }
+
+    /// <summary>The effect emitter of <paramref name="effect"/>: <paramref name="poolSize"/> of them can play at once.</summary>
+    public static FXEmitterController Effects(Scene scene, SceneObject effect, int poolSize)
+    {
+        var emitter = scene.CreateObject(effect.Name + " emitter").AddComponent<FXEmitterController>();
+        emitter.enemyPrefab = effect;
+        emitter.poolSize = poolSize;
+        return emitter;
     }
 
     /// <summary>An emitter of <paramref name="template"/>'s clones, idle until a wave starts it.</summary>

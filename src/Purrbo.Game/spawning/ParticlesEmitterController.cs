@@ -67,6 +67,12 @@ public class ParticlesEmitterController : EmitterBehavior
         }
     }
 
+    // the members are particles: no clone of the template is ever taken, and a pool under the template's name would
+    // clear that of a plain emitter sharing the template
+    protected override void CreatePool()
+    {
+    }
+
     protected override void OnCreate()
     {
         collisionEvents = [];
