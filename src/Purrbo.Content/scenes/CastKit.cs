@@ -116,6 +116,42 @@ public static class CastKit
         return emitter;
     }
 
+    /// <summary>
+    /// Makes the template fall under gravity from where it is thrown out, on the layer that ignores the play area it
+    /// starts in; it ends on the destroyers of <see cref="FallingDestroyers"/>.
+    /// </summary>
+    public static void Falling(SceneObject template, float gravityScale = 1f)
+    {
+        var falling = Layers.NameToLayer(ContentLayers.Falling);
+        Physics.SetLayerCollision(falling, Layers.NameToLayer(ContentLayers.PlayArea), false);
+        template.Layer = falling;
+        var body = template.GetComponent<Rigidbody>()!;
+        body.BodyType = RigidbodyType.Dynamic;
+        body.GravityScale = gravityScale;
+    }
+
+    /// <summary>What falling enemies meet: a strip under the floor and one beyond each side of the room.</summary>
+    public static void FallingDestroyers(Scene scene)
+    {
+        var falling = Layers.NameToLayer(ContentLayers.Falling);
+        foreach (var (name, at, size) in new[]
+                 {
+                     ("Under the floor", new Vector2(0f, LevelRoom.FloorTop - 0.45f), new Vector2(40f, 0.8f)),
+                     ("Beyond the left", new Vector2(-LevelRoom.HalfWidth - 1.5f, 0f), new Vector2(0.8f, 20f)),
+                     ("Beyond the right", new Vector2(LevelRoom.HalfWidth + 1.5f, 0f), new Vector2(0.8f, 20f)),
+                 })
+        {
+            var o = scene.CreateObject(name);
+            o.Tag = EnemyBehaviour.DESTROYER_TAG;
+            o.Layer = falling;
+            o.Transform.Position = new Vector3(at, 0f);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = true;
+            o.AddComponent<Destroyer>();
+        }
+    }
+
     /// <summary>An emitter of <paramref name="template"/>'s clones, idle until a wave starts it.</summary>
     public static EmitterBehavior Emitter(Scene scene, string name, SceneObject template, int poolSize, RandomFloats delay,
         PointsProvider? start = null, TrajectoryProvider? trajectories = null, float waitOnStart = 0f)
