@@ -15,6 +15,8 @@ public static class SoundNames
     public const string Pop = "pop";
     public const string Hit = "hit";
     public const string Explosion = "explosion";
+    public const string Splash = "splash";
+    public const string Steam = "steam";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -26,4 +28,5 @@ public static class SoundNames
     public const string WinMusic = "music/win";
     public const string FailMusic = "music/fail";
     public const string BathroomMusic = "music/bathroom";
+    public const string KitchenMusic = "music/kitchen";
 }
