@@ -22,6 +22,7 @@ public static class ContentScenes
         GameOverPreviewScene.Register(scenes);
         TutorialScene.Register(scenes);
         BathroomScene.Register(scenes);
+        KitchenScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }
