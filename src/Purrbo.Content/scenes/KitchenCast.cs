@@ -46,7 +46,7 @@ internal static class KitchenCast
         // drawn among the room's furniture, so that it can dive behind a vessel's front
         fish.sprite!.SortingLayerName = ContentLayers.Room;
         var tail = new SceneObject("Tail", fish.sprite.SceneObject);
-        tail.Transform.LocalPosition = new Vector3(-0.62f, 0f, 0f);
+        tail.Transform.LocalPosition = new Vector3(-0.52f, 0.02f, 0f);
         fish.tailSprite = tail.AddComponent<SpriteRenderer>();
         fish.tailSprite.Sprite = new Sprite("enemies/fish_tail", new Vector2(0.42f, 0.52f));
         fish.tailSprite.SortingLayerName = ContentLayers.Room;
@@ -222,7 +222,7 @@ internal static class KitchenCast
         grateLook.Sprite = new Sprite("rooms/kitchen/vent", new Vector2(1.4f, 0.42f));
         grateLook.SortingLayerName = ContentLayers.Front;
         var wheel = new SceneObject("Wheel", vent);
-        wheel.Transform.LocalPosition = new Vector3(1.05f, 0.05f, 0f);
+        wheel.Transform.LocalPosition = new Vector3(1.15f, -0.05f, 0f);
         var wheelLook = wheel.AddComponent<SpriteRenderer>();
         wheelLook.Sprite = new Sprite("rooms/kitchen/valve", new Vector2(0.55f, 0.55f));
         wheelLook.SortingLayerName = ContentLayers.Front;
