@@ -216,6 +216,7 @@ public class EnemyBehaviour : Component
         am.PrepareSFX(onMoveSound);
         am.PrepareSFX(onDestroySound);
         am.PrepareSFX(onEndSound);
+        am.PrepareSFX(effect?.effectSound);
     }
 
     /// <summary>Returns the enemy's scene object to its pool.</summary>

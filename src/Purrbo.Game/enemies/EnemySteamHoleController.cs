@@ -97,6 +97,8 @@ public sealed class EnemySteamHoleController : Component
     {
         LookUp();
         if (steamCollider is not null) steamCollider.Enabled = false;
+        // emitting nothing makes the steam's particle buffer now rather than at the first puff
+        steam?.Emit(0);
     }
 
     protected override void OnDisable()
@@ -171,6 +173,9 @@ public sealed class EnemySteamHoleController : Component
         steam ??= GetComponent<ParticleSystem>();
         steamCollider ??= GetComponent<PolygonCollider>();
         _audioManager = AudioManager.instance;
+        // the players of its sounds are made now, not at the first puff or scald
+        _audioManager?.PrepareSFX(steamSound);
+        _audioManager?.PrepareSFX(steamEffect?.effectSound);
         _valveAnimator = Transform.Parent?.SceneObject.GetComponent<Animator>();
     }
 }
