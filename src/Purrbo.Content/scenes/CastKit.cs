@@ -169,16 +169,26 @@ public static class CastKit
     /// <summary>Two thin upright areas at x = ±<paramref name="x"/> between the heights given.</summary>
     public static AreasListPointsProvider SideAreas(Scene scene, string name, float x, float low, float high)
     {
-        var o = scene.CreateObject(name);
-        var provider = o.AddComponent<AreasListPointsProvider>();
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var area = new SceneObject(side < 0f ? "Left" : "Right", o);
-            area.Transform.Position = new Vector3(side * x, (low + high) / 2f, 0f);
-            area.Transform.LocalScale = new Vector3(0.05f, (high - low) / 2f, 1f);
-            provider.areas!.Add(area.AddComponent<PointArea>());
-        }
+        var provider = scene.CreateObject(name).AddComponent<AreasListPointsProvider>();
+        AddArea(provider, "Left", -x, low, high);
+        AddArea(provider, "Right", x, low, high);
         return provider;
+    }
+
+    /// <summary>One thin upright area at x = <paramref name="x"/> between the heights given.</summary>
+    public static AreasListPointsProvider SideArea(Scene scene, string name, float x, float low, float high)
+    {
+        var provider = scene.CreateObject(name).AddComponent<AreasListPointsProvider>();
+        AddArea(provider, "Area", x, low, high);
+        return provider;
+    }
+
+    private static void AddArea(AreasListPointsProvider provider, string name, float x, float low, float high)
+    {
+        var area = new SceneObject(name, provider.SceneObject);
+        area.Transform.Position = new Vector3(x, (low + high) / 2f, 0f);
+        area.Transform.LocalScale = new Vector3(0.05f, (high - low) / 2f, 1f);
+        provider.areas!.Add(area.AddComponent<PointArea>());
     }
 
     /// <summary>Start points taken in turn from a fixed list.</summary>

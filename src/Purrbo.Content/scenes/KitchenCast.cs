@@ -121,24 +121,12 @@ internal static class KitchenCast
         template.GetComponent<EnemyGoldFishController>()!.onDestroySound = GameSounds.Get(SoundNames.Splash);
         Explosion(scene, template, "Goldfish sparkle", Palette.Sunny, Palette.White);
         var left = Emitter(scene, "Goldfish from the left", template, poolSize: 3, new RandomFloats(5f, 8f),
-            start: Side(scene, "Goldfish left starts", -SideX, -1.8f, 2.2f), waitOnStart: 1f);
-        left.endPointsProvider = Side(scene, "Goldfish right goals", SideX + 0.3f, -1.5f, 2.6f);
+            start: SideArea(scene, "Goldfish left starts", -SideX, -1.8f, 2.2f), waitOnStart: 1f);
+        left.endPointsProvider = SideArea(scene, "Goldfish right goals", SideX + 0.3f, -1.5f, 2.6f);
         var right = Emitter(scene, "Goldfish from the right", template, poolSize: 3, new RandomFloats(5f, 8f),
-            start: Side(scene, "Goldfish right starts", SideX, -1.8f, 2.2f), waitOnStart: 3.5f);
-        right.endPointsProvider = Side(scene, "Goldfish left goals", -SideX - 0.3f, -1.5f, 2.6f);
+            start: SideArea(scene, "Goldfish right starts", SideX, -1.8f, 2.2f), waitOnStart: 3.5f);
+        right.endPointsProvider = SideArea(scene, "Goldfish left goals", -SideX - 0.3f, -1.5f, 2.6f);
         return (left, right);
-    }
-
-    /// <summary>One thin upright area at x between the heights given.</summary>
-    private static AreasListPointsProvider Side(Scene scene, string name, float x, float low, float high)
-    {
-        var o = scene.CreateObject(name);
-        var provider = o.AddComponent<AreasListPointsProvider>();
-        var area = new SceneObject("Area", o);
-        area.Transform.Position = new Vector3(x, (low + high) / 2f, 0f);
-        area.Transform.LocalScale = new Vector3(0.05f, (high - low) / 2f, 1f);
-        provider.areas!.Add(area.AddComponent<PointArea>());
-        return provider;
     }
 
     public static EmitterBehavior WorkerBees(Scene scene)
