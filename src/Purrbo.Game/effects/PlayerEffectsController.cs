@@ -8,7 +8,7 @@ namespace Purrbo.Game;
 /// Puts timed effects on the cat: decides whether a set effect starts, restarts, refreshes or is ignored, drives
 /// each one through its before-step, frames and after-step, counts its time down and shows it on the timer.
 /// </summary>
-public sealed class PlayerEffectsController : Component
+public sealed class PlayerEffectsController : Component, IEndurance
 {
     private static PlayerEffectsController? _instance;
 

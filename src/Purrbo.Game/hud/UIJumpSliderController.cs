@@ -10,7 +10,7 @@ namespace Purrbo.Game;
 /// The energy bar: follows the cat's energy, makes the level check the energy after every change, warns below a
 /// fifth of the bar and takes the colour of certain effects.
 /// </summary>
-public sealed class UIJumpSliderController : Component
+public sealed class UIJumpSliderController : Component, IJumpSlider
 {
     private const float SIGN_FADE_SECONDS = 0.8f;
     private const float LOW_ENERGY_PERCENT = 20f;

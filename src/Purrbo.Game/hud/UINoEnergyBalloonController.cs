@@ -1,10 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Purrbo.Engine;
 
 namespace Purrbo.Game;
 
 /// <summary>The speech balloon over the cat that tells the energy is gone; it lives on the cat's object.</summary>
-public sealed class UINoEnergyBalloonController : Component
+public sealed class UINoEnergyBalloonController : Component, INoEnergyBalloon
 {
     private static UINoEnergyBalloonController? _instance;
 
@@ -15,6 +17,10 @@ public sealed class UINoEnergyBalloonController : Component
     public Vector2 balloonPosition = new(0f, 1f);
 
     private SceneObject? _balloon;
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the level sits below the HUD and must find the balloon before any level runs")]
+    internal static void HandToTheLevel() => LevelController.noEnergyBalloon = () => instance;
 
     /// <summary>The controller on the cat, added there when missing; null (and an error logged) without a cat.</summary>
     public static UINoEnergyBalloonController? instance

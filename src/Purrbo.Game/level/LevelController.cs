@@ -7,7 +7,7 @@ namespace Purrbo.Game;
 /// Starts the level, runs its waves by score targets, decides the win or the failure, records a win and hands over
 /// to the game-over scene after a pause.
 /// </summary>
-public sealed class LevelController : Component, ILevelOutcome
+public sealed class LevelController : Component, ILevelOutcome, IBossFight
 {
     public static float FINISH_FAIL_PAUSE = 5f;
 
@@ -21,7 +21,10 @@ public sealed class LevelController : Component, ILevelOutcome
     public EventList onWinLevelEvents = new();
     public AudioEvent? musicTheme;
     public float finishDelay = 4f;
-    public BossBehaviour? boss;
+    public ILevelBoss? boss;
+
+    /// <summary>The cat's no-energy balloon, added to the cat when missing; handed in by the HUD when the game's code loads.</summary>
+    internal static Func<INoEnergyBalloon?> noEnergyBalloon = () => null;
 
     private ScoreManager? _scoreManager;
     private LevelsManager? _levelsManager;
@@ -240,7 +243,7 @@ public sealed class LevelController : Component, ILevelOutcome
     {
         if (isNoEnergy && !isFightingWithBoss)
         {
-            if (UINoEnergyBalloonController.instance is { } balloon)
+            if (noEnergyBalloon() is { } balloon)
             {
                 yield return new WaitForSeconds(0.5f);
                 balloon.ShowBalloon();

@@ -3,7 +3,7 @@ using Purrbo.Engine;
 namespace Purrbo.Game;
 
 /// <summary>The run's view of the ten levels: the static table merged with the profile, the current level and its outcome.</summary>
-public sealed class LevelsManager
+public sealed class LevelsManager : ILevelTable
 {
     private static LevelsManager? _instance;
 

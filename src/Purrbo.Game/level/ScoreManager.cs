@@ -23,7 +23,7 @@ public sealed class ScoreListener
 }
 
 /// <summary>The score of the wave being played: strikes add, escapes subtract, streaks in one jump earn a bonus.</summary>
-public sealed class ScoreManager : Component
+public sealed class ScoreManager : Component, IJumpStreak
 {
     public const int ENEMIES_KILLED_IN_A_JUMP_THRESHOLD = 2;
 

@@ -9,7 +9,7 @@ namespace Purrbo.Game;
 /// Moves the cat: a touch shows the goal marker and queues a run to under it, lifting the finger queues a jump
 /// toward the marker's height, and every landing costs energy for the height aimed at.
 /// </summary>
-public sealed partial class PlayerController : Component
+public sealed partial class PlayerController : Component, IRunningSpeed
 {
     public static readonly Vector2 NO_JUMP_BORDER = Vector2.Zero;
     public const float START_ENERGY = 49.5f;
@@ -22,7 +22,7 @@ public sealed partial class PlayerController : Component
     public SceneObject? goalPrefab;
 
     /// <summary>Set by the player loader.</summary>
-    public UIJumpSliderController? jumpSliderController;
+    public IJumpSlider? jumpSliderController;
 
     public float maxJumpHeight = 8.5f;
     public float groundPosition = -4f;
@@ -35,7 +35,8 @@ public sealed partial class PlayerController : Component
     private SceneObject? _goal;
     private Rigidbody? _rigidbody;
     private ScheduleManager? _schedule;
-    private ScoreManager? _scoreManager;
+    private IJumpStreak? _jumpStreak;
+    private IBossFight? _level;
     private TouchEventsManager? _touchManager;
     private GameManager? _gameManager;
     private float? _energy;
@@ -116,6 +117,12 @@ public sealed partial class PlayerController : Component
         set => _applyJumpCost = value ? 1f : 0f;
     }
 
+    // the level's parts, found in the scene: the player does not build on the level
+    private IJumpStreak? jumpStreak =>
+        _jumpStreak is Component { IsDestroyed: false } ? _jumpStreak : _jumpStreak = GameLoop.Current.Scenes.FindFirst<IJumpStreak>();
+
+    private IBossFight? level => _level is Component { IsDestroyed: false } ? _level : _level = GameLoop.Current.Scenes.FindFirst<IBossFight>();
+
     public Rigidbody? currentRigidbody => _rigidbody is { IsDestroyed: false } ? _rigidbody : _rigidbody = GetComponent<Rigidbody>();
 
     /// <summary>The goal marker: the scene's object tagged "Goal", or one made from the template.</summary>
@@ -186,7 +193,6 @@ public sealed partial class PlayerController : Component
     {
         _schedule = new ScheduleManager();
         _schedule.Clean();
-        _scoreManager = ScoreManager.instance;
         _touchManager = TouchEventsManager.instance;
         _gameManager = GameManager.instance;
         defaultGravityScale = currentRigidbody?.GravityScale ?? 0f;
@@ -285,7 +291,6 @@ public sealed partial class PlayerController : Component
 
     private void PayForJump()
     {
-        var level = LevelController.instance;
         if (level is null || level.isFightingWithBoss || _energy is not { } e) return;
         _energy = MathF.Max(0f, e - currentJumpCost * _applyJumpCost);
     }

@@ -8,7 +8,7 @@ namespace Purrbo.Game;
 public sealed class PlayerLoader : Component
 {
     public Vector2 initPosition;
-    public UIJumpSliderController? jumpSliderController;
+    public IJumpSlider? jumpSliderController;
     public float maxJumpHeight = 8.5f;
     public float groundPosition = -4f;
 

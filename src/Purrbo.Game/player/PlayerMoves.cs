@@ -71,7 +71,7 @@ public sealed partial class PlayerController
                 {
                     pc.moveStatus = MoveStatus.JUMP_TOP;
                     if (pc.goal is { } marker) pc.currentJumpCost = (marker.Transform.Position.Y - pc.groundPosition) / pc.maxJumpHeight;
-                    (pc._scoreManager ??= ScoreManager.instance).isJumpCounterActive = true;
+                    if (pc.jumpStreak is { } streak) streak.isJumpCounterActive = true;
                     return true;
                 }
                 _rising = false;
@@ -84,7 +84,7 @@ public sealed partial class PlayerController
             }
             _body = null;
             pc.PayForJump();
-            (pc._scoreManager ??= ScoreManager.instance).CalculateJumpResults();
+            pc.jumpStreak?.CalculateJumpResults();
             pc.Finish();
             return false;
         }

@@ -11,6 +11,9 @@ public sealed class ProfileManager
 
     private static ProfileManager? _instance;
 
+    /// <summary>The level table, handed in from above when the game's code loads.</summary>
+    internal static Func<ILevelTable> levelTable = () => throw new InvalidOperationException("no level table was handed in");
+
     private Profile? _profile;
     private Cat? _currentCat;
     private int _freeStars;
@@ -108,7 +111,7 @@ public sealed class ProfileManager
     /// <summary>Stores the levels that are open or hold a key, then asks the cloud save to upload.</summary>
     public void SaveLevelsProfile()
     {
-        profile.levels = LevelsManager.instance.GetAvaliableLevels();
+        profile.levels = levelTable().GetAvaliableLevels();
         DataManager.instance.SaveData(profile, RECORD_KEY);
         PlatformFabric.CurrentPlatformManager?.SaveProfile();
     }

@@ -51,7 +51,7 @@ public sealed class RunningSpeedSkillType : SkillType
 
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill RunningSpeed loading error: ", () =>
     {
-        var player = catInstance.GetComponent<PlayerController>() ?? throw new InvalidOperationException("no PlayerController on the cat");
+        var player = catInstance.GetComponent<IRunningSpeed>() ?? throw new InvalidOperationException("no PlayerController on the cat");
         player.speed = Cat.DEFAULT_SPEED * (float)skill.percentage / 100f;
     });
 }
@@ -101,7 +101,7 @@ public sealed class EnduranceSkillType : SkillType
 
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill Endurance loading error: ", () =>
     {
-        var effects = catInstance.GetComponent<PlayerEffectsController>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
+        var effects = catInstance.GetComponent<IEndurance>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
         effects.InitEndurance(cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f);
     });
 }

@@ -12,7 +12,7 @@ public sealed class StarsManager
     /// <summary>Whether the last <see cref="OpenLevelStarForPassage"/> awarded a new star.</summary>
     public bool hasNewStarForPassage { get; private set; }
 
-    private static LevelsManager LM => LevelsManager.instance;
+    private static ILevelTable LM => ProfileManager.levelTable();
 
     private static ProfileManager PM => ProfileManager.instance;
 

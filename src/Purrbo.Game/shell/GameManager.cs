@@ -8,10 +8,8 @@ namespace Purrbo.Game;
 /// The process-wide way to the settings asset, the player's preferences, the cats, the door keys, scene changes
 /// and the pause.
 /// </summary>
-public sealed class GameManager
+public sealed partial class GameManager
 {
-    public static readonly string DEFAULT_CAT_UID = Cat.ComputeUid(CatId.DEFAULTY);
-
     private static GameManager? _instance;
     private static NotLevelsScreens _defautScreen = NotLevelsScreens.NULL;
 
@@ -51,29 +49,6 @@ public sealed class GameManager
         }
     }
 
-    /// <summary>The settings' default cat, its skills reset to their defaults on every read.</summary>
-    public Cat? defaultCat
-    {
-        get
-        {
-            var cat = gameSettings?.defaultCat;
-            cat?.ResetSkillsToDefault();
-            return cat;
-        }
-    }
-
-    /// <summary>The playable cats; an empty designer list becomes one holding only the default cat.</summary>
-    public List<Cat> cats
-    {
-        get
-        {
-            var settings = gameSettings!;
-            if (settings.cats is null || settings.cats.Count == 0)
-                settings.cats = settings.defaultCat is { } d ? [d] : [];
-            return settings.cats;
-        }
-    }
-
     public List<Key> keys => gameSettings!.keys;
 
     public bool isPause
@@ -87,13 +62,6 @@ public sealed class GameManager
     }
 
     public bool isMainMenuActive => GameLoop.Current.Scenes.ActiveScene.Name == nameof(NotLevelsScreens.MainMenu);
-
-    public Cat? GetCatByUid(string uid)
-    {
-        foreach (var cat in cats)
-            if (string.Equals(cat.uid, uid, StringComparison.Ordinal)) return cat;
-        return null;
-    }
 
     public Key? GetKeyByLevel(LevelsLabels label)
     {

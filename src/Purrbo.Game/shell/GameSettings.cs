@@ -6,7 +6,7 @@ namespace Purrbo.Game;
 /// The designer's settings asset (resource "settings/GameSettings"): the cats, the default cat, the door keys and
 /// the static level table, plus the player's three preference flags, which are saved as the record "GameSettings".
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public const string RESOURCE_PATH = "settings/GameSettings";
     public const string RECORD_KEY = "GameSettings";
@@ -28,12 +28,6 @@ public sealed class GameSettings
     private bool _musicOn = true;
     private bool _soundOn = true;
     private bool _movieOff;
-
-    /// <summary>Designer-set: the playable cats in display order.</summary>
-    public List<Cat> cats = [];
-
-    /// <summary>Designer-set: the cat every new profile starts with.</summary>
-    public Cat? defaultCat;
 
     /// <summary>Designer-set: the door keys, at most one per level.</summary>
     public List<Key> keys = [];

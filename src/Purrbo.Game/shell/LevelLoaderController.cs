@@ -9,13 +9,16 @@ public sealed class LevelLoaderController : Component
     /// <summary>The load in progress (the fallback's once the first choice failed); null during the first second.</summary>
     public SceneLoadOperation? LoadOperation { get; private set; }
 
+    /// <summary>The current level of the level table, which is handed in from above when the game's code loads.</summary>
+    internal static Func<Level?> currentLevel = () => null;
+
     protected override void OnStart() => StartRoutine(Load());
 
     /// <summary>The scene the loading scene opens now.</summary>
     public static string ChooseSceneName()
     {
         if (GameManager.DefautScreen == NotLevelsScreens.FinalCartoon) return nameof(NotLevelsScreens.FinalCartoon);
-        if (LevelsManager.instance.currentLevel is { } level) return level.sceneID.ToString();
+        if (currentLevel() is { } level) return level.sceneID.ToString();
         return GameManager.DefautScreen.ToString();
     }
 

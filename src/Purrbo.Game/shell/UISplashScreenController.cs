@@ -11,13 +11,13 @@ public sealed class UISplashScreenController : Component
     public SceneObject? loadingIndicator;
     public ClipPlayer? chickenAnimation;
     public ClipPlayer? gatesAnimation;
-    public AudioEvent? musicTheme;
+    public IMusicTheme? musicTheme;
 
     private SceneLoadOperation? _loading;
 
     protected override void OnStart()
     {
-        if (musicTheme is not null) AudioManager.instance?.PlayBackgroundMusic(musicTheme);
+        musicTheme?.PlayAsBackgroundMusic();
     }
 
     public void StartOpenningAnimation()

@@ -31,7 +31,7 @@ public class EmitterBehavior : Component
     public TrajectoryProvider? trajectoryProvider;
 
     /// <summary>The enemy behaviour of the clone built last.</summary>
-    public EnemyBehaviour? enemyBehaviour;
+    public IEmittedEnemy? enemyBehaviour;
 
     private string _keyPool = "";
     private bool _isBusy;
@@ -120,7 +120,7 @@ public class EmitterBehavior : Component
     protected override void OnStart()
     {
         // the scene is whole by now, its audio manager included
-        if (enemyPrefab?.GetComponent<EnemyBehaviour>() is { } enemy && AudioManager.instance is { } am) enemy.PrepareSounds(am);
+        enemyPrefab?.GetComponent<IEmittedEnemy>()?.PrepareSounds();
         if (activateOnStart) StartEmitting();
     }
 
@@ -212,7 +212,7 @@ public class EmitterBehavior : Component
     protected virtual void BuildEnemy(SceneObject? clone)
     {
         if (clone is null) return;
-        enemyBehaviour = clone.GetComponent<EnemyBehaviour>();
+        enemyBehaviour = clone.GetComponent<IEmittedEnemy>();
         if (enemyBehaviour is null) return;
         enemyBehaviour.InitializeProviders(startPointsProvider, endPointsProvider, trajectoryProvider);
         enemyBehaviour.keyPool = keyPool;

@@ -29,7 +29,7 @@ public sealed class FXCollisionTriggerEventsTransmitter : Component
             _particleSystem!.GetCollisionEvents(other, _collisionEvents);
             for (var i = 0; i < _collisionEvents.Count; i++)
             {
-                if (other.CompareTag(EnemyBehaviour.PLAYER_TAG))
+                if (other.CompareTag(ParticlesEmitterController.PLAYER_TAG))
                 {
                     if (receiver is { ActiveInHierarchy: true } && receiver.GetComponent<IParticlePlayerCollision>() is { } hears)
                         hears.OnPlayerCollision(_collisionEvents[i]);

@@ -91,7 +91,7 @@ public sealed class ObjectPool
         {
             var clone = allObjects[i];
             if (!clone.ActiveSelf) continue;
-            var enemy = clone.GetComponent<EnemyBehaviour>();
+            var enemy = clone.GetComponent<IEmittedEnemy>();
             if (enemy is not null)
             {
                 var p = clone.Transform.Position;

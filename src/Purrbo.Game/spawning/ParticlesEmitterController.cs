@@ -13,9 +13,12 @@ public class ParticlesEmitterController : EmitterBehavior
     /// <summary>The start rotation of new particles heading right: a quarter turn, in radians.</summary>
     public const float QUARTER_TURN = 1.5707964f;
 
+    public const string PLAYER_TAG = "Player";
+    public const string PLAYER_STAFF_TAG = "PlayerStaff";
+
     public List<ParticleCollisionEvent> collisionEvents = null!;
 
-    private EnemyBehaviour? _enemyBehaviour;
+    private ISwarmMember? _enemyBehaviour;
     private ParticleSystem? _particleSystem;
     private Particle[] _particles = [];
     private EmitterBehavior? _explosionParticles;
@@ -24,14 +27,14 @@ public class ParticlesEmitterController : EmitterBehavior
     public override EmitterType emitterType => EmitterType.PARTICLES;
 
     /// <summary>The template's own behaviour; its working speed is drawn once, shared by every particle.</summary>
-    public EnemyBehaviour? templateBehaviour
+    public ISwarmMember? templateBehaviour
     {
         get
         {
-            if (_enemyBehaviour is null && enemyPrefab?.GetComponent<EnemyBehaviour>() is { } behaviour)
+            if (_enemyBehaviour is null && enemyPrefab?.GetComponent<ISwarmMember>() is { } behaviour)
             {
                 _enemyBehaviour = behaviour;
-                behaviour.workingSpeed = behaviour.speed.value;
+                behaviour.workingSpeed = behaviour.DrawSpeed();
             }
             return _enemyBehaviour;
         }
@@ -173,7 +176,7 @@ public class ParticlesEmitterController : EmitterBehavior
         var template = templateBehaviour;
         if (system is null || template is null) return;
         system.GetCollisionEvents(other, collisionEvents);
-        var killed = other.CompareTag(EnemyBehaviour.PLAYER_TAG) || other.CompareTag(EnemyBehaviour.PLAYER_STAFF_TAG);
+        var killed = other.CompareTag(PLAYER_TAG) || other.CompareTag(PLAYER_STAFF_TAG);
         for (var i = 0; i < collisionEvents.Count; i++)
         {
             try

@@ -54,7 +54,7 @@ public sealed class EnemyBehaviourTests : IDisposable
     private EnemyBehaviour Emit()
     {
         _emitter.EmitObjectsAtOnce(1);
-        return _emitter.enemyBehaviour!;
+        return (EnemyBehaviour)_emitter.enemyBehaviour!;
     }
 
     private bool Playing(AudioEvent sound) => _audio.playingSoundsIds.ContainsValue(sound);
@@ -117,7 +117,7 @@ public sealed class EnemyBehaviourTests : IDisposable
         lone.GetComponent<EnemyBehaviour>()!.fxExplosionPrefab = SceneObject.CreateTemplate("Nowhere");
         var emitter = EnemyRoom.Emitter("Lone emitter", lone, poolSize: 1, delay: 1f);
         emitter.EmitObjectsAtOnce(1);
-        var enemy = emitter.enemyBehaviour!;
+        var enemy = (EnemyBehaviour)emitter.enemyBehaviour!;
         enemy.IsKilled(Body("Cat", "Player", new Vector2(50, 50), Vector2.One));
         enemy.Complete(true, true);
         Assert.True(_room.World.Log.Contains("Show explosion error: ", LogLevel.Error));

@@ -122,7 +122,7 @@ public sealed class GoldFishTests : IDisposable
         emitter.endPointsProvider = EnemyRoom.Points("To", new Vector3(3f, 1f, 0f));
         ScoreManager.instance.Reset(5);
         emitter.EmitObjectsAtOnce(1);
-        var fish = emitter.enemyBehaviour!;
+        var fish = (EnemyBehaviour)emitter.enemyBehaviour!;
 
         _room.Host.StepSeconds(1f);
         Assert.InRange(fish.Transform.Position.X, -0.1f, 0.1f);
@@ -170,7 +170,7 @@ public sealed class DropAndSteamTests : IDisposable
         EmitterBehavior emitter = null!;
         var level = Room(room => emitter = Drops(room, x: -6f));
         emitter.EmitObjectsAtOnce(1);
-        var drop = emitter.enemyBehaviour!;
+        var drop = (EnemyBehaviour)emitter.enemyBehaviour!;
         Assert.True(level.StepUntil(() => drop.isComplete, 300));
         Assert.True(drop.isKilled);
         Assert.Equal(4f, level.Score.currentPlayerScore);
@@ -179,7 +179,7 @@ public sealed class DropAndSteamTests : IDisposable
         Assert.True(level.StepUntil(() => !level.Effects.IsEffectExist(Effect_of.POISON), 600));
         level.Effects.SetEffect(Shield);
         emitter.EmitObjectsAtOnce(1);
-        Assert.True(level.StepUntil(() => emitter.enemyBehaviour!.isComplete, 300));
+        Assert.True(level.StepUntil(() => ((EnemyBehaviour)emitter.enemyBehaviour!).isComplete, 300));
         Assert.Equal(8f, level.Score.currentPlayerScore);
         Assert.False(level.Effects.IsEffectExist(Effect_of.POISON));
     }
@@ -191,7 +191,7 @@ public sealed class DropAndSteamTests : IDisposable
         var level = Room(room => emitter = Drops(room, x: 2f, pushX: 1f));
         level.Score.Reset(5);
         emitter.EmitObjectsAtOnce(1);
-        var drop = emitter.enemyBehaviour!;
+        var drop = (EnemyBehaviour)emitter.enemyBehaviour!;
         level.Step(10);
         Assert.False(drop.isComplete); // the play area it starts in is not its destroyer
         Assert.True(drop.Transform.Position.X > 2f);

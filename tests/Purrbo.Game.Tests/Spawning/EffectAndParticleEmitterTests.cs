@@ -216,7 +216,7 @@ public sealed class EffectAndParticleEmitterTests : IDisposable
     {
         var enemy = EnemyRoom.Emitter("Bugs", EnemyRoom.BugTemplate("Bug", win: 6f), poolSize: 1, delay: 1f);
         enemy.EmitObjectsAtOnce(1);
-        var bug = enemy.enemyBehaviour!;
+        var bug = (EnemyBehaviour)enemy.enemyBehaviour!;
         var relay = Build<ColliderTriggerEventsTransmitter>("Handle", t =>
         {
             t.SceneObject.AddComponent<BoxCollider>().IsTrigger = true;

@@ -3,7 +3,7 @@ using Purrbo.Engine;
 
 namespace Purrbo.Game;
 
-/// <summary>Small vector steps shared by the movement behaviours.</summary>
+/// <summary>Small vector steps shared by the movement behaviours and the camera.</summary>
 internal static class MoveMath
 {
     /// <summary>Moves toward the target by at most <paramref name="maxStep"/>, never past it.</summary>
