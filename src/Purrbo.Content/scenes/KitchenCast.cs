@@ -106,7 +106,7 @@ internal static class KitchenCast
         var drop = template.GetComponent<EnemyWaterDropController>()!;
         drop.forceX = new RandomFloats(-2.6f, -1.2f);
         drop.forceY = new RandomFloats(2f, 3.5f);
-        drop.effect = new SickSlowDownEffect { _name = Effect_of.POISON, _duration = 2f, _isBad = true, effectSound = GameSounds.Get(SoundNames.Hit) };
+        drop.effect = new SickSlowDownEffect { _name = Effect_of.POISON, _duration = 1.2f, _isBad = true, effectSound = GameSounds.Get(SoundNames.Hit) };
         drop.onDestroySound = GameSounds.Get(SoundNames.Pop);
         Explosion(scene, template, "Drop burst", Palette.SkyLight, Palette.Orange);
         FallingDestroyers(scene);
@@ -131,21 +131,21 @@ internal static class KitchenCast
 
     public static EmitterBehavior WorkerBees(Scene scene)
     {
-        var template = Enemy<EnemyWorkerBeeController>("Worker bee", EnemyShape.Circle(0.42f), win: 10f, lost: 2f, new RandomFloats(0.16f, 0.22f),
+        var template = Enemy<EnemyWorkerBeeController>("Worker bee", EnemyShape.Circle(0.42f), win: 10f, lost: 1f, new RandomFloats(0.16f, 0.22f),
             "enemies/worker_bee", new Vector2(1.05f, 0.83f));
         template.GetComponent<EnemyWorkerBeeController>()!.onDestroySound = GameSounds.Get(SoundNames.Pop);
         Explosion(scene, template, "Bee puff", Palette.Sunny, Palette.SootLight);
         var paths = Trajectories(scene, "Bee flights",
         [
-            new(new Vector3(PathX, 2.6f, 0f), new Vector3(3f, 1f, 0f)),
+            new(new Vector3(PathX, 2f, 0f), new Vector3(3f, 1f, 0f)),
             new(new Vector3(2f, -1.6f, 0f), new Vector3(3f, 0f, 0f)),
             new(new Vector3(-4f, 1.2f, 0f), new Vector3(2f, 1f, 0f)),
-            new(new Vector3(-PathX, 3f, 0f), new Vector3(2f, 0f, 0f)),
+            new(new Vector3(-PathX, 2.2f, 0f), new Vector3(2f, 0f, 0f)),
         ],
         [
             new(new Vector3(-PathX, 0.5f, 0f), new Vector3(2f, -1f, 0f)),
             new(new Vector3(-3f, -2.2f, 0f), new Vector3(3f, 0f, 0f)),
-            new(new Vector3(3f, 1.8f, 0f), new Vector3(3f, 0f, 0f)),
+            new(new Vector3(3f, 1.2f, 0f), new Vector3(3f, 0f, 0f)),
             new(new Vector3(PathX, -0.5f, 0f), new Vector3(2f, -1f, 0f)),
         ]);
         return Emitter(scene, "Worker bees", template, poolSize: 3, new RandomFloats(3.5f, 5.5f), trajectories: paths, waitOnStart: 1.5f);

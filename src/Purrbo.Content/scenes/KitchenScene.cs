@@ -14,7 +14,7 @@ public static class KitchenScene
     public const string Name = nameof(LevelsLabels.Level02);
 
     /// <summary>Points that finish each wave: four waves, a little more than the Bathroom asks for each.</summary>
-    public static readonly int[] WaveTargets = [60, 90, 110, 120];
+    public static readonly int[] WaveTargets = [50, 80, 100, 110];
 
     private const float Floor = LevelRoom.FloorTop;
 
