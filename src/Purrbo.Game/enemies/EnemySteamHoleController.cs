@@ -91,8 +91,6 @@ public sealed class EnemySteamHoleController : Component
         }
     }
 
-    public bool isPuffing => _phase == Phase.Puffing;
-
     protected override void OnStart()
     {
         LookUp();
