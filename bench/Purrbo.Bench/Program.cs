@@ -4,7 +4,8 @@ using Purrbo.Content.Scenes;
 // Each benchmark prints its figures with its goal; ratios are measured side by side in one run.
 // Modes: loop (bare engine loop), overhead (level step against a bare physics step), alloc [room] (steady play's garbage),
 // headless [seed] [room] (speed on one core with state hashes), soak [hours]; no mode runs them all.
-// saves [count]: kills a child saving the profile count times (default 1000, not part of "all": it is slow).
+// saves [count] [damaged]: kills a child saving the profile count times (default 1000, not part of "all": it is
+// slow); "damaged" also damages the store after every second kill.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "loop") EngineLoopBench.Run();
 if (which is "all" or "overhead") OverheadBench.Run();

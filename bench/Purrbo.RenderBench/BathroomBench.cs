@@ -13,7 +13,7 @@ using Color = Raylib_cs.Color;
 namespace Purrbo.RenderBench;
 
 /// <summary>
-/// Frame times of the Bathroom in its last wave, played by the automatic player at 1280×720 (vsync off, muted), each
+/// Frame times of the Bathroom in its last wave of enemies, played by the automatic player at 1280×720 (vsync off, muted), each
 /// frame the whole engine, game, renderer and present; against a bare raylib loop drawing as many quads covering the
 /// same screen area (the backdrop as one big quad) through the same virtual-screen pass.
 /// </summary>
@@ -60,8 +60,9 @@ internal static class BathroomBench
         Frame();
         Frame();
         var level = LevelController.instance ?? throw new InvalidOperationException("the Bathroom has no level controller");
-        // straight to the last wave, where every enemy kind comes; its target is raised so the timed frames stay mid-wave
-        var last = level.levelWaves.Count - 1;
+        // straight to the last wave before the boss's stage, where every enemy kind comes; its target is raised so the
+        // timed frames stay mid-wave
+        var last = level.levelWaves.Count - (level.boss is null ? 1 : 2);
         level.levelWaves[last].scoresToComplete *= 100;
         while (level.currentWaveIndex < last) level.SkipWave();
         for (var i = 0; i < (int)(WarmUpSeconds / FrameTime); i++) Frame();

@@ -9,5 +9,6 @@ internal static class ProcessManagers
         ProfileManager.ResetForTests();
         LevelsManager.ResetForTests();
         StarsManager.ResetForTests();
+        DataManager.ResetForTests();
     }
 }

@@ -18,6 +18,9 @@ public static class GameProgram
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Exit code when the data folder cannot hold saves.</summary>
+    public const int UnusableDataFolderExitCode = 2;
+
     /// <summary>Simulated time a headless automatic run may take at most.</summary>
     public const float AutoplayLimitSeconds = 1800f;
 
@@ -42,7 +45,14 @@ public static class GameProgram
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
-        var paths = UseUserFolders(options);
+        var paths = AppPaths.ForCurrentProcess(options.DataDir);
+        if (paths.DataDirectoryProblem(PreferenceStore.DefaultFileName, PreferenceStore.DefaultFileName + PreferenceStore.BackupSuffix,
+                PreferenceStore.DefaultFileName + PreferenceStore.TempSuffix) is { } folderProblem)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return UnusableDataFolderExitCode;
+        }
+        UseUserFolders(paths);
         UseSeed(options.Seed);
         return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
     }
@@ -103,18 +113,33 @@ public static class GameProgram
     }
 
     /// <summary>Saves, preferences, logs and analytics go to the user's folders, or under --data-dir.</summary>
-    private static AppPaths UseUserFolders(LaunchOptions options)
+    private static void UseUserFolders(AppPaths paths)
     {
-        var paths = AppPaths.ForCurrentProcess(options.DataDir);
-        Preferences.Store = Preferences.Open(paths.EnsureDataDirectory());
+        Preferences.Store = Preferences.Open(paths.DataDirectory, IsStoredKey);
         if (_file is not null)
         {
             Log.RemoveSink(_file);
             (_file as IDisposable)?.Dispose();
+            _file = null;
         }
-        _file = Log.ToFile(paths.StateFile("purrbo.log"));
-        AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
-        return paths;
+        try
+        {
+            _file = Log.ToFile(paths.StateFile("purrbo.log"));
+            AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the logs are not the player's progress: the game plays on, logging to the console only
+            Log.Warning($"The log folder '{paths.StateDirectory}' cannot be written ({e.Message}); logging to the console only.");
+        }
+    }
+
+    /// <summary>The preference keys the game writes: its records and the damaged copies kept beside them. Anything
+    /// else in the file is junk (a new record's key belongs here).</summary>
+    private static bool IsStoredKey(string key)
+    {
+        var record = key.EndsWith(PreferenceStore.CorruptSuffix, StringComparison.Ordinal) ? key[..^PreferenceStore.CorruptSuffix.Length] : key;
+        return record is GameSettings.RECORD_KEY or ProfileManager.RECORD_KEY;
     }
 
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>

@@ -85,7 +85,8 @@ public sealed class AutoPlayTour
             _watched = null;
             return;
         }
-        if (!_watched.isFinished) return;
+        // a won level counts once it is completed, after its boss's leaving show, say
+        if (!_watched.isFinished || (_watched.isWin && !_watched.isLevelCompleted)) return;
         var result = LevelResult.Of(_watched, GameTime.Time - _levelStart);
         _results.Add(result);
         _watched = null;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Backend;
 using Purrbo.Engine.Rendering;
+using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
 using Purrbo.Raylib.Audio;
 using Purrbo.Raylib.Input;
@@ -197,7 +198,18 @@ public sealed class DesktopHost : IDisposable
         // render textures are stored upside down
         RL.DrawTexturePro(screen, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (_options.ShowFps) RL.DrawFPS(10, 10);
+        if (StatusNotice.Text is { } notice) DrawNotice(notice);
         RL.EndDrawing();
+    }
+
+    /// <summary>A small band at the window's bottom edge, over the game and the bars alike.</summary>
+    private static void DrawNotice(string text)
+    {
+        const int fontSize = 20, pad = 8;
+        var width = RL.MeasureText(text, fontSize) + 2 * pad;
+        var y = RL.GetScreenHeight() - fontSize - 3 * pad;
+        RL.DrawRectangle(pad, y, width, fontSize + 2 * pad, new Raylib_cs.Color(0, 0, 0, 190));
+        RL.DrawText(text, 2 * pad, y + pad, fontSize, new Raylib_cs.Color(255, 214, 120, 255));
     }
 
     /// <summary>One line per scene at its first presented frame, so slow loads show up in the log (and start-up can be timed).</summary>
@@ -240,7 +252,6 @@ public sealed class DesktopHost : IDisposable
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, png);
             Log.Message($"Screenshot saved to {full}.");
             return 0;
