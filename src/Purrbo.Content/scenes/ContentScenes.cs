@@ -23,6 +23,7 @@ public static class ContentScenes
         Room.RetryOfferPreview.Register(scenes);
         TutorialScene.Register(scenes);
         BathroomScene.Register(scenes);
+        KitchenScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

@@ -84,6 +84,24 @@ public static class MusicLoops
         Line(Snap, ". . x . . . x .", 0.6f),
         Line(Hat, ". o . x . o . x"));
 
+    /// <summary>Busy and warm: G major in a swinging 6/8 at 132, a marimba-like pluck, a walking bass, pots on the off-beats.</summary>
+    public static readonly Song Kitchen = Loop(SoundNames.KitchenMusic, tempo: 132, beatsPerBar: 2, bars: 8, stepsPerBeat: 3,
+        Line(Pluck, """
+            G5 .  B5 D6 .  B5 | C6 .  A5 F#5 . A5 | G5 .  E5 C5 .  E5 | D5 -  -  .  .  F#5
+            G5 .  B5 D6 .  G6 | E6 .  C6 A5 .  C6 | B5 .  G5 A5 .  F#5 | G5 -  -  D5 .  .
+            """, 0.85f),
+        Line(Bell, """
+            .  .  .  .  .  D6 | .  .  .  .  .  E6 | .  .  .  .  .  C6 | .  .  .  .  .  A5
+            .  .  .  .  .  B6 | .  .  .  .  .  A6 | .  .  .  .  .  D6 | .  .  .  .  .  .
+            """, 0.45f),
+        Line(Pad, Held(6, "G3maj", "C4maj", "E3min", "D3maj", "G3maj", "A3min", "C4maj", "D37"), 0.7f),
+        Line(PluckBass, """
+            G2 .  D3 B2 .  D3 | C3 .  G3 E3 .  G3 | E2 .  B2 G2 .  B2 | D2 .  A2 F#2 . A2
+            G2 .  D3 B2 .  D3 | A2 .  E3 C3 .  E3 | C3 .  G3 D3 .  A2 | D2 .  F#2 A2 . C3
+            """),
+        Line(Kick, "x . . x . .", 0.65f),
+        Line(Snap, ". . . . x .", 0.55f),
+        Line(Shaker, ". o o . o o", 0.5f));
     /// <summary>The duck's fight: D minor at 138, a toy lead darting over a driving bass, squeaky bubbles, busy drums.</summary>
     public static readonly Song Duck = Loop(SoundNames.DuckMusic, tempo: 138, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
         Line(Toy, """

@@ -70,6 +70,16 @@ public static class SoundEffects
         Tone(Sine, 95, 38, 0.4f, Struck(0.34f, 0.004f)).Gain(0.6f),
         Noise(0.06f, Struck(0.045f, 0.001f)).HighPass(1500).Gain(0.15f).Seeded(8));
 
+    /// <summary>A fish back in the water: a bright plop of noise over a falling bubble, a little spray after it.</summary>
+    public static readonly SoundDescription Splash = Sfx("splash",
+        Noise(0.22f, Env(0.002f, 0.16f, 0f, 0.05f)).Band(2200, 700, 1.4f).Seeded(51),
+        Tone(Sine, 900, 260, 0.12f, Struck(0.1f, 0.002f)).Sweep(0.08f).Gain(0.7f),
+        Noise(0.3f, Env(0.02f, 0.2f, 0f, 0.08f)).HighPass(4000).At(0.06f).Gain(0.3f).Seeded(52)).WithPeak(0.75f);
+
+    /// <summary>A puff of steam from a vent: a soft rising hiss that holds and fades.</summary>
+    public static readonly SoundDescription Steam = Sfx("steam",
+        Noise(1.6f, Env(0.15f, 0.3f, 0.7f, 0.6f)).HighPass(3000).Band(4500, 6500, 1.1f).Seeded(61),
+        Noise(1.6f, Env(0.1f, 0.3f, 0.5f, 0.5f), soft: true).LowPass(600).Gain(0.35f).Seeded(62)).WithPeak(0.6f);
     /// <summary>The duck's call as it comes: two nasal quacks, the second higher, through a bill-shaped resonance.</summary>
     public static readonly SoundDescription DuckQuack = Sfx("duck_quack",
         [.. Quack(0f, 1f), .. Quack(0.26f, 1.2f)]);

@@ -15,6 +15,8 @@ public static class SoundNames
     public const string Pop = "pop";
     public const string Hit = "hit";
     public const string Explosion = "explosion";
+    public const string Splash = "splash";
+    public const string Steam = "steam";
     public const string DuckQuack = "duck_quack";
     public const string DuckSqueak = "duck_squeak";
     public const string MagicPuff = "magic_puff";
@@ -30,5 +32,6 @@ public static class SoundNames
     public const string WinMusic = "music/win";
     public const string FailMusic = "music/fail";
     public const string BathroomMusic = "music/bathroom";
+    public const string KitchenMusic = "music/kitchen";
     public const string DuckMusic = "music/duck";
 }

@@ -5,7 +5,7 @@ namespace Purrbo.Game;
 /// <summary>
 /// Walks the game from the loading scene through every open level the way a player would go: past the splash,
 /// into a room from the menu, played by the <see cref="AutoPlayer"/>, back to the menu from the game-over scene
-/// after a win, into the next open room. Call <see cref="Tick"/> once a frame; it reports each level's result.
+/// after a win, into the next open room; when none is left, through the first door whose key a win has given. Call <see cref="Tick"/> once a frame; it reports each level's result.
 /// </summary>
 public sealed class AutoPlayTour
 {
@@ -121,6 +121,7 @@ public sealed class AutoPlayTour
             if (_played.Contains(level.sceneID) || level.sceneID == LevelsLabels.NULL) continue;
             if (next is null || level.sceneID < next.sceneID) next = level;
         }
+        next ??= OpenDoorWithKey();
         if (next is null)
         {
             Stop("no open level is left");
@@ -128,6 +129,21 @@ public sealed class AutoPlayTour
         }
         _played.Add(next.sceneID);
         UILevelPanelController.PlayLevel(next);
+    }
+
+    /// <summary>The first closed room whose key is held, its door opened with that key as the door panel does.</summary>
+    private static Level? OpenDoorWithKey()
+    {
+        var lm = LevelsManager.instance;
+        Level? door = null;
+        foreach (var level in lm.GetLevelsWithKeys())
+            if (level.levelState == LevelState.CLOSE && level.sceneID != LevelsLabels.NULL && (door is null || level.sceneID < door.sceneID)) door = level;
+        if (door is null) return null;
+        door.levelState = LevelState.OPEN;
+        lm.UpdateLevel(door);
+        lm.activeKeys = null;
+        ProfileManager.instance.SaveLevelsProfile();
+        return door;
     }
 
     private void Stop(string reason)

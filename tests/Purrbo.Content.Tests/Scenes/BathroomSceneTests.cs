@@ -123,8 +123,8 @@ public sealed class BathroomSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Bubble", "Bubble pop emitter", 5f)]
-    [InlineData("Bug", "Bug puff emitter", 8f)]
+    [InlineData("Bubble", "Bubble pop", 5f)]
+    [InlineData("Bug", "Bug puff", 8f)]
     public void A_struck_enemy_scores_and_bursts_its_own_puff(string enemy, string puff, float points)
     {
         LoadBathroom();
@@ -138,7 +138,9 @@ public sealed class BathroomSceneTests : IDisposable
         _world.Host.Step();
 
         Assert.Equal(before + points, ScoreManager.instance.currentPlayerScore);
-        Assert.True(GameLoop.Current.Scenes.Find(puff)!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
+        // the puff is a pooled effect, playing where the enemy ended
+        var played = Assert.Single(ObjectPoolManager.instance.GetAllActiveObjects(puff)!);
+        Assert.True(played.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
         Assert.Empty(_world.Problems());
     }
 }

@@ -17,6 +17,7 @@ public sealed class GameSoundsTests
         [SoundNames.WinMusic] = MusicLoops.Win,
         [SoundNames.FailMusic] = MusicLoops.Fail,
         [SoundNames.BathroomMusic] = MusicLoops.Bathroom,
+        [SoundNames.KitchenMusic] = MusicLoops.Kitchen,
     };
 
     [Theory]

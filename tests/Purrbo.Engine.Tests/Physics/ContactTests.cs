@@ -105,6 +105,35 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_static_trigger_switched_on_over_a_sleeping_crate_wakes_it_and_is_met()
+    {
+        Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var sleeper = Box("sleeper", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        var steam = Box("steam", new Vector2(0, 1f), new Vector2(2, 2), trigger: true);
+        var reach = steam.GetComponent<BoxCollider>()!;
+        var onSleeper = Record(sleeper);
+        var onSteam = Record(steam);
+        Host.Step(2);
+        reach.Enabled = false;
+        Host.Step(150);
+        Assert.False(sleeper.GetComponent<Rigidbody>()!.Body!.Body.Awake);
+        onSleeper.Events.Clear();
+        onSteam.Events.Clear();
+
+        for (var puff = 1; puff <= 2; puff++)
+        {
+            reach.Enabled = true;
+            Host.Step(2);
+            Assert.Equal(1, onSteam.Count("trigger-enter sleeper"));
+            Assert.Equal(1, onSleeper.Count("trigger-enter steam"));
+            reach.Enabled = false;
+            Host.Step(150);
+            onSleeper.Events.Clear();
+            onSteam.Events.Clear();
+        }
+    }
+
+    [Fact]
     public void Turning_round_and_back_mirrors_an_offset_shape_and_takes_its_first_fixtures_again()
     {
         var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
