@@ -94,7 +94,12 @@ public sealed class EnemySteamHoleController : Component
     protected override void OnStart()
     {
         LookUp();
-        if (steamCollider is not null) steamCollider.Enabled = false;
+        if (steamCollider is not null)
+        {
+            steamCollider.Enabled = false;
+            // its body is made now, switched off, so the first puff builds nothing
+            Physics.PrebuildStatic(steamCollider);
+        }
         // emitting nothing makes the steam's particle buffer now rather than at the first puff
         steam?.Emit(0);
     }
@@ -117,7 +122,12 @@ public sealed class EnemySteamHoleController : Component
         if (_colliderOff.IsOver)
         {
             _colliderOff.Stop();
-            if (steamCollider is not null) steamCollider.Enabled = false;
+            if (steamCollider is not null)
+        {
+            steamCollider.Enabled = false;
+            // its body is made now, switched off, so the first puff builds nothing
+            Physics.PrebuildStatic(steamCollider);
+        }
         }
         if (_phase == Phase.Idle || !_cycle.IsOver) return;
         switch (_phase)

@@ -104,8 +104,10 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(new Vector3(14, 0, 0), platform.Transform.Position);
     }
 
-    [Fact]
-    public void A_static_trigger_switched_on_over_a_sleeping_crate_wakes_it_and_is_met()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_trigger_switched_on_over_a_sleeping_crate_wakes_it_and_is_met(bool offBeforeItsFirstStep)
     {
         Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
         var sleeper = Box("sleeper", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
@@ -113,8 +115,19 @@ public sealed class ContactTests : PhysicsFixture
         var reach = steam.GetComponent<BoxCollider>()!;
         var onSleeper = Record(sleeper);
         var onSteam = Record(steam);
-        Host.Step(2);
-        reach.Enabled = false;
+        if (offBeforeItsFirstStep)
+        {
+            // switched off before it was ever built, then built ahead, parked, so its first puff builds nothing
+            reach.Enabled = false;
+            Engine.Physics.Physics.PrebuildStatic(reach);
+            Assert.NotNull(reach.Body);
+            Host.Step(2);
+        }
+        else
+        {
+            Host.Step(2);
+            reach.Enabled = false;
+        }
         Host.Step(150);
         Assert.False(sleeper.GetComponent<Rigidbody>()!.Body!.Body.Awake);
         onSleeper.Events.Clear();
