@@ -120,6 +120,35 @@ public static class MusicLoops
         Line(Snap, ". . x . . . x x", 0.6f),
         Line(Hat, "x o x o x o x o", 0.8f));
 
+    /// <summary>Drowsy and a little uneasy: A minor waltz at 96, a music-box bell over soft pads, a heartbeat bass.</summary>
+    public static readonly Song Bedroom = Loop(SoundNames.BedroomMusic, tempo: 96, beatsPerBar: 3, bars: 8, stepsPerBeat: 2,
+        Line(Bell, """
+            E6 .  C6 .  A5 .  | B5 .  G5 .  E5 .  | C6 .  A5 .  F5 .  | E5 -  -  .  G#5 .
+            E6 .  C6 .  A5 .  | D6 .  B5 .  G5 .  | C6 .  A5 .  E5 .  | A5 -  -  -  .  .
+            """, 0.7f),
+        Line(Pad, Held(6, "A3min", "E3min", "F3maj", "E3maj", "A3min", "G3maj", "F3maj", "E3maj"), 0.7f),
+        Line(Bass, "A1 - - . E2 . | E1 - - . B1 . | F1 - - . C2 . | E1 - - . G#1 . | A1 - - . E2 . | G1 - - . D2 . | F1 - - . C2 . | E1 - - . B1 .", 0.6f),
+        Line(Kick, "x . . . . .", 0.45f),
+        Line(Shaker, ". . o . o .", 0.35f));
+
+    /// <summary>The toad's fight: E minor at 144, a toy lead leaping by octaves over a bouncing bass, bubbling drums.</summary>
+    public static readonly Song Toad = Loop(SoundNames.ToadMusic, tempo: 144, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Toy, """
+            E5 .  E6 .  B5 .  G5 .  | A5 .  A6 .  E6 .  C6 .  | B5 .  B4 .  D5 .  F#5 . | G5 -  F#5 - E5 -  D#5 .
+            E5 .  E6 .  B5 .  G5 .  | C6 .  A5 .  E6 .  C6 .  | B5 .  G5 .  F#5 . D#5 . | E5 -  -  -  B4 -  .  .
+            """, 0.7f),
+        Line(Bubble, """
+            .  .  .  B6 .  .  E7 .  | .  .  .  C7 .  .  A6 .  | .  .  .  B6 .  .  F#6 . | .  .  .  G6 .  .  B6 .
+            """, 0.7f),
+        Line(Pad, Held(8, "E3min", "A3min", "B2maj", "E3min", "E3min", "C3maj", "B27", "E3min"), 0.55f),
+        Line(PluckBass, """
+            E2 .  E3 .  E2 .  B2 .  | A1 .  A2 .  A1 .  E2 .  | B1 .  B2 .  B1 .  F#2 . | E2 .  E3 .  B1 .  D#2 .
+            E2 .  E3 .  E2 .  B2 .  | C2 .  C3 .  C2 .  G2 .  | B1 .  B2 .  B1 .  D#2 . | E2 .  B1 .  E2 .  .  .
+            """),
+        Line(Kick, "x . . . x . x .", 0.75f),
+        Line(Snap, ". . x . . . x .", 0.55f),
+        Line(Hat, "x o x o x o x o", 0.7f));
+
     /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
     private static string Held(int stepsPerBar, params string[] chords)
     {

@@ -99,6 +99,25 @@ public static class SoundEffects
     public static readonly SoundDescription DuckFarewell = Sfx("duck_farewell",
         [.. Quack(0f, 1.3f, 0.5f, falling: true), Sparkle("E6", 0.45f), Sparkle("G6", 0.52f), Sparkle("C7", 0.6f), Sparkle("E7", 0.68f)]);
 
+    /// <summary>The toad's call as it comes: a deep double croak through a throaty resonance, with a rattle under it.</summary>
+    public static readonly SoundDescription ToadCroak = Sfx("toad_croak",
+        Tone(Saw, 95, 140, 0.28f, Env(0.01f, 0.08f, 0.7f, 0.08f)).Sweep(0.1f).Band(420, 300, 2.5f).Vibrato(28f, 0.2f),
+        Tone(Saw, 90, 150, 0.36f, Env(0.01f, 0.1f, 0.7f, 0.12f)).Sweep(0.12f).Band(480, 280, 2.5f).Vibrato(30f, 0.25f).At(0.34f),
+        Noise(0.7f, Env(0.02f, 0.2f, 0.3f, 0.2f), soft: true).LowPass(500).Gain(0.35f).Seeded(71)).WithPeak(0.8f);
+
+    /// <summary>Glowing water stirred up: a run of small rising bloops over a fizz.</summary>
+    public static readonly SoundDescription Bubbling = Sfx("bubbling",
+        Tone(Sine, 300, 900, 0.08f, Env(0.003f, 0.06f, 0f, 0.02f)).Sweep(0.06f),
+        Tone(Sine, 420, 1200, 0.07f, Env(0.003f, 0.05f, 0f, 0.02f)).Sweep(0.05f).At(0.12f).Gain(0.8f),
+        Tone(Sine, 360, 1000, 0.08f, Env(0.003f, 0.06f, 0f, 0.02f)).Sweep(0.06f).At(0.27f).Gain(0.9f),
+        Tone(Sine, 500, 1400, 0.06f, Env(0.003f, 0.05f, 0f, 0.02f)).Sweep(0.05f).At(0.4f).Gain(0.7f),
+        Noise(0.55f, Env(0.05f, 0.2f, 0.5f, 0.15f)).HighPass(5000).Gain(0.2f).Seeded(72)).WithPeak(0.6f);
+
+    /// <summary>Something glowing touched: a buzzy electric zap falling away.</summary>
+    public static readonly SoundDescription Zap = Sfx("zap",
+        Tone(Square, 1400, 220, 0.22f, Env(0.002f, 0.1f, 0.3f, 0.06f)).Sweep(0.2f).Pulse(0.25f).LowPass(3500),
+        Noise(0.18f, Env(0.002f, 0.08f, 0.2f, 0.05f)).Band(3000, 1200, 1.5f).Gain(0.4f).Seeded(73)).WithPeak(0.75f);
+
     /// <summary>A drop falling into the basin, and a smaller one after it.</summary>
     public static readonly SoundDescription Drip = Sfx("ambient/drip",
         Tone(Sine, 650, 1700, 0.14f, Env(0.001f, 0.1f, 0f, 0.03f)).Sweep(0.035f),
