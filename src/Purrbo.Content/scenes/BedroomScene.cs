@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Game;
@@ -22,9 +23,31 @@ public static class BedroomScene
 
     private const float Floor = LevelRoom.FloorTop;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    /// <summary>Previews for screenshots: the room straight at the toad's stage, and that stage won after six seconds.</summary>
+    public const string ToadPreview = "Level04PreviewToad";
+    public const string KeyPreview = "Level04PreviewKey";
 
-    private static void Build(Scene scene)
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, scene => Build(scene));
+        scenes.Register(ToadPreview, scene => Preview(Build(scene), winAfter: null));
+        scenes.Register(KeyPreview, scene => Preview(Build(scene), winAfter: 6f));
+    }
+
+    private static void Preview(LevelRoom room, float? winAfter)
+    {
+        var skip = room.Scene.CreateObject("Skip to the toad").AddComponent<TimedEvent>();
+        skip.onTime.On(room.Level, l =>
+        {
+            while (!l.isLastWaveNow) l.SkipWave();
+        });
+        if (winAfter is not { } seconds) return;
+        var win = room.Scene.CreateObject("Win").AddComponent<TimedEvent>();
+        win.delay = seconds;
+        win.onTime.On(room.Score, s => s.CalculateScores(true, 0f, ToadStage.Target));
+    }
+
+    private static LevelRoom Build(Scene scene)
     {
         var room = LevelRoom.Build(scene, new RoomPlan
         {
@@ -65,5 +88,6 @@ public static class BedroomScene
         // the room clears for the toad
         foreach (var emitter in new[] { moths, moreMoths, bats }) stage.On(emitter, e => e.StopEmitting());
         stage.On(toad, t => t.StartBoss());
+        return room;
     }
 }

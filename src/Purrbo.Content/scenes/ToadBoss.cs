@@ -39,7 +39,7 @@ public static class ToadBoss
         o.Transform.Position = start;
         Look(o);
         var boss = o.AddComponent<Level04BossController>();
-        boss.jumpSpeed = 0.55f;
+        boss.jumpSpeed = 0.45f;
         boss.pointProvider = areas;
         boss.musicTheme = GameSounds.Get(SoundNames.ToadMusic);
         boss.bossComingSound = GameSounds.Get(SoundNames.ToadCroak);
@@ -50,7 +50,7 @@ public static class ToadBoss
         (boss.keyObject, boss.key) = Key(o);
 
         var leap = o.AddComponent<ParabolicMovementComponent>();
-        leap.jumpHeight = new RandomFloats(3f, 3.8f);
+        leap.jumpHeight = new RandomFloats(2f, 2.8f);
         leap.onFinishEvent.On(boss, b => b.CompleteJumping());
         o.AddComponent<Animator>().Controller = Graph;
         return boss;
@@ -105,7 +105,7 @@ public static class ToadBoss
         o.Transform.LocalRotation = 20f;
         o.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         var trigger = o.AddComponent<CircleCollider>();
-        trigger.Radius = 0.6f;
+        trigger.Radius = 0.7f;
         trigger.IsTrigger = true;
         trigger.Enabled = false;
         var look = o.AddComponent<SpriteRenderer>();
@@ -223,8 +223,9 @@ public static class ToadBoss
         landing.AddEvent(0.05f, nameof(Level04BossController.MakeWaterDrops));
         graph.AddState(Landing, landing);
 
-        // the win: the glow goes out, the toad shrinks away and the key in it is drawn in front
+        // the win: the glow goes out, the toad shrinks away with its fish and the key in it is drawn in front
         var stopped = new AnimationClip("stopped");
+        stopped.SetActive(FishName, new Keyframe<bool>(0f, false));
         stopped.SetLocalScale(Pivot, Key(0f, 1f, 1f), Key(0.3f, 1.15f, 0.85f), Key(1.2f, 0f, 0f));
         stopped.SetLocalRotation(Pivot, new Keyframe<float>(0f, 0f), new Keyframe<float>(0.3f, 0f), new Keyframe<float>(1.2f, 360f));
         stopped.Length = 1.3f;

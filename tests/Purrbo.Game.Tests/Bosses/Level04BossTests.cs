@@ -80,6 +80,8 @@ public sealed class Level04BossTests : IDisposable
         Assert.True(_world.Host.StepUntil(() => fish.SceneObject.ActiveSelf, 300));
         TouchFish(level, frames: 5);
         Assert.Equal(100f, level.Score.currentPlayerScore);
+        // away again, so that the leap's start does not meet the cat
+        level.Player.Transform.Position = new Vector3(-8f, LevelRoom.FloorTop + 0.6f, 0f);
 
         _toad.Jump();
         Assert.True(_world.Host.StepUntil(() => _toad.percentOfPassedJumpPath > 40f, 600));
