@@ -152,6 +152,17 @@ public static class CastKit
         }
     }
 
+    /// <summary>A part of a boss's art under its pivot, drawn with the enemies at 10 + <paramref name="order"/>.</summary>
+    public static void BossPart(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order)
+    {
+        var part = new SceneObject(name, pivot);
+        part.Transform.LocalPosition = new Vector3(at, 0f);
+        var look = part.AddComponent<SpriteRenderer>();
+        look.Sprite = new Sprite(art, size);
+        look.SortingLayerName = ContentLayers.Enemies;
+        look.SortingOrder = 10 + order;
+    }
+
     /// <summary>An emitter of <paramref name="template"/>'s clones, idle until a wave starts it.</summary>
     public static EmitterBehavior Emitter(Scene scene, string name, SceneObject template, int poolSize, RandomFloats delay,
         PointsProvider? start = null, TrajectoryProvider? trajectories = null, float waitOnStart = 0f)

@@ -60,18 +60,8 @@ public static class ToadBoss
     {
         var pivot = new SceneObject(Pivot, toad);
         pivot.Transform.LocalScale = Vector3.Zero;
-        Part(pivot, "Leg", "bosses/toad/leg", new Vector2(1.5f, 0.9f), new Vector2(-0.55f, -0.35f), 0);
-        Part(pivot, "Body", "bosses/toad/body", new Vector2(2.8f, 2.1f), new Vector2(0f, 0.2f), 1);
-    }
-
-    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order)
-    {
-        var part = new SceneObject(name, pivot);
-        part.Transform.LocalPosition = new Vector3(at, 0f);
-        var look = part.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite(art, size);
-        look.SortingLayerName = ContentLayers.Enemies;
-        look.SortingOrder = 10 + order;
+        CastKit.BossPart(pivot, "Leg", "bosses/toad/leg", new Vector2(1.5f, 0.9f), new Vector2(-0.55f, -0.35f), 0);
+        CastKit.BossPart(pivot, "Body", "bosses/toad/body", new Vector2(2.8f, 2.1f), new Vector2(0f, 0.2f), 1);
     }
 
     /// <summary>Acid-green motes rising off the toad all the time, from under the water before the fight too.</summary>
