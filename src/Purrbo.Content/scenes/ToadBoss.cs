@@ -13,7 +13,7 @@ namespace Purrbo.Content.Scenes;
 /// <summary>
 /// The Bedroom's boss: a huge glowing toad that waits under the aquarium's water (only its glow rises), comes out with
 /// a croak, then crouches and leaps between the aquarium and the washtub with its radioactive fish beside it, throwing
-/// up drops of the glowing water where it lands. At the win it shrinks away and the Yard's key rises in its place.
+/// up drops of the glowing water where it lands. At the win it shrinks away and the Yard's key rises in the room.
 /// Its parts hang under one pivot that its clips scale and turn, so the leap is free to turn and mirror the toad.
 /// </summary>
 public static class ToadBoss
@@ -23,6 +23,9 @@ public static class ToadBoss
 
     /// <summary>Where the fish rides beside the toad (the toad faces right as drawn).</summary>
     private static readonly Vector3 FishPlace = new(1.25f, -0.45f, 0f);
+
+    /// <summary>Where the key comes to hover at the win: the middle of the room, clear of the HUD wherever the toad stopped.</summary>
+    private static readonly Vector3 KeyPlace = new(0f, 0.8f, 0f);
 
     private const string Waiting = "Waiting";
     private const string Entering = "Entering";
@@ -47,7 +50,7 @@ public static class ToadBoss
         boss.bossFX = Glow(o);
         boss.fish = Fish(o, boss);
         boss.particles = Drops(scene);
-        (boss.keyObject, boss.key) = Key(o);
+        (boss.keyObject, boss.key) = Key(scene);
 
         var leap = o.AddComponent<ParabolicMovementComponent>();
         leap.jumpHeight = new RandomFloats(2f, 2.8f);
@@ -148,10 +151,11 @@ public static class ToadBoss
         return ps;
     }
 
-    /// <summary>The Yard's key, hidden in the toad until the win: it rises out of where the toad stood and floats, turning.</summary>
-    private static (SceneObject Key, SpriteRenderer Sprite) Key(SceneObject toad)
+    /// <summary>The Yard's key, hidden until the win: it rises into the middle of the room and floats there, turning.</summary>
+    private static (SceneObject Key, SpriteRenderer Sprite) Key(Scene scene)
     {
-        var o = new SceneObject("Key", toad);
+        var o = scene.CreateObject("Key");
+        o.Transform.Position = KeyPlace;
         var shine = new SceneObject("Shine", o);
         var shineLook = shine.AddComponent<SpriteRenderer>();
         shineLook.Sprite = new Sprite("ui/star_burst", new Vector2(2.4f, 2.4f));
@@ -235,15 +239,15 @@ public static class ToadBoss
     private static AnimatorController MakeKeyGraph()
     {
         var graph = new AnimatorController("toad key");
-        // out of the toad with a bounce, then it hovers, turning a little, the shine slowly spinning behind it
+        // up with a bounce, then it hovers, turning a little, the shine slowly spinning behind it
+        var up = new Vector3(0f, 0.15f, 0f);
         var rising = new AnimationClip("rising");
-        rising.SetLocalPosition("", new Keyframe<Vector3>(0f, Vector3.Zero), new Keyframe<Vector3>(1.2f, new Vector3(0f, 1.4f, 0f)));
+        rising.SetLocalPosition("", new Keyframe<Vector3>(0f, KeyPlace - new Vector3(0f, 1.4f, 0f)), new Keyframe<Vector3>(1.2f, KeyPlace));
         rising.SetLocalScale("", Key(0f, 0f, 0f), Key(0.8f, 1.3f, 1.3f), Key(1.2f, 1f, 1f));
         rising.SetLocalRotation("Shine", new Keyframe<float>(0f, 0f), new Keyframe<float>(1.2f, 90f));
         graph.AddState("Rising", rising);
         var floating = new AnimationClip("floating") { Loop = true };
-        floating.SetLocalPosition("", new Keyframe<Vector3>(0f, new Vector3(0f, 1.4f, 0f)), new Keyframe<Vector3>(1f, new Vector3(0f, 1.55f, 0f)),
-            new Keyframe<Vector3>(2f, new Vector3(0f, 1.4f, 0f)));
+        floating.SetLocalPosition("", new Keyframe<Vector3>(0f, KeyPlace), new Keyframe<Vector3>(1f, KeyPlace + up), new Keyframe<Vector3>(2f, KeyPlace));
         floating.SetLocalRotation("Metal", new Keyframe<float>(0f, -8f), new Keyframe<float>(1f, 8f), new Keyframe<float>(2f, -8f));
         floating.SetLocalRotation("Shine", new Keyframe<float>(0f, 90f), new Keyframe<float>(2f, 150f));
         floating.Length = 2f;
