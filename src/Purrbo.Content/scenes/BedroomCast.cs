@@ -95,8 +95,10 @@ internal static class BedroomCast
         var surface = room.Scene.CreateObject(name + " water");
         surface.Tag = EnemyFishController.EMITTER_TAG;
         surface.Transform.Position = new Vector3(at.X, water, 0f);
+        // deep, and reaching above the water, so that the fish, turned with the toad's leap, meets it at both ends
         var sheet = surface.AddComponent<BoxCollider>();
-        sheet.Size = new Vector2(width, 0.5f);
+        sheet.Size = new Vector2(width, 2.4f);
+        sheet.Offset = new Vector2(0f, 0.3f);
         sheet.IsTrigger = true;
         var splash = surface.AddComponent<FXEmitterController>();
         splash.enemyPrefab = Burst(name + " splash", Palette.Acid, Palette.LeafLight, particles: 16, gravity: 1.2f,
