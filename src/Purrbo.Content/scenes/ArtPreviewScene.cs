@@ -9,9 +9,9 @@ namespace Purrbo.Content.Scenes;
 /// <summary>
 /// Scenes to look at the art: "ArtPreview" (the UI kit, the cats' pictures and the five cats at game size on a
 /// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large) and "ArtPreviewMap"
-/// (the house map with its room buttons, a closed room and a door).
+/// (the house map with its room buttons, a closed room and a door); "ArtPreviewMoves" (the cat's moves, frame by frame).
 /// </summary>
-public static class ArtPreviewScene
+public static partial class ArtPreviewScene
 {
     public const string Name = "ArtPreview";
     public const string CatsName = "ArtPreviewCats";
@@ -25,6 +25,7 @@ public static class ArtPreviewScene
         scenes.Register(Name, BuildOverview);
         scenes.Register(CatsName, BuildCats);
         scenes.Register(MapName, BuildMap);
+        scenes.Register(MovesName, BuildMoves);
     }
 
     private static void BuildOverview(Scene scene)
