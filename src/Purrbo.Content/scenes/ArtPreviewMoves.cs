@@ -5,7 +5,7 @@ using Purrbo.Game;
 
 namespace Purrbo.Content.Scenes;
 
-/// <summary>"ArtPreviewMoves": the cat's moves held still, frame by frame: the run cycle, a jump, the moods and the effects.</summary>
+/// <summary>"ArtPreviewMoves": the cat's moves held still, frame by frame: the run cycle, a jump, the moods and the effects; the standing cats of "ArtPreviewCats".</summary>
 public static partial class ArtPreviewScene
 {
     public const string MovesName = "ArtPreviewMoves";
@@ -42,26 +42,32 @@ public static partial class ArtPreviewScene
 
     private static Vector3 Cell(int column, float y) => new(-7.5f + column * Spacing, y, 0f);
 
-    private static void Pose(string move, float time, string tail, Vector3 feet)
+    private static void Pose(string move, float time, string tail, Vector3 feet) => MovingCat(CatId.DEFAULTY, move, time, tail, feet, 1f, 0f);
+
+    // the cat of the game breathing, blinking and swaying its tail
+    private static void StandingCat(CatId id, Vector3 feet, float zoom) => MovingCat(id, CatMoves.Idle.Name, 0f, "tail sway", feet, zoom, 1f);
+
+    private static void MovingCat(CatId id, string move, float time, string tail, Vector3 feet, float zoom, float speed)
     {
-        var look = CatAssembler.Build(CatId.DEFAULTY, null, "Actors");
+        var look = CatAssembler.Build(id, null, "Actors");
         var cat = new SceneObject(move);
         look.Transform.SetParent(cat.Transform, false);
         look.Name = CatPoseClip.LookName;
         cat.Transform.LocalPosition = feet;
+        cat.Transform.LocalScale = new Vector3(zoom, zoom, 1f);
         cat.AddComponent<QuietSteps>();
-        Hold(cat, CatGraphs.BodyOf(CatId.DEFAULTY).FindState(move)!.Clip!, time);
-        Hold(look.Transform.Find("Tail")!.SceneObject, CatGraphs.Tail.FindState(tail)!.Clip!, 0f);
+        Play(cat, CatGraphs.BodyOf(id).FindState(move)!.Clip!, time, speed);
+        Play(look.Transform.Find("Tail")!.SceneObject, CatGraphs.Tail.FindState(tail)!.Clip!, 0f, speed);
     }
 
-    // an animator with one state, stopped at a time of the clip
-    private static void Hold(SceneObject o, AnimationClip clip, float time)
+    // an animator with one looping state from a time of the clip; speed 0 holds it there
+    private static void Play(SceneObject o, AnimationClip clip, float time, float speed)
     {
         var graph = new AnimatorController(clip.Name);
         graph.AddState(clip.Name, clip).Loop = true;
         var animator = o.AddComponent<Animator>();
         animator.Controller = graph;
-        animator.Speed = 0f;
+        animator.Speed = speed;
         animator.Play(clip.Name, clip.Length > 0f ? time / clip.Length : 0f);
     }
 

@@ -8,7 +8,7 @@ namespace Purrbo.Content.Scenes;
 
 /// <summary>
 /// Scenes to look at the art: "ArtPreview" (the UI kit, the cats' pictures and the five cats at game size on a
-/// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large) and "ArtPreviewMap"
+/// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large, standing in their idle move) and "ArtPreviewMap"
 /// (the house map with its room buttons, a closed room and a door); "ArtPreviewMoves" (the cat's moves, frame by frame).
 /// </summary>
 public static partial class ArtPreviewScene
@@ -92,8 +92,8 @@ public static partial class ArtPreviewScene
     private static void BuildCats(Scene scene)
     {
         Room();
-        for (var i = 0; i < 3; i++) PlaceCat(Cats[i], new Vector3(-5.5f + i * 5.5f, 0.4f, 0f), 2.6f);
-        for (var i = 3; i < 5; i++) PlaceCat(Cats[i], new Vector3(-2.75f + (i - 3) * 5.5f, -4f, 0f), 2.6f);
+        for (var i = 0; i < 3; i++) StandingCat(Cats[i], new Vector3(-5.5f + i * 5.5f, 0.4f, 0f), 2.6f);
+        for (var i = 3; i < 5; i++) StandingCat(Cats[i], new Vector3(-2.75f + (i - 3) * 5.5f, -4f, 0f), 2.6f);
     }
 
     private static void BuildMap(Scene scene)
