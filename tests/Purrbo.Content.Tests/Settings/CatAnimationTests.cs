@@ -40,11 +40,7 @@ public sealed class CatAnimationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CatId.DEFAULTY)]
-    [InlineData(CatId.DUMPY)]
-    [InlineData(CatId.JUMPY)]
-    [InlineData(CatId.SCRUFFY)]
-    [InlineData(CatId.TOFIKA)]
+    [MemberData(nameof(CatRoom.AllCats), MemberType = typeof(CatRoom))]
     public void Each_cat_stands_runs_looks_up_and_jumps_in_its_own_moves(CatId id)
     {
         var cat = _room.Load(id);

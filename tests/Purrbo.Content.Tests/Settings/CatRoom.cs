@@ -16,6 +16,9 @@ internal sealed class CatRoom : IDisposable
 {
     public const float FloorTop = -4f;
 
+    /// <summary>Every cat, for a theory over the five.</summary>
+    public static readonly TheoryData<CatId> AllCats = [.. Enum.GetValues<CatId>()];
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "purrbo-content-" + Guid.NewGuid().ToString("N"));
 
     public CatRoom()

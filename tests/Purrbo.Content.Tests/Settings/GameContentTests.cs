@@ -1,7 +1,5 @@
 using System.Numerics;
 using Purrbo.Engine;
-using Purrbo.Engine.Hosting;
-using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
@@ -40,11 +38,7 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CatId.DEFAULTY)]
-    [InlineData(CatId.DUMPY)]
-    [InlineData(CatId.JUMPY)]
-    [InlineData(CatId.SCRUFFY)]
-    [InlineData(CatId.TOFIKA)]
+    [MemberData(nameof(CatRoom.AllCats), MemberType = typeof(CatRoom))]
     public void Each_cat_loads_into_a_level_stands_on_the_floor_and_jumps(CatId id)
     {
         var player = _room.Load(id);
