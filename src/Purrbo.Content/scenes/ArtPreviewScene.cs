@@ -8,8 +8,9 @@ namespace Purrbo.Content.Scenes;
 
 /// <summary>
 /// Scenes to look at the art: "ArtPreview" (the UI kit, the cats' pictures and the five cats at game size on a
-/// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large, standing in their idle move) and "ArtPreviewMap"
-/// (the house map with its room buttons, a closed room and a door); "ArtPreviewMoves" (the cat's moves, frame by frame).
+/// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large, standing in their idle
+/// move), "ArtPreviewMap" (the house map with its room buttons, a closed room and a door) and "ArtPreviewMoves" (the
+/// cat's moves, frame by frame).
 /// </summary>
 public static partial class ArtPreviewScene
 {

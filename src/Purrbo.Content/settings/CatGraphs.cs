@@ -79,7 +79,11 @@ public static class CatGraphs
         }
         foreach (var (trigger, move) in new[] { (PlayerAnimationController.HAPPY_TRIGGER, CatMoves.Happy), (PlayerAnimationController.UNHAPPY_TRIGGER, CatMoves.Unhappy) })
         {
-            Add(graph, move).AddTransition(CatMoves.Idle.Name).AtExitTime();
+            var mood = Add(graph, move);
+            // a mood plays out while the cat stands; a run or a jump ends it at once
+            foreach (var (next, state) in new[] { (CatMoves.Run, 1), (CatMoves.LookUp, 2), (CatMoves.Rise, 3) })
+                mood.AddTransition(next.Name).When(State, AnimatorConditionMode.Equals, state);
+            mood.AddTransition(CatMoves.Idle.Name).AtExitTime();
             graph.AddAnyStateTransition(move.Name).When(trigger).When(Effect, AnimatorConditionMode.Equals, 0);
         }
         graph.DefaultState = CatMoves.Idle.Name;

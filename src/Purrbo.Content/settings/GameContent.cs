@@ -38,8 +38,8 @@ public static class GameContent
         return keys;
     }
 
-    /// <summary>The goal marker's drawing order in the cat's layer: below every part of the cat.</summary>
-    public const int GoalOrder = -10;
+    // the goal marker's drawing order in the cat's layer: below every part of the cat
+    private const int GoalOrder = -10;
 
     private static SceneObject GoalMarker()
     {

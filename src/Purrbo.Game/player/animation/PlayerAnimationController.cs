@@ -215,12 +215,12 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
 
     public void PlayUnhappyMowSound()
     {
+        PlayUnhappy();
         var am = audioManager;
         if (am is null) return;
         am.RemovePlayingSoundByID(playerSoundId);
         playerSoundId = -1;
         am.PlayPlayerSound(unhappyMowSound);
-        PlayUnhappy();
     }
 
     public void PlayGameFailSound()
