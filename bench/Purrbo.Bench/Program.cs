@@ -4,6 +4,7 @@ using Purrbo.Bench;
 // Modes: loop (bare engine loop), overhead (level step against a bare physics step), alloc (steady play's garbage),
 // headless [seed] (speed on one core with state hashes), soak [hours]; no mode runs them all.
 // saves [count]: kills a child saving the profile count times (default 1000, not part of "all": it is slow).
+// sounds [folder]: writes every synthesised clip as WAV for listening (not part of "all": no figure).
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "loop") EngineLoopBench.Run();
 if (which is "all" or "overhead") OverheadBench.Run();
@@ -11,3 +12,4 @@ if (which is "all" or "alloc") AllocBench.Run();
 if (which is "all" or "headless") HeadlessSpeedBench.Run(args);
 if (which is "all" or "soak") SoakBench.Run(args);
 if (which is "saves") SaveKillBench.Run(args[1..]);
+if (which is "sounds") SoundDump.Run(args);

@@ -20,3 +20,17 @@ public sealed class DisplayCheckTests
         }
     }
 }
+
+public sealed class WindowFactTests
+{
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(":99", null, false)]
+    [InlineData(null, "true", false)] // CI runs them and fails without a display
+    public void Window_tests_are_skipped_without_a_display_except_on_CI(string? display, string? ci, bool skipped)
+    {
+        var reason = WindowFactAttribute.SkipReason(name => name switch { "DISPLAY" => display, "CI" => ci, _ => null });
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(skipped, reason is not null);
+    }
+}
