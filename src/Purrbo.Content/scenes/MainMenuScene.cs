@@ -52,11 +52,11 @@ public static class MainMenuScene
         menu.musicTheme = GameSounds.Get(SoundNames.MenuMusic);
 
         MenuHeader.Build(canvas);
-        var levelPanel = LevelPanel.Build(canvas, sounds, click);
+        var (levelPanel, levelComingSoon) = LevelPanel.Build(canvas, sounds, click);
         var (doorPanel, doorLook) = DoorPanel.Build(canvas, sounds, click);
         // after a door opens the map shows the room's new state at once
         doorPanel.onCloseEvents.On(menu, m => m.ReplayLevelsAnimation());
-        menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, doorPanel, doorLook, sounds, click));
+        menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, levelComingSoon, doorPanel, doorLook, sounds, click));
         menu.rateUsPanel = MenuHeader.RateUs(canvas, sounds, click);
     }
 }

@@ -74,7 +74,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_bathroom_panel_plays_and_the_kitchen_door_takes_only_its_own_key_and_stays_open()
+    public void The_bathroom_panel_plays_and_the_unbuilt_kitchen_says_so_shakes_at_other_keys_and_takes_its_own()
     {
         OpenMenu();
 
@@ -83,6 +83,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(levelPanel.ActiveSelf);
         Assert.Equal("Bathroom", levelPanel.Transform.Find("Room name")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.True(levelPanel.Transform.Find("Play")!.SceneObject.GetComponent<Button>()!.IsInteractable());
+        Assert.False(levelPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
         Click(levelPanel.Transform.Find("Close")!.SceneObject);
         Assert.False(levelPanel.ActiveSelf);
 
@@ -92,19 +93,26 @@ public sealed class MainMenuSceneTests : IDisposable
         var doorPanel = Find("Canvas/Door panel");
         Assert.True(doorPanel.ActiveSelf);
         Assert.Equal("Kitchen", doorPanel.Transform.Find("Room name")!.SceneObject.GetComponent<Text>()!.Value);
+        // the Kitchen is not built yet: its button and its door say so before the key is spent
+        Assert.True(Room(LevelsLabels.Level02).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
+        Assert.Null(Room(LevelsLabels.Level01).Transform.Find(RoomButtons.ComingSoonTag));
+        Assert.True(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
+        Assert.Equal(DoorPanel.HowKeysAreEarned, doorPanel.Transform.Find("Earning")!.SceneObject.GetComponent<Text>()!.Value);
         var kitchenKey = doorPanel.Transform.Find("Keys/Key Level02")!.SceneObject;
-        Assert.False(kitchenKey.GetComponent<Button>()!.Interactable);
-        Click(doorPanel.Transform.Find("Keys/Key Level05")!.SceneObject);
         var doorAnimator = doorPanel.GetComponent<Animator>()!;
-        Assert.Equal(DoorPanel.WrongKeyState, doorAnimator.CurrentStateName);
-        _host.StepSeconds(1.5f);
-        Assert.Equal(DoorPanel.IdleState, doorAnimator.CurrentStateName);
+        foreach (var wrong in new[] { kitchenKey, doorPanel.Transform.Find("Keys/Key Level05")!.SceneObject }) // not held; held for another door
+        {
+            Click(wrong);
+            Assert.Equal(DoorPanel.WrongKeyState, doorAnimator.CurrentStateName);
+            _host.StepSeconds(1.5f);
+            Assert.Equal(DoorPanel.IdleState, doorAnimator.CurrentStateName);
+        }
+        Assert.False(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level02));
         Assert.True(doorPanel.ActiveSelf);
         Click(doorPanel.Transform.Find("Close")!.SceneObject);
 
         GiveKey(LevelsLabels.Level02);
         Click(Room(LevelsLabels.Level02));
-        Assert.True(kitchenKey.GetComponent<Button>()!.Interactable);
         Click(kitchenKey);
         Assert.Equal(DoorPanel.OpeningState, doorAnimator.CurrentStateName);
         Assert.True(_host.StepUntil(() => !doorPanel.ActiveSelf, 180), "the door panel never closed");

@@ -99,7 +99,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_closed_room_opens_the_door_panel_and_only_its_own_held_key_opens_it_once()
+    public void A_closed_room_opens_the_door_panel_where_any_other_key_shakes_it_and_its_own_held_key_opens_it_once()
     {
         LevelsManager.instance.UpdateLevel(new Level(LevelsLabels.Level02, true, LevelState.CLOSE, false, false));
         ShowMenu();
@@ -107,10 +107,12 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(_door.panelObject!.ActiveSelf);
         var key02 = _door.level2key![0].Key!.GetComponent<Button>()!;
         var key03 = _door.level2key![1].Key!.GetComponent<Button>()!;
-        Assert.True(key02.Interactable);
-        Assert.False(key03.Interactable);
-        key02.OnClick.Invoke(); // a held key that belongs to another door
+        Assert.False(_door.level2key[1].keyImage!.ActiveSelf); // not held: only its ghost shows
+        key03.OnPointerClick(null!); // a tap on a key not held still answers
         Assert.True(_door.currentAnimator!.GetBool("IncorrectKey"));
+        _door.currentAnimator.SetBool("IncorrectKey", false);
+        key02.OnPointerClick(null!); // a held key that belongs to another door
+        Assert.True(_door.currentAnimator.GetBool("IncorrectKey"));
         _door.ClosePanel();
 
         _rooms[LevelsLabels.Level02].OnLevelItemClick();

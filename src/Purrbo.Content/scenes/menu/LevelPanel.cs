@@ -11,7 +11,7 @@ internal static class LevelPanel
     /// <summary>The material the backend darkens with; it stands in for a grey-scale one.</summary>
     public const string GreyMaterial = MaterialNames.Darkened;
 
-    public static UILevelPanelController Build(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
+    public static (UILevelPanelController Controller, ComingSoonNote ComingSoon) Build(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
     {
         var controller = new SceneObject("Level panel controller", canvas).AddComponent<UILevelPanelController>();
         controller.grayScaleMaterial = GreyMaterial;
@@ -44,8 +44,9 @@ internal static class LevelPanel
         close.OnClick.On(controller, c => c.ClosePanel());
         MenuUi.ClickSound(close, sounds, click);
 
+        var comingSoon = ComingSoonNote.Build(o, new Vector2(-40f, -270f));
         o.SetActive(false);
-        return controller;
+        return (controller, comingSoon);
     }
 
     // the controller greys a star's parent image with it, so each star sits in a plain holder, not on the panel
