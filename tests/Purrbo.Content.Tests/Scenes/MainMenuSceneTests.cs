@@ -148,14 +148,22 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void After_a_won_room_the_rating_card_shows_once_and_its_button_hides_it()
+    public void After_a_won_room_the_rating_card_shows_over_the_dimmed_map_and_its_button_or_the_dim_hides_it()
     {
         LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
         OpenMenu();
 
         var card = Find("Canvas/Rate us panel");
         Assert.True(card.ActiveSelf);
-        Click(card.Transform.Find("OK")!.SceneObject);
+        // the map behind is dimmed like behind the other panels, and a tap there reaches no room
+        Assert.True(card.Transform.Find("Dim")!.SceneObject.ActiveInHierarchy);
+        Click(Room(LevelsLabels.Level05));
+        Assert.False(Find("Canvas/Door panel") is { ActiveSelf: true });
+        Assert.False(card.ActiveSelf);
+        LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
+        OpenMenu();
+        card = Find("Canvas/Rate us panel");
+        Click(card.Transform.Find("Card/OK")!.SceneObject);
         Assert.False(card.ActiveSelf);
         Assert.Equal(LevelsLabels.NULL, LevelsManager.instance.recentLevelWon);
     }

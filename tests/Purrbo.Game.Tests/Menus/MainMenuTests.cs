@@ -11,6 +11,7 @@ public sealed class MainMenuTests : IDisposable
     private readonly Dictionary<LevelsLabels, LevelItemMenuController> _rooms = [];
     private UIDoorPanelController _door = null!;
     private UILevelPanelController _panel = null!;
+    private SceneObject _rateUs = null!;
 
     public MainMenuTests()
     {
@@ -18,7 +19,9 @@ public sealed class MainMenuTests : IDisposable
         _world.Host.RegisterScene("MainMenu", scene =>
         {
             var map = scene.CreateObject("House");
-            map.AddComponent<MainMenuController>();
+            _rateUs = scene.CreateObject("rate us");
+            _rateUs.SetActive(false);
+            map.AddComponent<MainMenuController>().rateUsPanel = _rateUs;
             var doorObject = scene.CreateObject("DoorPanel");
             var doorPanel = scene.CreateObject("panel", doorObject);
             doorPanel.SetActive(false);
@@ -146,5 +149,33 @@ public sealed class MainMenuTests : IDisposable
         UILevelPanelController.PlayLevel(closed);
         Assert.True(_world.Log.Contains("Level is closed"));
         Assert.Equal("MainMenu", _world.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_rating_prompt_follows_a_numbered_win_once_and_never_a_pause_card_exit()
+    {
+        var lm = LevelsManager.instance;
+        bool PromptAfter(Action leave)
+        {
+            leave();
+            _world.Host.Step(2);
+            Assert.Equal("MainMenu", _world.Host.Scenes.ActiveScene.Name);
+            return _rateUs.ActiveSelf;
+        }
+        void PauseCardExit() => new SceneObject("paw").AddComponent<UIKabuButtonController>().LoadMainMenu();
+
+        lm.recentLevelWon = LevelsLabels.Level01;
+        Assert.True(PromptAfter(ShowMenu)); // from the result card
+        Assert.False(PromptAfter(ShowMenu)); // once
+
+        lm.recentLevelWon = LevelsLabels.LevelTutorial;
+        Assert.False(PromptAfter(ShowMenu));
+
+        lm.recentLevelWon = LevelsLabels.Level01; // won, then left from the pause card during the ending
+        Assert.False(PromptAfter(PauseCardExit));
+
+        lm.recentLevelWon = LevelsLabels.Level01; // won, replayed, and that run's result card left for the menu
+        TestLevel.Load(_world);
+        Assert.False(PromptAfter(GameManager.instance.ShowMainMenuScreen));
     }
 }

@@ -25,19 +25,28 @@ internal static class MenuHeader
         stars.numberText = MenuUi.Label(starsPlate.SceneObject, "Number", "0", new Vector2(50f, 0f), new Vector2(130f, 70f), 56, Palette.Ink);
     }
 
-    /// <summary>A hidden "Enjoying Purrbo?" card the menu shows after a won room.</summary>
+    /// <summary>
+    /// A hidden "Enjoying Purrbo?" card the menu shows after a won room, over the map dimmed as behind the other
+    /// panels; the card and its dim layer show and hide together.
+    /// </summary>
     public static SceneObject RateUs(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
     {
-        var card = MenuUi.Picture(canvas, "Rate us panel", "ui/panel", Vector2.Zero, new Vector2(840f, 460f));
+        var root = new SceneObject("Rate us panel", canvas);
+        root.AddComponent<Engine.Ui.RectTransform>().Stretch();
+        var dim = MenuOverlay.Build(root, "Dim");
+        dim.SceneObject.SetActive(true);
+        dim.onClickEvent!.On(root, p => p.SetActive(false));
+
+        var card = MenuUi.Picture(root, "Card", "ui/panel", Vector2.Zero, new Vector2(840f, 460f));
         card.PreserveAspect = false;
         card.RaycastTarget = true;
         var o = card.SceneObject;
         MenuUi.Label(o, "Title", "Enjoying Purrbo?", new Vector2(0f, 90f), new Vector2(700f, 80f), 56, Palette.Ink);
         MenuUi.Label(o, "Text", "Tell your friends about the cats!", new Vector2(0f, 0f), new Vector2(700f, 50f), 32, Palette.Ink);
         var ok = MenuUi.ArtButton(o, "OK", "ui/button_play", new Vector2(0f, -110f), 140f);
-        ok.OnClick.On(o, p => p.SetActive(false));
+        ok.OnClick.On(root, p => p.SetActive(false));
         MenuUi.ClickSound(ok, sounds, click);
-        o.SetActive(false);
-        return o;
+        root.SetActive(false);
+        return root;
     }
 }
