@@ -58,5 +58,6 @@ public static class MainMenuScene
         doorPanel.onCloseEvents.On(menu, m => m.ReplayLevelsAnimation());
         menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, levelComingSoon, doorPanel, doorLook, sounds, click));
         menu.rateUsPanel = MenuHeader.RateUs(canvas, sounds, click);
+        QuitQuestion.Build(canvas, sounds, click, levelPanel.panelObject!, doorPanel.panelObject!, menu.rateUsPanel);
     }
 }

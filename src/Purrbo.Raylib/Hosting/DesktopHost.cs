@@ -140,7 +140,7 @@ public sealed class DesktopHost : IDisposable
         ScreenCaptureRequest? capture = null;
         var frames = 0;
         Scene? shown = null;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Loop.CloseRequested)
         {
             HandleWindowKeys();
             Focus.Update(RL.IsWindowFocused() || _options.ScreenshotPath is not null);

@@ -167,4 +167,35 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(card.ActiveSelf);
         Assert.Equal(LevelsLabels.NULL, LevelsManager.instance.recentLevelWon);
     }
+
+    [Fact]
+    public void Esc_on_the_map_asks_whether_to_quit_but_not_over_another_card()
+    {
+        OpenMenu();
+        void Esc()
+        {
+            _host.Input.TapKey(Engine.Input.Key.Escape);
+            _host.Step(2); // down, then up again
+        }
+        bool Asked() => Find("Canvas/Quit question") is { ActiveSelf: true };
+
+        Esc();
+        Assert.True(Asked());
+        Assert.True(Find("Canvas/Quit question overlay").ActiveSelf); // the map dims behind it
+        Esc();
+        Assert.False(Asked());
+
+        Click(Room(LevelsLabels.Level01));
+        Esc();
+        Assert.False(Asked());
+        Click(Find("Canvas/Level panel/Close"));
+
+        Esc();
+        Click(Find("Canvas/Quit question/Stay"));
+        Assert.False(Asked());
+        Assert.False(_host.Loop.CloseRequested);
+        Esc();
+        Click(Find("Canvas/Quit question/Quit"));
+        Assert.True(_host.Loop.CloseRequested);
+    }
 }
