@@ -158,6 +158,38 @@ public sealed class WindowTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void A_hidden_panel_and_a_pressed_look_have_their_art_made_before_they_show()
+    {
+        WindowThread.Run(() =>
+        {
+            var art = Path.Combine(_dir, "art");
+            Directory.CreateDirectory(Path.Combine(art, "probe"));
+            foreach (var (name, fill) in new[] { ("red", "#ff0000"), ("red_pressed", "#800000") })
+                File.WriteAllText(Path.Combine(art, "probe", name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="{fill}"/></svg>""");
+            SceneObject panel = null!;
+            using var host = Open(_ =>
+            {
+                var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+                panel = new SceneObject("panel", canvas.SceneObject);
+                var rt = panel.AddComponent<RectTransform>();
+                rt.SizeDelta = new Vector2(400f, 400f);
+                panel.AddComponent<Image>().Sprite = new Sprite("probe/red", Vector2.One);
+                panel.AddComponent<Button>();
+                panel.AddComponent<ButtonLook>().pressedSprite = new Sprite("probe/red_pressed", Vector2.One);
+                panel.SetActive(false);
+            }, art);
+            host.Step();
+            host.Step();
+            Assert.Equal(0, host.Warmer.Pending);
+            Assert.Equal(2, host.Renderer.Art.Rasterised);
+            panel.SetActive(true);
+            host.Step();
+            Assert.Equal(1, host.Renderer.UiDrawn);
+            Assert.Equal(2, host.Renderer.Art.Rasterised); // nothing left to make on the frame it opens
+        });
+    }
+
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
     [WindowTheory]
     [InlineData(1f, 0x20, 0x40, 0x80)]

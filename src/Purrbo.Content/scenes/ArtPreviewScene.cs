@@ -18,7 +18,6 @@ public static class ArtPreviewScene
     public const string MapName = "ArtPreviewMap";
 
     private static readonly CatId[] Cats = [CatId.DEFAULTY, CatId.DUMPY, CatId.JUMPY, CatId.SCRUFFY, CatId.TOFIKA];
-    private static readonly string[] Buttons = ["play", "menu", "replay", "close"];
 
     public static void Register(SceneManager scenes)
     {
@@ -38,7 +37,7 @@ public static class ArtPreviewScene
 
         // buttons: normal, pressed, greyed
         var x = 70f;
-        foreach (var b in Buttons)
+        foreach (var b in ButtonArt.Round)
         {
             foreach (var state in new[] { "", "_pressed", "_disabled" })
             {

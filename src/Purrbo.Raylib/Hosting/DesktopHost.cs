@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         Loop = loop;
         Renderer = renderer;
+        Warmer = new HiddenArtWarmer(renderer.Art, renderer.Text);
         _audio = audio;
         _window = window;
     }
@@ -45,6 +46,9 @@ public sealed class DesktopHost : IDisposable
     public GameLoop Loop { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Prepares the art of the active scene's hidden panels between frames.</summary>
+    public HiddenArtWarmer Warmer { get; }
 
     public FocusPause Focus { get; } = new();
 
@@ -149,6 +153,7 @@ public sealed class DesktopHost : IDisposable
 
             Loop.RunFrame();
             Present();
+            Warmer.Step(Loop.Scenes.ActiveScene);
             frames++;
             if (frames == 1 && OpenedAt is not null) FirstFrameSeconds = OpenedAt.Elapsed.TotalSeconds;
             if (!ReferenceEquals(Loop.Scenes.ActiveScene, shown)) shown = ReportShown(Loop.Scenes.ActiveScene);
@@ -172,6 +177,7 @@ public sealed class DesktopHost : IDisposable
     {
         Loop.RunFrame();
         Present();
+        Warmer.Step(Loop.Scenes.ActiveScene);
     }
 
     public void Dispose()

@@ -70,6 +70,7 @@ public static class DoorPanel
             slot.Color = tint with { A = 0.3f };
             slot.RaycastTarget = true;
             var button = slot.SceneObject.AddComponent<Button>();
+            ButtonArt.AddLook(button);
             MenuUi.Picture(slot.SceneObject, UIDoorPanelController.DoorPanelLevel2Key.KEY_IMAGE, "ui/key_tint", Vector2.Zero, size).Color = tint;
             if (label == LevelsLabels.Level02) slot.SceneObject.AddComponent<Animator>().Controller = HighlightStates();
             keys.Add(new UIDoorPanelController.DoorPanelLevel2Key { level = label, Key = slot.SceneObject });
