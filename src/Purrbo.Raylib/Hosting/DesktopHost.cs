@@ -66,6 +66,8 @@ public sealed class DesktopHost : IDisposable
         s_kept = null;
         if (options.Size is null) FitToMonitor();
         if (options.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        // the scenes are built and their first frame's art is made next, which takes a moment: show the start colour meanwhile
+        PresentStartColor(options.StartColor);
 
         var loop = new GameLoop(options.Clock ?? new RealClock());
         RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
@@ -84,6 +86,17 @@ public sealed class DesktopHost : IDisposable
     }
 
     private Stopwatch? OpenedAt { get; set; }
+
+    private static void PresentStartColor(Purrbo.Engine.Color color)
+    {
+        // twice: the window system may show the back buffer of either swap first
+        for (var i = 0; i < 2; i++)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Materials.ColorFor(Materials.Kind.Default, color));
+            RL.EndDrawing();
+        }
+    }
 
     private static NativeWindow OpenWindow(DesktopOptions options)
     {
