@@ -9,13 +9,18 @@ namespace Purrbo.Content.Scenes;
 
 /// <summary>
 /// The scene "MainMenu": the map of the house with a button per room, the level panel of an open room, the door
-/// panel of a closed one, the current cat and the free stars. Two preview scenes show it with a panel open.
+/// panel of a closed one, the current cat and the free stars. Preview scenes show it with a panel or card open, or a
+/// room's button under the pointer.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
     public const string LevelPanelPreview = "MainMenuPreviewLevelPanel";
     public const string DoorPanelPreview = "MainMenuPreviewDoorPanel";
+    public const string HoverPreview = "MainMenuPreviewHover";
+    public const string QuitPreview = "MainMenuPreviewQuit";
+    public const string RateUsPreview = "MainMenuPreviewRateUs";
+    public const string ComingSoonPreview = "MainMenuPreviewComingSoon";
 
     public static void Register(SceneManager scenes)
     {
@@ -26,6 +31,15 @@ public static class MainMenuScene
             var preview = Preview(scene);
             preview.room = LevelsLabels.Level02;
             preview.lentKeys.AddRange([LevelsLabels.Level02, LevelsLabels.Level03, LevelsLabels.Level05]);
+        });
+        scenes.Register(HoverPreview, scene => Preview(scene).hoverRoom = LevelsLabels.Level01);
+        scenes.Register(QuitPreview, scene => Preview(scene).askQuit = true);
+        scenes.Register(RateUsPreview, scene => Preview(scene).afterWin = true);
+        scenes.Register(ComingSoonPreview, scene =>
+        {
+            var preview = Preview(scene);
+            preview.room = LevelsLabels.Level02;
+            preview.openRooms.Add(LevelsLabels.Level02);
         });
     }
 

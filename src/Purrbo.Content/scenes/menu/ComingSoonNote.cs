@@ -8,14 +8,15 @@ namespace Purrbo.Content.Scenes.Menu;
 public sealed class ComingSoonNote : Component
 {
     public const string Text = "Coming soon: this room is still being built";
+    public const string TwoLines = "Coming soon:\nthis room is still being built";
 
     public SceneObject? note;
 
     public void ShowRoom(LevelsLabels room) => note?.SetActive(!ComingSoonScene.IsBuilt(room));
 
-    public static ComingSoonNote Build(SceneObject panel, Vector2 centre)
+    public static ComingSoonNote Build(SceneObject panel, Vector2 centre, Vector2 size, int fontSize, string text = Text)
     {
-        var label = MenuUi.Label(panel, "Coming soon", Text, centre, new Vector2(900f, 50f), 32, Palette.Cherry, Palette.Cream);
+        var label = MenuUi.Label(panel, "Coming soon", text, centre, size, fontSize, Palette.Cherry, Palette.Cream);
         label.SceneObject.SetActive(false);
         var look = panel.AddComponent<ComingSoonNote>();
         look.note = label.SceneObject;

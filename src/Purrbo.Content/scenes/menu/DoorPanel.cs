@@ -38,9 +38,9 @@ public static class DoorPanel
         var wanted = MenuUi.Picture(o, "Wanted key", "ui/key_tint", new Vector2(200f, 100f), new Vector2(200f, 108f));
         look.wantedKey = wanted;
         MenuUi.Label(o, "Wrong key", "Not this one!", new Vector2(200f, 20f), new Vector2(420f, 50f), 36, Palette.Cherry, Palette.Cream).SceneObject.SetActive(false);
-        MenuUi.Label(o, "Hint", "Tap a key you hold", new Vector2(0f, -90f), new Vector2(700f, 46f), 32, Palette.Ink);
+        MenuUi.Label(o, "Hint", "Tap a key you hold", new Vector2(0f, -72f), new Vector2(700f, 46f), 32, Palette.Ink);
         MenuUi.Label(o, "Earning", HowKeysAreEarned, new Vector2(0f, -262f), new Vector2(900f, 40f), 28, Palette.InkDeep);
-        look.comingSoon = ComingSoonNote.Build(o, new Vector2(0f, -140f));
+        look.comingSoon = ComingSoonNote.Build(o, new Vector2(0f, -122f), new Vector2(900f, 50f), 32);
 
         controller.level2key = Keys(o, sounds, click);
 

@@ -44,7 +44,8 @@ internal static class LevelPanel
         close.OnClick.On(controller, c => c.ClosePanel());
         MenuUi.ClickSound(close, sounds, click);
 
-        var comingSoon = ComingSoonNote.Build(o, new Vector2(-40f, -270f));
+        // under the cat: the right column holds the stars and the play button
+        var comingSoon = ComingSoonNote.Build(o, new Vector2(-240f, -212f), new Vector2(440f, 60f), 24, ComingSoonNote.TwoLines);
         o.SetActive(false);
         return (controller, comingSoon);
     }
