@@ -74,7 +74,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_bathroom_panel_plays_and_the_unbuilt_kitchen_says_so_shakes_at_other_keys_and_takes_its_own()
+    public void The_bathroom_panel_plays_the_kitchen_door_shakes_at_other_keys_and_takes_its_own_and_an_unbuilt_room_says_so()
     {
         OpenMenu();
 
@@ -93,10 +93,7 @@ public sealed class MainMenuSceneTests : IDisposable
         var doorPanel = Find("Canvas/Door panel");
         Assert.True(doorPanel.ActiveSelf);
         Assert.Equal("Kitchen", doorPanel.Transform.Find("Room name")!.SceneObject.GetComponent<Text>()!.Value);
-        // the Kitchen is not built yet: its button and its door say so before the key is spent
-        Assert.True(Room(LevelsLabels.Level02).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
-        Assert.Null(Room(LevelsLabels.Level01).Transform.Find(RoomButtons.ComingSoonTag));
-        Assert.True(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
+        Assert.False(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf); // the Kitchen is built
         Assert.Equal(DoorPanel.HowKeysAreEarned, doorPanel.Transform.Find("Earning")!.SceneObject.GetComponent<Text>()!.Value);
         var kitchenKey = doorPanel.Transform.Find("Keys/Key Level02")!.SceneObject;
         var doorAnimator = doorPanel.GetComponent<Animator>()!;
@@ -111,8 +108,16 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(doorPanel.ActiveSelf);
         Click(doorPanel.Transform.Find("Close")!.SceneObject);
 
+        // the Corridor is not built yet: its button and its door say so before a key is spent on it
+        Assert.True(Room(LevelsLabels.Level03).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
+        Assert.Null(Room(LevelsLabels.Level02).Transform.Find(RoomButtons.ComingSoonTag));
+        Click(Room(LevelsLabels.Level03));
+        Assert.True(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
+        Click(doorPanel.Transform.Find("Close")!.SceneObject);
+
         GiveKey(LevelsLabels.Level02);
         Click(Room(LevelsLabels.Level02));
+        Assert.False(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
         Click(kitchenKey);
         Assert.Equal(DoorPanel.OpeningState, doorAnimator.CurrentStateName);
         Assert.True(_host.StepUntil(() => !doorPanel.ActiveSelf, 180), "the door panel never closed");
@@ -148,24 +153,27 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void After_a_won_room_the_rating_card_shows_over_the_dimmed_map_and_its_button_or_the_dim_hides_it()
+    public void After_a_won_room_the_rating_card_shows_once_over_the_dimmed_map_and_later_hides_it_and_is_kept()
     {
         LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
         OpenMenu();
 
         var card = Find("Canvas/Rate us panel");
         Assert.True(card.ActiveSelf);
-        // the map behind is dimmed like behind the other panels, and a tap there reaches no room
-        Assert.True(card.Transform.Find("Dim")!.SceneObject.ActiveInHierarchy);
+        // the map behind is dimmed like behind the other panels, and a tap there only puts the card away
+        var dim = Find("Canvas/Rate us overlay");
+        Assert.True(dim.ActiveSelf);
         Click(Room(LevelsLabels.Level05));
         Assert.False(Find("Canvas/Door panel") is { ActiveSelf: true });
-        Assert.False(card.ActiveSelf);
+        Assert.False(card.ActiveSelf || dim.ActiveSelf);
         LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
         OpenMenu();
         card = Find("Canvas/Rate us panel");
-        Click(card.Transform.Find("Card/OK")!.SceneObject);
+        Click(card.Transform.Find("Later")!.SceneObject);
+        Assert.False(Find("Canvas/Rate us overlay") is { ActiveSelf: true });
         Assert.False(card.ActiveSelf);
         Assert.Equal(LevelsLabels.NULL, LevelsManager.instance.recentLevelWon);
+        Assert.Equal(GameRatingState.RATE_LATER, ProfileManager.instance.profile.gameRatingState);
     }
 
     [Fact]
@@ -186,9 +194,9 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(Asked());
 
         Click(Room(LevelsLabels.Level01));
-        Esc();
+        Esc(); // closes the room's panel, and asks nothing
         Assert.False(Asked());
-        Click(Find("Canvas/Level panel/Close"));
+        Assert.False(Find("Canvas/Level panel") is { ActiveSelf: true });
 
         Esc();
         Click(Find("Canvas/Quit question/Stay"));

@@ -7,7 +7,7 @@ namespace Purrbo.Content.Scenes.Menu;
 /// <summary>
 /// For art previews only (the "MainMenuPreview…" scenes): lends the player keys and open rooms in memory, never saved, and clicks
 /// one room's button a moment after the menu starts, so a screenshot shows its panel; or holds the pointer over a
-/// room's button, asks the quit question, or shows the rating prompt as after a won room.
+/// room's button.
 /// </summary>
 public sealed class MenuPanelPreview : Component
 {
@@ -15,8 +15,6 @@ public sealed class MenuPanelPreview : Component
     public List<LevelsLabels> lentKeys = [];
     public List<LevelsLabels> openRooms = [];
     public LevelsLabels hoverRoom;
-    public bool askQuit;
-    public bool afterWin;
 
     // before the buttons' first frame, so the map shows the lent keys too
     protected override void OnCreate()
@@ -28,7 +26,6 @@ public sealed class MenuPanelPreview : Component
         foreach (var label in openRooms)
             if (lm.GetLevelByLabel(label) is { } level)
                 lm.UpdateLevel(new Level(label, level.hasKey, LevelState.OPEN, level.hasStarForPassage, level.hasStarForShare, level.levelName));
-        if (afterWin) lm.recentLevelWon = LevelsLabels.Level01;
     }
 
     protected override void OnStart() => StartRoutine(ClickRoom());
@@ -47,6 +44,5 @@ public sealed class MenuPanelPreview : Component
                 GameLoop.Current.Input.Source = pointer;
             }
         }
-        if (askQuit) GameLoop.Current.Scenes.FindFirst<UIQuitQuestionController>()?.OpenPanel(null);
     }
 }
