@@ -50,8 +50,8 @@ public static class MainMenuScene
         scenes.Register(ComingSoonPreview, scene =>
         {
             var preview = Preview(scene);
-            preview.room = LevelsLabels.Level02;
-            preview.openRooms.Add(LevelsLabels.Level02);
+            preview.room = LevelsLabels.Level03;
+            preview.openRooms.Add(LevelsLabels.Level03);
         });
     }
 
