@@ -6,6 +6,7 @@ using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Hosting;
 using Purrbo.Raylib.Window;
+using Purrbo.Testing;
 using SkiaSharp;
 
 namespace Purrbo.Raylib.Tests;

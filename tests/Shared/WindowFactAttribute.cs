@@ -1,12 +1,13 @@
 using Purrbo.Raylib.Window;
+using Xunit;
 
-namespace Purrbo.Raylib.Tests;
+namespace Purrbo.Testing;
 
 /// <summary>
 /// A window test: without a display it is reported as skipped, with the reason, instead of passing unseen.
 /// On CI it always runs, so a missing display there fails it.
 /// </summary>
-public sealed class WindowFactAttribute : FactAttribute
+internal sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
@@ -22,7 +23,7 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>The same for a window test with cases.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+internal sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
