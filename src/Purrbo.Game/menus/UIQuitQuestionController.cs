@@ -8,7 +8,7 @@ namespace Purrbo.Game;
 /// </summary>
 public sealed class UIQuitQuestionController : UIPanelController<object?>
 {
-    /// <summary>The cards that take Esc for themselves while shown (the room panels, the rating prompt).</summary>
+    /// <summary>The other cards of the map (the room panels, the rating prompt, the cats, settings, sharing): Esc is theirs while one is shown.</summary>
     public List<SceneObject> otherCards = [];
 
     // as the last frame ended: a card closed by Esc earlier in this frame must not let the question open too
