@@ -67,7 +67,7 @@ internal static class MenuBench
             input.Release();
             var opening = Frame(); // the click lands on the release, and the panel draws in the same frame
             var shown = host.Loop.Scenes.Find("Canvas/" + panel) is { ActiveSelf: true };
-            line += $", {panel.ToLowerInvariant()} opens in {opening:0.0} ms (+{opening - median:0.0}){(shown ? "" : " NOT SHOWN")}{(opening - median <= GoalExtraMs ? "" : "  MISSED")}";
+            line += $", {panel.ToLowerInvariant()} opens in {opening:0.0} ms ({opening - median:+0.0;-0.0}){(shown ? "" : " NOT SHOWN")}{(opening - median <= GoalExtraMs ? "" : "  MISSED")}";
             host.Loop.Scenes.Find("Canvas/" + panel + "/Close")?.GetComponent<Button>()?.OnClick.Invoke();
             for (var i = 0; i < 30; i++) Frame();
         }
