@@ -40,6 +40,11 @@ public sealed class GameLoop
 
     public bool IsQuitting => _quitting;
 
+    /// <summary>Set when the game asks to end the program; a window host closes after the frame.</summary>
+    public bool CloseRequested { get; private set; }
+
+    public void RequestClose() => CloseRequested = true;
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }

@@ -9,6 +9,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<int> _cancel = [];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _taps = [];
+    private Vector2? _hover;
 
     public void Press(Vector2 screenPosition, int fingerId = 0) => _fingers[fingerId] = screenPosition;
 
@@ -24,6 +25,9 @@ public sealed class ScriptedInput : IInputSource
         if (_fingers.Remove(fingerId)) _cancel.Add(fingerId);
     }
 
+    /// <summary>Where the mouse hovers with no button down (null: off the window).</summary>
+    public void Hover(Vector2? screenPosition) => _hover = screenPosition;
+
     public void HoldKey(Key key) => _keys.Add(key);
 
     public void ReleaseKey(Key key) => _keys.Remove(key);
@@ -34,6 +38,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputFrame frame)
     {
         foreach (var (id, pos) in _fingers) frame.FingerDown(id, pos);
+        frame.Hover = _hover;
         foreach (var id in _cancel) frame.FingerCanceled(id);
         _cancel.Clear();
         foreach (var k in _keys) frame.KeyDown(k);

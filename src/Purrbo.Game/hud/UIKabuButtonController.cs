@@ -53,7 +53,12 @@ public sealed class UIKabuButtonController : Component
     /// <summary>Plays the level again through the loading scene.</summary>
     public void ReloadLevel() => (_gm ??= GameManager.instance).ShowLoadScreen();
 
-    public void LoadMainMenu() => (_gm ??= GameManager.instance).ShowMainMenuScreen();
+    /// <summary>Leaves for the menu; leaving this way never brings the rating prompt, even right after a win.</summary>
+    public void LoadMainMenu()
+    {
+        LevelsManager.instance.recentLevelWon = LevelsLabels.NULL;
+        (_gm ??= GameManager.instance).ShowMainMenuScreen();
+    }
 
     /// <summary>Switches sound effects against the saved setting and saves what the mixer now says.</summary>
     public void ToggleSound()

@@ -106,6 +106,8 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
             Log.Error("get level by scene name exception: " + e.Message);
         }
         LM.CleanLastActivatedKey();
+        // the prompt belongs to the result card of a win; a new run of a room ends that moment
+        LM.recentLevelWon = LevelsLabels.NULL;
         LM.isLastLevelAdWatched = false;
         onStartLevelEvents.Invoke();
         currentWaveIndex = 0;
