@@ -11,7 +11,7 @@ namespace Purrbo.Content.Components;
 /// </summary>
 public sealed class MovieTitleCard : Component
 {
-    public float duration = 3f;
+    public float duration = 2f;
 
     private bool _left;
 

@@ -81,10 +81,10 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_movie_card_leaves_by_itself_after_three_seconds_and_is_not_shown_again()
+    public void The_movie_card_leaves_by_itself_after_two_seconds_and_is_not_shown_again()
     {
         _world.Load(MovieScene.Name);
-        _world.Host.StepSeconds(2.7f);
+        _world.Host.StepSeconds(1.7f);
         Assert.Equal(MovieScene.Name, _world.ActiveScene);
         _world.StepUntilScene(FirstScreenScene.Name, 0.6f);
 
