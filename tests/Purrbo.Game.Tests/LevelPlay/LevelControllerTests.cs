@@ -91,6 +91,28 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
+    public void Running_out_of_energy_after_the_win_leaves_the_win_standing()
+    {
+        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (0, 10));
+        var player = level.Player;
+        level.Controller.finishDelay = 600f;
+        level.Strike(10);
+        level.Step();
+        for (var jump = 0; jump < 80 && player.energy > 0f; jump++)
+        {
+            level.Press(player.Transform.Position.X, 4.5f);
+            level.Step();
+            level.Release();
+            level.StepUntil(() => player.isStay && player.lastMoveStatus == MoveStatus.DOWNFALL, 400);
+            level.Step();
+        }
+        Assert.Equal(0f, player.energy);
+        Assert.True(level.Controller.isWin);
+        Assert.False(level.Controller.isNoEnergy);
+        Assert.Equal(LevelWinState.WIN, LevelsManager.instance.currentLevelState);
+    }
+
+    [Fact]
     public void A_retry_restores_some_energy_and_lets_the_end_be_handled_again()
     {
         var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (0, 10));
