@@ -31,9 +31,12 @@ internal static class LevelHud
 
     private static UIJumpSliderController Energy(SceneObject canvas)
     {
-        var (bar, fill, _) = Bar(canvas, "Energy", TopLeft, new Vector2(40f, -30f), "Energy");
+        var (bar, fill, _) = Bar(canvas, "Energy", TopLeft, new Vector2(70f, -30f), "Energy");
         var energy = bar.SceneObject.AddComponent<UIJumpSliderController>();
         energy.fillImage = fill;
+        var sign = SceneKit.Picture(bar.SceneObject, "Energy sign", "ui/energy_sign", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(104f, 104f));
+        sign.RaycastTarget = false;
+        energy.energySignImage = sign;
         energy.defaultColor = Palette.Sky;
         energy.energySignDefaultColor = Palette.Sky;
         energy.warningColor = Palette.Cherry;
@@ -43,9 +46,10 @@ internal static class LevelHud
     /// <summary>The score bar; each wave's event must call <see cref="UIScoreSliderController.UpdateSliderState"/>.</summary>
     private static UIScoreSliderController Score(SceneObject canvas)
     {
-        var (bar, fill, under) = Bar(canvas, "Score", Top, new Vector2(0f, -30f), "Score");
+        var (bar, fill, under) = Bar(canvas, "Score", Top, new Vector2(0f, -30f), "Wave");
         var score = bar.SceneObject.AddComponent<UIScoreSliderController>();
         score.fillImage = fill;
+        score.caption = bar.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         score.colors = [Palette.Leaf, Palette.Sunny, Palette.Bubblegum, Palette.Sky, Palette.Mint, Palette.Orange];
         score.indicatorColors = score.colors;
         // the finished waves stay under the new fill, darkened
