@@ -77,7 +77,7 @@ internal static class LevelHud
         return o.AddComponent<UIXScoreTextController>();
     }
 
-    /// <summary>The paw: pauses and shows a card to resume or leave for the menu.</summary>
+    /// <summary>The paw: pauses and shows a card to resume, play the room again or leave, with the sound and music switches.</summary>
     private static void Pause(SceneObject canvas, Scene scene)
     {
         var paw = SceneKit.ArtButton(canvas, "Pause", "ui/paw_button", TopRight, new Vector2(-30f, -20f), 130f);
@@ -90,12 +90,21 @@ internal static class LevelHud
         var shadeImage = shade.AddComponent<Image>();
         shadeImage.Color = Palette.InkDeep.WithAlpha(0.45f);
         shadeImage.RaycastTarget = true;
-        SceneKit.Picture(overlay, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(760f, 480f));
-        SceneKit.Label(overlay, "Title", "Paused", Centre, new Vector2(0f, 140f), new Vector2(600f, 90f), 64, color: Palette.InkDeep, bold: true);
-        var resume = SceneKit.ArtButton(overlay, "Resume", "ui/button_play", Centre, new Vector2(-130f, -60f), 160f);
+        SceneKit.Picture(overlay, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(820f, 580f));
+        SceneKit.Label(overlay, "Title", "Paused", Centre, new Vector2(0f, 190f), new Vector2(600f, 90f), 64, color: Palette.InkDeep, bold: true);
+        var resume = SceneKit.ArtButton(overlay, "Resume", "ui/button_play", Centre, new Vector2(-210f, 20f), 160f);
         resume.OnClick.On(controller, c => c.FlipMenuButtons(false));
-        var menu = SceneKit.ArtButton(overlay, "Menu", "ui/button_menu", Centre, new Vector2(130f, -60f), 160f);
+        var replay = SceneKit.ArtButton(overlay, "Replay", "ui/button_replay", Centre, new Vector2(0f, 20f), 160f);
+        replay.OnClick.On(controller, c => c.ReloadLevel());
+        var menu = SceneKit.ArtButton(overlay, "Menu", "ui/button_menu", Centre, new Vector2(210f, 20f), 160f);
         menu.OnClick.On(controller, c => c.LoadMainMenu());
+        var sound = SceneKit.ArtButton(overlay, "Sound", "ui/switch_sound", Centre, new Vector2(-90f, -160f), 120f);
+        sound.OnClick.On(controller, c => c.ToggleSound());
+        var music = SceneKit.ArtButton(overlay, "Music", "ui/switch_music", Centre, new Vector2(90f, -160f), 120f);
+        music.OnClick.On(controller, c => c.ToggleMusic());
+        controller.soundIcon = sound.GetComponent<Image>();
+        controller.musicIcon = music.GetComponent<Image>();
+        controller.disableIconColor = Palette.Pebble;
         controller.pauseOverlay = overlay;
         overlay.SetActive(false);
     }
