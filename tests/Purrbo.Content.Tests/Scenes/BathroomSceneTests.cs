@@ -108,4 +108,30 @@ public sealed class BathroomSceneTests : IDisposable
         Assert.True(GameLoop.Current.Scenes.Find(puff)!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
         Assert.Empty(_world.Problems());
     }
+
+    [Fact]
+    public void Over_many_lives_the_insects_art_keeps_its_top_up()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        LevelController.instance.SkipWave();
+        var lives = new Dictionary<string, int> { ["Bug"] = 0, ["Firefly"] = 0 };
+        var seen = new HashSet<SceneObject>();
+        for (var frame = 0; frame < 60 * 150; frame++)
+        {
+            _world.Host.Step();
+            foreach (var kind in lives.Keys)
+            {
+                var active = ObjectPoolManager.instance.GetAllActiveObjects(kind) ?? [];
+                foreach (var insect in active)
+                {
+                    if (seen.Add(insect)) lives[kind]++;
+                    var up = insect.Transform.GetChild(0).TransformVector(System.Numerics.Vector3.UnitY);
+                    Assert.True(up.Y >= -1e-3f, $"{kind} upside down at frame {frame}: art up {up}, scale {insect.Transform.LocalScale}");
+                }
+                seen.RemoveWhere(o => !active.Contains(o));
+            }
+        }
+        Assert.True(lives["Bug"] >= 8 && lives["Firefly"] >= 8, $"only {lives["Bug"]} bug and {lives["Firefly"]} firefly lives");
+    }
 }
