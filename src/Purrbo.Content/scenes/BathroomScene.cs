@@ -43,10 +43,12 @@ public static class BathroomScene
         var bugs = BathroomCast.Bugs(scene);
         var fireflies = BathroomCast.Fireflies(scene);
         var evil = BathroomCast.EvilBubbles(scene);
+        var super = BathroomCast.SuperBubbles(scene);
+        var clouds = BathroomCast.StinkyClouds(scene);
         // each wave adds to what is already coming
         room.Waves(
             new WavePlan(WaveTargets[0], bubbles),
-            new WavePlan(WaveTargets[1], bubbles, bugs),
-            new WavePlan(WaveTargets[2], bubbles, bugs, fireflies, evil));
+            new WavePlan(WaveTargets[1], bubbles, bugs, super),
+            new WavePlan(WaveTargets[2], bubbles, bugs, fireflies, evil, clouds));
     }
 }

@@ -134,4 +134,70 @@ public sealed class BathroomSceneTests : IDisposable
         }
         Assert.True(lives["Bug"] >= 8 && lives["Firefly"] >= 8, $"only {lives["Bug"]} bug and {lives["Firefly"]} firefly lives");
     }
+
+    private static List<SceneObject> ActiveOf(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool) ?? [];
+
+    [Fact]
+    public void The_last_wave_s_stinky_cloud_makes_a_cat_below_it_sick()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        LevelController.instance.SkipWave();
+        Assert.True(_world.Host.StepUntil(() => Active("Stinky cloud") > 0, 60 * 40), "no cloud came");
+        var cloud = ActiveOf("Stinky cloud")[0];
+        var cat = PlayerController.instance!;
+        var sick = _world.Host.StepUntil(() =>
+        {
+            cat.Transform.Position = cat.Transform.Position with { X = Math.Clamp(cloud.Transform.Position.X, -8f, 8f) };
+            return PlayerEffectsController.instance!.IsEffectExist(Effect_of.POISON);
+        }, 60 * 8);
+        Assert.True(sick, "the cloud's drops never reached the cat");
+        Assert.False(cloud.GetComponent<EnemyBehaviour>()!.isKilled);
+    }
+
+    [Fact]
+    public void A_super_bubble_gathers_two_bubbles_shows_its_sparkle_and_popped_gives_endless_energy()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        Assert.True(_world.Host.StepUntil(() => Active("Super bubble") > 0 && Active("Bubble") >= 2, 60 * 40), "no super bubble came");
+        var super = ActiveOf("Super bubble")[0].GetComponent<EnemyBubbleController>()!;
+        foreach (var bubble in ActiveOf("Bubble").Take(2))
+        {
+            bubble.Transform.Position = super.Transform.Position;
+            _world.Host.Step(2);
+        }
+        Assert.True(super.fxSuperObject is { ActiveSelf: true }, "the sparkle is not shown");
+
+        super.isKilled = true;
+        super.Complete(true, true);
+        _world.Host.Step();
+        Assert.True(PlayerEffectsController.instance!.IsEffectExist(Effect_of.INFINITE_ENERGY));
+        Assert.Empty(_world.Problems());
+    }
+
+    [Fact]
+    public void Fireflies_play_their_start_walk_and_some_take_off_to_hover_on_a_perch()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        LevelController.instance.SkipWave();
+        EnemyFireflyController? flyer = null;
+        var states = new HashSet<int>();
+        Assert.True(_world.Host.StepUntil(() =>
+        {
+            foreach (var o in ActiveOf("Firefly"))
+            {
+                states.Add(o.GetComponent<Engine.Animation.Animator>()!.GetInteger(EnemyFireflyController.ANIM_PARAM));
+                if (o.GetComponent<EnemyFireflyController>() is { isFlying: true } f) flyer = f;
+            }
+            return flyer is not null;
+        }, 60 * 120), "no firefly took off");
+        Assert.Contains(1, states);
+        Assert.Contains(2, states);
+
+        var perches = GameLoop.Current.Scenes.Find("Firefly perches")!.GetComponent<StaticPathsPointsProvider>()!.path;
+        Assert.True(_world.Host.StepUntil(() => perches.Any(p => System.Numerics.Vector3.Distance(p, flyer!.Transform.Position) < 0.2f), 60 * 15),
+            $"the firefly flew to {flyer!.Transform.Position}");
+    }
 }
