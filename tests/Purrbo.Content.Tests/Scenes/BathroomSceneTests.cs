@@ -1,6 +1,7 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
+using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -199,5 +200,28 @@ public sealed class BathroomSceneTests : IDisposable
         var perches = GameLoop.Current.Scenes.Find("Firefly perches")!.GetComponent<StaticPathsPointsProvider>()!.path;
         Assert.True(_world.Host.StepUntil(() => perches.Any(p => System.Numerics.Vector3.Distance(p, flyer!.Transform.Position) < 0.2f), 60 * 15),
             $"the firefly flew to {flyer!.Transform.Position}");
+    }
+
+    [Fact]
+    public void Running_out_of_energy_shows_the_no_energy_balloon_over_the_cat()
+    {
+        LoadBathroom();
+        var cat = PlayerController.instance!;
+        var host = _world.Host;
+        host.UseMainCamera();
+        for (var jump = 0; jump < 80 && !LevelController.instance!.isFail; jump++)
+        {
+            host.PressAtWorld(new System.Numerics.Vector2(cat.Transform.Position.X, 4.5f));
+            host.Step();
+            host.Release();
+            host.StepUntil(() => cat.isStay && cat.lastMoveStatus == MoveStatus.DOWNFALL, 400);
+            host.Step();
+        }
+        Assert.True(LevelController.instance!.isNoEnergy);
+        host.StepSeconds(0.6f);
+        var balloon = cat.Transform.Children.FirstOrDefault(c => c.SceneObject.Name.StartsWith("No energy balloon", StringComparison.Ordinal));
+        Assert.NotNull(balloon);
+        Assert.True(balloon.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(balloon.SceneObject.GetComponent<SpriteRenderer>()!.Sprite);
     }
 }
