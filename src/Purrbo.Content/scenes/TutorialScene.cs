@@ -12,8 +12,8 @@ using static Purrbo.Content.Scenes.CastKit;
 namespace Purrbo.Content.Scenes;
 
 /// <summary>
-/// "LevelTutorial": a plain warm room where a speaker teaches touch, hold and release while slow bubbles drift in
-/// from both sides; two easy waves, and the win records the passed tutorial.
+/// "LevelTutorial": a plain warm room where a speaker teaches click, hold and release, energy, waves and what hurts
+/// while slow bubbles drift in from both sides; two easy waves, and the win records the passed tutorial.
 /// </summary>
 public static class TutorialScene
 {
@@ -39,7 +39,7 @@ public static class TutorialScene
             Background = Palette.Parchment,
             CatStartX = -5f,
             FinishDelay = 3f,
-            ScoreBar = false,
+            ScoreBar = true,
             PauseButton = false,
             PlayArea = new Vector2(20f, 14f),
         });
@@ -51,13 +51,18 @@ public static class TutorialScene
         var lesson = room.Level.SceneObject.AddComponent<TutorialLesson>();
         lesson.speaker = speaker;
         lesson.balloonText = balloonText;
-        lesson.dialogs = [Dialog(), Dialog(), Dialog()];
         lesson.words =
         [
-            "Touch the room where\nthe cat should go!",
-            "Hold your finger: the cat\nruns under the marker.",
+            "Click where the cat\nshould go!",
+            "Hold the mouse button: the\ncat runs under the marker.",
             "Let go and the cat jumps!\nCatch the bubbles and bugs.",
+            "Every jump costs energy\n(top left). Aim well!",
+            "Catches fill the wave bar.\nBeat every wave to win!",
+            "Dark bubbles and smelly\nclouds hurt: dodge them!",
         ];
+        lesson.dialogs = [.. lesson.words.Select(_ => Dialog())];
+        // each line leads on to the next of its lesson: holding, then energy; after the jump, waves, then what hurts
+        lesson.next = [1, 3, 4, -1, 5, -1];
         room.Level.onWinLevelEvents.On(speaker, s => s.OnTutorialPassed());
 
         var left = Bubbles(scene, "Bubbles from the left", new Vector3(-8.5f, 0f, 0f), new Vector3(-8.5f, 1f, 0f), 3f);
@@ -69,9 +74,6 @@ public static class TutorialScene
         room.WaveEvent(0).On(paws, p => p.ShowPawTouchTutorial());
         room.WaveEvent(1).On(lesson, l => l.Say(2));
         room.WaveEvent(1).On(paws, p => p.ShowPawHoldTutorial());
-        var hint = scene.CreateObject("Hold hint").AddComponent<TimedEvent>();
-        hint.delay = 6f;
-        hint.onTime.On(lesson, l => l.Say(1));
     }
 
     /// <summary>The speaker (a cat face standing in the corner) with a mouth and a text balloon on its own canvas.</summary>
@@ -93,8 +95,11 @@ public static class TutorialScene
         var content = SceneKit.Element(balloonObject, "Content", Centre, Vector2.Zero, Vector2.Zero);
         content.GetComponent<RectTransform>()!.Stretch();
         var picture = content.AddComponent<Image>();
-        picture.Sprite = new Sprite("ui/panel", new Vector2(6.2f, 2.2f));
-        var tail = SceneKit.Element(content, "Tail", Centre, Vector2.Zero, new Vector2(60f, 40f));
+        picture.Sprite = new Sprite("ui/balloon_box", new Vector2(6.2f, 2.2f));
+        picture.RaycastTarget = false; // words to read: a click on them still moves the cat
+        var tailPicture = SceneKit.Picture(content, "Tail", "ui/balloon_tail", Centre, Vector2.Zero, new Vector2(60f, 40f));
+        tailPicture.RaycastTarget = false;
+        var tail = tailPicture.SceneObject;
         balloonText = SceneKit.Label(content, "Words", "", Centre, Vector2.Zero, new Vector2(580f, 190f), 40, color: Palette.InkDeep);
         var balloon = balloonObject.AddComponent<TutorialSpeechBalloonController>();
         balloon.speaker = speaker.Transform;
