@@ -153,7 +153,8 @@ internal static class BathroomCast
         var air = scene.CreateObject("Room air");
         air.Tag = EnemyStinkyCloudController.DESTROYER_PARTICLES_TAG;
         var box = air.AddComponent<BoxCollider>();
-        box.Size = new Vector2(2f * (SideX + 0.8f), 24f); // deep below the floor: drops fade out before leaving downwards
+        // wide enough that a cloud born at a side rains a while, deep enough that drops fade out before leaving downwards
+        box.Size = new Vector2(2f * (SideX + 2.2f), 24f);
         box.IsTrigger = true;
 
         var template = Enemy<EnemyStinkyCloudController>("Stinky cloud", EnemyShape.Circle(0.5f), win: 0f, lost: 0f, new RandomFloats(0.7f, 0.9f),

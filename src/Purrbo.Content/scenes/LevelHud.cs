@@ -80,7 +80,7 @@ internal static class LevelHud
     /// <summary>The paw: pauses and shows a card to resume, play the room again or leave, with the sound and music switches.</summary>
     private static void Pause(SceneObject canvas, Scene scene)
     {
-        var paw = SceneKit.ArtButton(canvas, "Pause", "ui/paw_button", TopRight, new Vector2(-30f, -20f), 130f);
+        var paw = SceneKit.ArtButton(canvas, "Pause", "ui/pause_button", TopRight, new Vector2(-30f, -20f), 130f);
         var controller = paw.SceneObject.AddComponent<UIKabuButtonController>();
         paw.OnClick.On(controller, c => c.FlipMenuButtons(true));
 

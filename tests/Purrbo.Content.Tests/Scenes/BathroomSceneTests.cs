@@ -147,11 +147,12 @@ public sealed class BathroomSceneTests : IDisposable
         Assert.True(_world.Host.StepUntil(() => Active("Stinky cloud") > 0, 60 * 40), "no cloud came");
         var cloud = ActiveOf("Stinky cloud")[0];
         var cat = PlayerController.instance!;
+        var under = MathF.Sign(cloud.Transform.Position.X) * 4f; // on the cloud's way, where its drops land behind it
         var sick = _world.Host.StepUntil(() =>
         {
-            cat.Transform.Position = cat.Transform.Position with { X = Math.Clamp(cloud.Transform.Position.X, -8f, 8f) };
+            cat.Transform.Position = cat.Transform.Position with { X = under };
             return PlayerEffectsController.instance!.IsEffectExist(Effect_of.POISON);
-        }, 60 * 8);
+        }, 60 * 20);
         Assert.True(sick, "the cloud's drops never reached the cat");
         Assert.False(cloud.GetComponent<EnemyBehaviour>()!.isKilled);
     }
