@@ -39,7 +39,6 @@ public static class TutorialScene
             Level = LevelsLabels.LevelTutorial,
             Background = Palette.Parchment,
             CatStartX = -5f,
-            FinishDelay = 3f,
             ScoreBar = true,
             PauseButton = false,
             PlayArea = new Vector2(20f, 14f),

@@ -85,7 +85,10 @@ public sealed class BathroomSceneTests : IDisposable
         }
 
         Assert.True(level.isWin);
-        _world.StepUntilScene(GameOverScene.Name, 8f);
+        _world.Host.StepSeconds(0.5f);
+        Assert.True(GameLoop.Current.Scenes.Find("Banner")!.ActiveInHierarchy, "no banner");
+        Assert.True(GameLoop.Current.Scenes.Find("Star burst")!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0, "no burst");
+        _world.StepUntilScene(GameOverScene.Name, 1f); // the result card within about a second
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level02)!.hasKey);
         Assert.Empty(_world.Problems());
     }

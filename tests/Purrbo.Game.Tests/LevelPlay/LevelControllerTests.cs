@@ -35,7 +35,7 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level01)!.hasStarForPassage);
         Assert.True(LevelsManager.instance.IsLevelHasKey(LevelsLabels.Level02));
 
-        _world.Host.StepSeconds(3.9f);
+        _world.Host.StepSeconds(1.1f); // the room's moment, then the result card within about a second
         Assert.Equal(TestLevel.SceneName, Scene);
         _world.Host.StepSeconds(0.2f);
         Assert.Equal("GameOver", Scene);
@@ -53,7 +53,7 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(TestLevel.SceneName, Scene);
 
         level.Controller.isLevelCompleted = true;
-        _world.Host.StepSeconds(4.1f);
+        _world.Host.StepSeconds(1.3f);
         Assert.Equal("GameOver", Scene);
     }
 
