@@ -112,4 +112,24 @@ public sealed class TutorialSceneTests : IDisposable
             _world.Host.Step(2);
         }
     }
+
+    [Fact]
+    public void After_the_won_tutorial_the_card_offers_the_next_room_and_next_plays_the_bathroom()
+    {
+        _world.Load(TutorialScene.Name);
+        _world.Host.Step(2);
+        foreach (var target in TutorialScene.WaveTargets)
+        {
+            ScoreManager.instance.CalculateScores(true, 0, target);
+            _world.Host.Step();
+        }
+        Assert.True(LevelController.instance!.isWin);
+        _world.StepUntilScene(GameOverScene.Name, 1.5f);
+        Assert.True(_world.Host.StepUntil(() => GameLoop.Current.Scenes.Find("Buttons/Row/Next") is { ActiveInHierarchy: true }, 60 * 4),
+            "no Next on the card");
+        _world.Host.Step(30);
+        _world.Click("Buttons/Row/Next/Button");
+        _world.StepUntilScene(BathroomScene.Name, 5f);
+        Assert.Empty(_world.Problems());
+    }
 }
