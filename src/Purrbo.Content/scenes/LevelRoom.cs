@@ -76,20 +76,9 @@ public sealed class LevelRoom
     private static RoomEndMoment EndMoment(Scene scene, SceneObject canvas, LevelsLabels label)
     {
         var o = scene.CreateObject("End moment");
-        var burst = new SceneObject("Star burst", o).AddComponent<ParticleSystem>();
-        burst.PlayOnAwake = false;
-        burst.Loop = false;
-        burst.RateOverTime = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, 40));
-        burst.Shape.Shape = ParticleShape.Circle;
-        burst.Shape.Radius = 0.3f;
-        burst.SimulationSpace = ParticleSimulationSpace.World;
-        burst.StartLifetime = new FloatRange(0.6f, 1.1f);
-        burst.StartSpeed = new FloatRange(3f, 6f);
-        burst.StartSize = new FloatRange(0.18f, 0.4f);
-        burst.StartColor = new ColorRange(Palette.Sunny, Palette.Bubblegum);
+        var burst = Bursts.OneShot(new SceneObject("Star burst", o), 40, 0.3f, new FloatRange(0.6f, 1.1f), new FloatRange(3f, 6f),
+            new FloatRange(0.18f, 0.4f), new ColorRange(Palette.Sunny, Palette.Bubblegum));
         burst.GravityModifier = 0.4f;
-        burst.SceneObject.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
 
         var ribbon = SceneKit.Picture(canvas, "Banner", "ui/ribbon", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1100f, 275f));
         ribbon.RaycastTarget = false;

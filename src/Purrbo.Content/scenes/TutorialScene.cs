@@ -95,19 +95,8 @@ public static class TutorialScene
         lips.SortingOrder = 1;
         mouth.AddComponent<Animator>().Controller = MouthGraph();
         var puff = new SceneObject("Puff", speaker);
-        var smoke = puff.AddComponent<ParticleSystem>();
-        smoke.PlayOnAwake = false;
-        smoke.Loop = false;
-        smoke.RateOverTime = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0f, 14));
-        smoke.Shape.Shape = ParticleShape.Circle;
-        smoke.Shape.Radius = 0.7f;
-        smoke.SimulationSpace = ParticleSimulationSpace.World;
-        smoke.StartLifetime = new FloatRange(0.35f, 0.6f);
-        smoke.StartSpeed = new FloatRange(0.6f, 1.4f);
-        smoke.StartSize = new FloatRange(0.25f, 0.45f);
-        smoke.StartColor = new ColorRange(Palette.White, Palette.Cream);
-        puff.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
+        var smoke = Bursts.OneShot(puff, 14, 0.7f, new FloatRange(0.35f, 0.6f), new FloatRange(0.6f, 1.4f), new FloatRange(0.25f, 0.45f),
+            new ColorRange(Palette.White, Palette.Cream));
 
         var canvas = SceneKit.Canvas(scene, "TutorialCanvas", order: 5);
         var balloonObject = SceneKit.Element(canvas, "Balloon", Centre, Vector2.Zero, new Vector2(620f, 220f));
