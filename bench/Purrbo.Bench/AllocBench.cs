@@ -1,10 +1,11 @@
+using Purrbo.Content.Scenes;
 using Purrbo.Engine.Physics;
 using Purrbo.Game;
 
 namespace Purrbo.Bench;
 
 /// <summary>
-/// Garbage of steady play: the Bathroom played by the automatic player for a minute (3,600 frames at 60 per second)
+/// Garbage of steady play: a room (the Bathroom unless named) played by the automatic player for a minute (3,600 frames at 60 per second)
 /// after its first wave, bytes this thread allocated per frame and the collections of each generation, with what
 /// the physics library allocated inside its own step counted apart. Frames in which the level changes wave or ends
 /// are level events, not steady play: their bytes are shown on their own.
@@ -14,12 +15,12 @@ internal static class AllocBench
     private const int Frames = 3600;
     private const int MaxWarmUpFrames = 60 * 60 * 5;
 
-    public static void Run()
+    public static void Run(string room = BathroomScene.Name)
     {
         using var game = new BenchGame(1f / 60f, seed: 11);
         var player = new AutoPlayer();
         game.Loop.Input.Source = player;
-        var level = game.LoadBathroom();
+        var level = game.LoadRoom(room);
         var host = game.Host;
         var warmUp = 0;
         while (level.currentWaveIndex < 1 && warmUp++ < MaxWarmUpFrames) host.Step();
@@ -63,7 +64,7 @@ internal static class AllocBench
             if (firstAllocatingFrame < 0) firstAllocatingFrame = frame;
         }
         var steadyFrames = Math.Max(1, measured - eventFrames);
-        Console.WriteLine($"alloc, Bathroom by the automatic player, {measured} frames after {warmUp} of warm-up{warmUpNote} (wave {level.currentWaveIndex + 1} at the end, {player.Presses} presses):");
+        Console.WriteLine($"alloc, {room} by the automatic player, {measured} frames after {warmUp} of warm-up{warmUpNote} (wave {level.currentWaveIndex + 1} at the end, {player.Presses} presses):");
         Console.WriteLine($"  engine and game: {(double)steadyBytes / steadyFrames:0.0} bytes/frame (goal 0), {allocatingFrames} frames allocated, worst {worstFrame} bytes" +
                           (firstAllocatingFrame >= 0 ? $", first at frame {firstAllocatingFrame}" : ""));
         Console.WriteLine($"  bytes by part of the frame (library and level events included): {parts.BytesSummary()}");

@@ -26,11 +26,14 @@ internal sealed class BenchGame : IDisposable
     public GameLoop Loop => Host.Loop;
 
     /// <summary>Loads the Bathroom and runs the frames that create the cat and start the level.</summary>
-    public LevelController LoadBathroom()
+    public LevelController LoadBathroom() => LoadRoom(BathroomScene.Name);
+
+    /// <summary>Loads a room by its scene name and runs the frames that create the cat and start the level.</summary>
+    public LevelController LoadRoom(string scene)
     {
-        if (!Host.LoadScene(BathroomScene.Name)) throw new InvalidOperationException("the Bathroom did not load");
+        if (!Host.LoadScene(scene)) throw new InvalidOperationException($"{scene} did not load");
         Host.Step(2);
-        return LevelController.instance ?? throw new InvalidOperationException("the Bathroom has no level controller");
+        return LevelController.instance ?? throw new InvalidOperationException($"{scene} has no level controller");
     }
 
     /// <summary>Error lines the run logged, for a benchmark to show next to its figures.</summary>

@@ -6,7 +6,7 @@ using Purrbo.Game;
 namespace Purrbo.Bench;
 
 /// <summary>
-/// How much faster than real time the Bathroom plays headless on one core with the automatic player, and whether a
+/// How much faster than real time a room (the Bathroom unless named) plays headless on one core with the automatic player, and whether a
 /// seed replays it. Each child process (held to one core) plays the room twice with the same seed: first in a fresh
 /// process (cold: the code is still being compiled), then again at once (warm), printing a state hash every 60
 /// frames of each. Two children with the same seed must print the same hashes; a child with another seed must not.
@@ -14,23 +14,24 @@ namespace Purrbo.Bench;
 internal static class HeadlessSpeedBench
 {
     private const string ChildFlag = "--child";
-    private const string Level = "Level01";
+    private const string DefaultLevel = "Level01";
     private const int HashEvery = 60;
     private const double GoalRatio = 300;
     private const float MaxSeconds = 1800f;
 
     public static void Run(string[] args)
     {
-        if (args.Length > 2 && args[1] == ChildFlag)
+        if (args.Length > 3 && args[1] == ChildFlag)
         {
-            PlayTwice(int.Parse(args[2], CultureInfo.InvariantCulture));
+            PlayTwice(int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
             return;
         }
         var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        Console.WriteLine($"headless {Level}, automatic player, one child process per seed ({BenchChild.Pinning}, {BenchChild.Settings})");
-        var first = RunChild(seed);
-        var second = RunChild(seed);
-        var other = RunChild(seed + 1);
+        var level = args.Length > 2 ? args[2] : DefaultLevel;
+        Console.WriteLine($"headless {level}, automatic player, one child process per seed ({BenchChild.Pinning}, {BenchChild.Settings})");
+        var first = RunChild(seed, level);
+        var second = RunChild(seed, level);
+        var other = RunChild(seed + 1, level);
         foreach (var (name, child) in new[] { ($"seed {seed}", first), ($"seed {seed} again", second), ($"seed {seed + 1}", other) })
             foreach (var run in child)
                 Console.WriteLine($"  {name,-13} {run.Kind}: {run.Result,-38} simulated {run.Simulated,5:0.0} s, wall {run.Wall,5:0.000} s, " +
@@ -55,9 +56,9 @@ internal static class HeadlessSpeedBench
     private sealed record PlayRun(string Kind, string Result, double Simulated, double Wall, int Errors, ulong[] Hashes);
 
     /// <summary>Reads the child's lines: "H kind hash" per hash, then "R kind simulated wall errors result" per run.</summary>
-    private static PlayRun[] RunChild(int seed)
+    private static PlayRun[] RunChild(int seed, string level)
     {
-        var lines = BenchChild.Run(["headless", ChildFlag, seed.ToString(CultureInfo.InvariantCulture)])
+        var lines = BenchChild.Run(["headless", ChildFlag, seed.ToString(CultureInfo.InvariantCulture), level])
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var hashes = new Dictionary<string, List<ulong>>();
         var runs = new List<PlayRun>();
@@ -78,20 +79,20 @@ internal static class HeadlessSpeedBench
     }
 
     /// <summary>The child: the room from a fresh process, then once more with the code compiled.</summary>
-    private static void PlayTwice(int seed)
+    private static void PlayTwice(int seed, string level)
     {
         using var game = new HeadlessGame(seed);
-        PlayOnce(game, seed, "cold");
-        PlayOnce(game, seed, "warm");
+        PlayOnce(game, seed, "cold", level);
+        PlayOnce(game, seed, "warm", level);
     }
 
-    private static void PlayOnce(HeadlessGame game, int seed, string kind)
+    private static void PlayOnce(HeadlessGame game, int seed, string kind, string level)
     {
         GameManager.fixedSeed = seed;
         GameRandom.Seed(seed);
         var tour = game.Tour = new AutoPlayTour();
         var host = game.Host;
-        if (!host.LoadScene(Level)) throw new InvalidOperationException($"{Level} is not registered");
+        if (!host.LoadScene(level)) throw new InvalidOperationException($"{level} is not registered");
         host.Log.Clear();
 
         var maxFrames = (long)(MaxSeconds / host.FrameTime);

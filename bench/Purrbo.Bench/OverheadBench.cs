@@ -28,10 +28,10 @@ internal static class OverheadBench
     {
         using var game = new BenchGame(Step, seed: 7);
         var level = game.LoadBathroom();
-        // the last wave runs every emitter; a target nobody reaches keeps the room in play
+        // the third wave runs every emitter (the duck's stage after it stops them); a target nobody reaches keeps the room in play
         level.SkipWave();
         level.SkipWave();
-        level.levelWaves[^1].scoresToComplete = int.MaxValue;
+        level.levelWaves[level.currentWaveIndex].scoresToComplete = int.MaxValue;
         var crowd = EnemyCrowd.Gather(game.Loop.Scenes, n);
         var host = game.Host;
         // long enough for the runtime to finish compiling the hot paths with full optimisation

@@ -17,20 +17,24 @@ internal static class SaveKillBench
     private const int DefaultKills = 1000;
     private const string ChildFlag = "--child";
 
+    private const string DamagedFlag = "damaged";
+
     // Log lines of a fresh load that show which copy answered.
     private const string BackupUsed = "restored the previous copy";
     private const string CurrentMissing = "is missing; restored";
     private const string StoreUnreadable = "starting with empty preferences";
-    private const string RecordUnreadable = "loding json data exception";
+    private const string RecordRestored = "was restored from its previous copy";
+    private const string RecordUnreadable = "has no readable copy";
 
     private sealed class Tally
     {
         public int Kills, Unreadable, Lost, Other, Kept, LandedUnprinted, Backup, BackupForTorn, Defaults;
         public int BeforeFirstSave, LeftTemp;
+        public int Damaged, DamageKept, DamageLost, RecordsRestored;
         public long Acknowledged;
     }
 
-    /// <param name="args">After the mode's name: [count], or the child's flag and its data folder.</param>
+    /// <param name="args">After the mode's name: [count] [damaged], or the child's flag and its data folder.</param>
     public static void Run(string[] args)
     {
         if (args is [ChildFlag, var childDir])
@@ -38,11 +42,13 @@ internal static class SaveKillBench
             SaveKillChild.Run(childDir);
             return;
         }
+        var damaging = args.Contains(DamagedFlag);
+        args = [.. args.Where(a => a != DamagedFlag)];
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DefaultKills;
         var dir = Path.Combine(Path.GetTempPath(), "purrbo-saves-" + Guid.NewGuid().ToString("N"));
         var seed = Environment.TickCount;
         var random = new Random(seed);
-        Console.WriteLine($"saves: {kills} kills of a child saving the profile (seed {seed}, folder {dir})");
+        Console.WriteLine($"saves: {kills} kills of a child saving the profile{(damaging ? ", the store damaged after every second kill" : "")} (seed {seed}, folder {dir})");
 
         GameContent.Register(ResourcesRegistry.Shared);
         using var log = Log.Capture();
@@ -64,11 +70,14 @@ internal static class SaveKillBench
             tally.Acknowledged += run.Printed;
 
             var lastPrinted = run.LastPrinted ?? persisted;
+            var damage = damaging && random.Next(2) == 0 ? StoreDamage.Apply(dir, random) : null;
             var loaded = Reload(dir, log, tally);
             tally.Kills++;
-            var fine = Judge(tally, loaded, lastPrinted, nothingSaved: persisted == 0 && run.Printed == 0);
+            var fine = damage is { } d
+                ? JudgeDamaged(tally, loaded, d.GoodCopy)
+                : Judge(tally, loaded, lastPrinted, nothingSaved: persisted == 0 && run.Printed == 0);
             if (!fine && ++reported <= 10)
-                Console.WriteLine($"  kill {i + 1}: last printed {lastPrinted}, loaded {loaded?.ToString(CultureInfo.InvariantCulture) ?? "nothing"}; " +
+                Console.WriteLine($"  kill {i + 1}{(damage is { } dd ? $" ({dd.What}, good copy {dd.GoodCopy})" : "")}: last printed {lastPrinted}, loaded {loaded?.ToString(CultureInfo.InvariantCulture) ?? "nothing"}; " +
                                   $"log: {string.Join(" | ", Texts(log))}; child stderr: {run.Stderr.Trim()}");
             persisted = loaded ?? 0;
             if ((i + 1) % 50 == 0 || i + 1 == kills)
@@ -85,8 +94,14 @@ internal static class SaveKillBench
         Console.WriteLine($"  loaded = last printed + 1  {tally.LandedUnprinted,6}   (fine: the save landed, the kill came before its line)");
         Console.WriteLine($"  reload used the backup     {tally.Backup,6}   ({tally.Backup - tally.BackupForTorn} with the current file missing between the renames, {tally.BackupForTorn} unreadable)");
         Console.WriteLine($"  reload fell to defaults    {tally.Defaults,6}");
+        if (damaging)
+        {
+            Console.WriteLine($"  damaged stores             {tally.Damaged,6}   (a record or the file, in the store or its backup; a good copy always left)");
+            Console.WriteLine($"  progress lost to a damage  {tally.DamageLost,6}   goal 0 (the reload must give the good copy left)");
+            Console.WriteLine($"  good copy kept             {tally.DamageKept,6}   ({tally.RecordsRestored} records restored from the backup on reload)");
+        }
         Console.WriteLine($"  kills before the first save {tally.BeforeFirstSave,5}, kills leaving this child's temp file {tally.LeftTemp} (landed inside a save)");
-        var ok = tally.Unreadable + tally.Lost + tally.Other == 0;
+        var ok = tally.Unreadable + tally.Lost + tally.Other + tally.DamageLost == 0;
         Console.WriteLine(ok ? "saves: all goals met" : $"saves: GOALS MISSED; the folder is kept: {dir}");
         if (ok) Directory.Delete(dir, recursive: true);
     }
@@ -105,6 +120,19 @@ internal static class SaveKillBench
         else if (loaded == lastPrinted + 1) tally.LandedUnprinted++;
         else tally.Other++;
         return loaded == lastPrinted || loaded == lastPrinted + 1;
+    }
+
+    /// <summary>After a damage the reload must give exactly the counter of the newest good copy that was left.</summary>
+    private static bool JudgeDamaged(Tally tally, int? loaded, int goodCopy)
+    {
+        tally.Damaged++;
+        if (loaded == goodCopy)
+        {
+            tally.DamageKept++;
+            return true;
+        }
+        tally.DamageLost++;
+        return false;
     }
 
     private sealed record KillRun(int Printed, int? LastPrinted, double? FirstPrintMs, double? SavesPerSecond, bool LeftTemp, string Stderr);
@@ -200,6 +228,7 @@ internal static class SaveKillBench
                 tally.Backup++;
                 if (!text.Contains(CurrentMissing, StringComparison.Ordinal)) tally.BackupForTorn++;
             }
+            if (text.Contains(RecordRestored, StringComparison.Ordinal)) tally.RecordsRestored++;
             if (text.Contains(StoreUnreadable, StringComparison.Ordinal) || text.Contains(RecordUnreadable, StringComparison.Ordinal)) unreadable = true;
         }
         if (unreadable) tally.Unreadable++;

@@ -9,5 +9,9 @@ internal static class ProcessManagers
         ProfileManager.ResetForTests();
         LevelsManager.ResetForTests();
         StarsManager.ResetForTests();
+        DataManager.ResetForTests();
+        SavedGamesFolderManager.ResetForTests();
+        PlayerOptions.ResetForTests();
+        PlatformFabric.CurrentPlatformManager = null;
     }
 }

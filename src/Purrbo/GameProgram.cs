@@ -5,6 +5,7 @@ using Purrbo.Engine.Platform;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
+using Purrbo.Raylib.Platform;
 using Purrbo.Raylib.Window;
 
 namespace Purrbo;
@@ -17,6 +18,9 @@ public static class GameProgram
 
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
+
+    /// <summary>Exit code when the data folder cannot hold saves.</summary>
+    public const int UnusableDataFolderExitCode = 2;
 
     /// <summary>Simulated time a headless automatic run may take at most.</summary>
     public const float AutoplayLimitSeconds = 1800f;
@@ -42,7 +46,15 @@ public static class GameProgram
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
-        var paths = UseUserFolders(options);
+        var paths = AppPaths.ForCurrentProcess(options.DataDir);
+        if (paths.DataDirectoryProblem(PreferenceStore.DefaultFileName, PreferenceStore.DefaultFileName + PreferenceStore.BackupSuffix,
+                PreferenceStore.DefaultFileName + PreferenceStore.TempSuffix) is { } folderProblem)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return UnusableDataFolderExitCode;
+        }
+        UseUserFolders(paths);
+        UseServices(options, paths);
         UseSeed(options.Seed);
         return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
     }
@@ -60,7 +72,8 @@ public static class GameProgram
         var desktop = new DesktopOptions
         {
             Size = options.Size,
-            Fullscreen = options.Fullscreen && !options.Windowed,
+            // the settings card's choice holds unless the command line says otherwise
+            Fullscreen = (options.Fullscreen || PlayerOptions.instance.fullscreen) && !options.Windowed,
             Mute = options.Mute,
             ShowFps = options.ShowFps,
             ScreenshotPath = options.Screenshot,
@@ -73,7 +86,8 @@ public static class GameProgram
         {
             RegisterScenes(loop.Scenes);
             UseCat(options.Cat);
-            if (options.Autoplay) InstallAutoplay(loop);
+            TickServices(loop);
+            if (options.Autoplay) InstallAutoplay(loop, options.Cat);
             known = loop.Scenes.Load(scene);
         });
         if (!known)
@@ -103,25 +117,57 @@ public static class GameProgram
     }
 
     /// <summary>Saves, preferences, logs and analytics go to the user's folders, or under --data-dir.</summary>
-    private static AppPaths UseUserFolders(LaunchOptions options)
+    private static void UseUserFolders(AppPaths paths)
     {
-        var paths = AppPaths.ForCurrentProcess(options.DataDir);
-        Preferences.Store = Preferences.Open(paths.EnsureDataDirectory());
+        Preferences.Store = Preferences.Open(paths.DataDirectory, IsStoredKey);
         if (_file is not null)
         {
             Log.RemoveSink(_file);
             (_file as IDisposable)?.Dispose();
+            _file = null;
         }
-        _file = Log.ToFile(paths.StateFile("purrbo.log"));
-        AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
-        return paths;
+        try
+        {
+            _file = Log.ToFile(paths.StateFile("purrbo.log"));
+            AnalyticsSink.Current = new AnalyticsSink(paths.StateFile("analytics.jsonl"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the logs are not the player's progress: the game plays on, logging to the console only
+            Log.Warning($"The log folder '{paths.StateDirectory}' cannot be written ({e.Message}); logging to the console only.");
+        }
     }
 
+    /// <summary>The preference keys the game writes: its records and the damaged copies kept beside them. Anything
+    /// else in the file is junk (a new record's key belongs here).</summary>
+    private static bool IsStoredKey(string key)
+    {
+        var record = key.EndsWith(PreferenceStore.CorruptSuffix, StringComparison.Ordinal) ? key[..^PreferenceStore.CorruptSuffix.Length] : key;
+        return record is GameSettings.RECORD_KEY or ProfileManager.RECORD_KEY or PlayerOptions.PREFERENCE_KEY
+            or SavedGamesFolderManager.FOLDER_PREFERENCE_KEY;
+    }
+
+    /// <summary>
+    /// The play reminder's scheduler (its queue in the data folder, shown through the desktop's notifications) and the
+    /// cloud save over a saved-games folder, offered at sign-in: --saved-games, else one in the documents folder.
+    /// </summary>
+    private static void UseServices(LaunchOptions options, AppPaths paths)
+    {
+        LocalNotificationScheduler.Current = new LocalNotificationScheduler(paths.DataFile("notifications.json"),
+            options.Headless ? new NoNotificationSender("a headless run shows none.") : FreedesktopNotifications.ForThisDesktop(AppPaths.AppName));
+        SavedGamesFolderManager.proposedFolder = options.SavedGames is { } chosen ? Path.GetFullPath(chosen)
+            : Path.Combine(UserFolders.Documents, "Purrbo Saved Games");
+        PlatformFabric.CurrentPlatformManager = SavedGamesFolderManager.instance;
+    }
+
+    // reminders fall due while the game runs
+    private static void TickServices(GameLoop loop) => loop.AddSystem(FramePhase.FrameEnd, () => LocalNotificationScheduler.Current?.Tick());
+
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
-    private static AutoPlayTour InstallAutoplay(GameLoop loop)
+    private static AutoPlayTour InstallAutoplay(GameLoop loop, CatId? cat)
     {
         loop.Input.Source = new AutoPlayer();
-        var tour = new AutoPlayTour();
+        var tour = new AutoPlayTour { cat = cat };
         tour.LevelFinished += result => Console.WriteLine(result.ToString());
         loop.AddSystem(FramePhase.FrameEnd, tour.Tick);
         return tour;
@@ -132,7 +178,8 @@ public static class GameProgram
         using var host = new HeadlessHost();
         RegisterScenes(host.Scenes);
         UseCat(options.Cat);
-        var tour = options.Autoplay ? InstallAutoplay(host.Loop) : null;
+        TickServices(host.Loop);
+        var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))
         {

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Purrbo.Engine;
 using Purrbo.Game;
@@ -32,6 +33,14 @@ public sealed record LaunchOptions
     public static bool TryParseCat(string text, out CatId cat) =>
         Enum.TryParse(text, ignoreCase: true, out cat) && Enum.IsDefined(cat) && !char.IsAsciiDigit(text.TrimStart('-', '+').FirstOrDefault());
 
+    /// <summary>The saved-games folder the sign-in button offers (one a cloud drive may sync); null offers the default.</summary>
+    public string? SavedGames { get; init; }
+
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    /// <summary>The longest a headless run or the wait before a screenshot may be: a day.</summary>
+    public const float MaxSeconds = 86400f;
+
     /// <summary>Reads "WxH" such as "1280x720".</summary>
     public static bool TryParseSize(string text, out (int Width, int Height) size)
     {
@@ -40,7 +49,7 @@ public sealed record LaunchOptions
         if (parts.Length != 2) return false;
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return false;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
-        if (w is < 320 or > 16384 || h is < 240 or > 16384) return false;
+        if (w < MinWidth || w > MaxSide || h < MinHeight || h > MaxSide) return false;
         size = (w, h);
         return true;
     }
@@ -49,70 +58,152 @@ public sealed record LaunchOptions
 /// <summary>The program's options, with help and errors from the command-line library.</summary>
 public static class LaunchCommand
 {
+    /// <summary>Exit code for options that cannot be used.</summary>
+    public const int BadOptionsExitCode = 2;
+
+    /// <summary>Parses and runs; options that cannot be used get one line each on <paramref name="error"/> and exit code 2.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var parse = Create(run).Parse(args);
+        if (parse.Errors.Count == 0)
+            return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error });
+        error ??= Console.Error;
+        foreach (var e in parse.Errors) error.WriteLine(e.Message);
+        return BadOptionsExitCode;
+    }
+
     public static RootCommand Create(Func<LaunchOptions, int> run)
     {
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen." };
-        var size = new Option<string?>("--size") { Description = "Window size in pixels, as WxH (e.g. 1280x720).", HelpName = "WxH" };
-        size.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text is not null && !LaunchOptions.TryParseSize(text, out _))
-                r.AddError($"--size expects WxH such as 1280x720 (320x240 or more), not '{text}'.");
-        });
+        var size = SizeOption();
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock and print what happens." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading scene.", HelpName = "NAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the automatic player play." };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves, preferences and logs in this folder.", HelpName = "DIR" };
+        var dataDir = DataDirOption();
         var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest level written to the console and the log file.", DefaultValueFactory = _ => LogLevel.Message };
         var mute = new Option<bool>("--mute") { Description = "Play without sound (the sound device is not opened)." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame rate." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the screen to FILE, then quit.", HelpName = "FILE" };
-        var after = new Option<float>("--after") { Description = "Seconds to wait before --screenshot.", DefaultValueFactory = _ => 3f, HelpName = "SECONDS" };
-        var seconds = new Option<float>("--seconds") { Description = "Simulated seconds a headless run lasts.", DefaultValueFactory = _ => 10f, HelpName = "SECONDS" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the game's random generator, so a run replays exactly.", HelpName = "N" };
-        var catIds = string.Join(", ", Enum.GetNames<CatId>());
-        var cat = new Option<string?>("--cat") { Description = $"Play as this cat: {catIds}.", HelpName = "ID" };
-        cat.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text is not null && !LaunchOptions.TryParseCat(text, out _)) r.AddError($"--cat must be one of {catIds}, not '{text}'.");
-        });
-        foreach (var o in new Option<float>[] { after, seconds })
-            o.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<float>() is var v && (float.IsNaN(v) || v < 0)) r.AddError($"{o.Name} must be zero or more.");
-            });
+        var screenshot = ScreenshotOption();
+        var after = SecondsOption("--after", "Seconds to wait before --screenshot", 3f);
+        var seconds = SecondsOption("--seconds", "Simulated seconds a headless run lasts", 10f);
+        var seed = SeedOption();
+        var cat = CatOption();
+        var savedGames = new Option<string?>("--saved-games") { Description = "The saved-games folder to offer at sign-in (e.g. one your cloud drive syncs).", HelpName = "DIR" };
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat, savedGames,
         };
-        root.SetAction(parse =>
+        root.SetAction(parse => run(new LaunchOptions
         {
-            var sizeText = parse.GetValue(size);
-            (int, int)? parsedSize = sizeText is not null && LaunchOptions.TryParseSize(sizeText, out var s) ? s : null;
-            var catText = parse.GetValue(cat);
-            CatId? parsedCat = catText is not null && LaunchOptions.TryParseCat(catText, out var c) ? c : null;
-            return run(new LaunchOptions
-            {
-                Windowed = parse.GetValue(windowed),
-                Fullscreen = parse.GetValue(fullscreen),
-                Size = parsedSize,
-                Headless = parse.GetValue(headless),
-                Scene = parse.GetValue(scene),
-                Autoplay = parse.GetValue(autoplay),
-                DataDir = parse.GetValue(dataDir),
-                LogLevel = parse.GetValue(logLevel),
-                Mute = parse.GetValue(mute),
-                ShowFps = parse.GetValue(showFps),
-                Screenshot = parse.GetValue(screenshot),
-                After = parse.GetValue(after),
-                Seconds = parse.GetValue(seconds),
-                Seed = parse.GetValue(seed),
-                Cat = parsedCat,
-            });
-        });
+            Windowed = parse.GetValue(windowed),
+            Fullscreen = parse.GetValue(fullscreen),
+            Size = parse.GetValue(size),
+            Headless = parse.GetValue(headless),
+            Scene = parse.GetValue(scene),
+            Autoplay = parse.GetValue(autoplay),
+            DataDir = parse.GetValue(dataDir),
+            LogLevel = parse.GetValue(logLevel),
+            Mute = parse.GetValue(mute),
+            ShowFps = parse.GetValue(showFps),
+            Screenshot = parse.GetValue(screenshot),
+            After = parse.GetValue(after),
+            Seconds = parse.GetValue(seconds),
+            Seed = parse.GetValue(seed),
+            Cat = parse.GetValue(cat),
+            SavedGames = parse.GetValue(savedGames),
+        }));
         return root;
+    }
+
+    private static string Text(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+
+    private static Option<(int Width, int Height)?> SizeOption()
+    {
+        var range = $"from {LaunchOptions.MinWidth}x{LaunchOptions.MinHeight} to {LaunchOptions.MaxSide}x{LaunchOptions.MaxSide}";
+        return new Option<(int Width, int Height)?>("--size")
+        {
+            Description = $"Window size in pixels, as WxH (e.g. 1280x720; {range}).",
+            HelpName = "WxH",
+            CustomParser = r =>
+            {
+                if (LaunchOptions.TryParseSize(Text(r), out var s)) return s;
+                r.AddError($"--size expects WxH such as 1280x720, {range}, not '{Text(r)}'.");
+                return null;
+            },
+        };
+    }
+
+    private static Option<float> SecondsOption(string name, string description, float defaultValue)
+    {
+        var range = $"from 0 to {LaunchOptions.MaxSeconds:0}";
+        return new Option<float>(name)
+        {
+            Description = $"{description} ({range}).",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => defaultValue,
+            CustomParser = r =>
+            {
+                if (float.TryParse(Text(r), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && v <= LaunchOptions.MaxSeconds) return v;
+                r.AddError($"{name} expects a number of seconds {range}, not '{Text(r)}'.");
+                return defaultValue;
+            },
+        };
+    }
+
+    private static Option<int?> SeedOption() => new("--seed")
+    {
+        Description = "Seed the game's random generator, so a run replays exactly (a whole number that fits 32 bits).",
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            if (int.TryParse(Text(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+            r.AddError($"--seed expects a whole number from {int.MinValue} to {int.MaxValue}, not '{Text(r)}'.");
+            return null;
+        },
+    };
+
+    private static Option<CatId?> CatOption()
+    {
+        var catIds = string.Join(", ", Enum.GetNames<CatId>());
+        return new Option<CatId?>("--cat")
+        {
+            Description = $"Play as this cat: {catIds}.",
+            HelpName = "ID",
+            CustomParser = r =>
+            {
+                if (LaunchOptions.TryParseCat(Text(r), out var c)) return c;
+                r.AddError($"--cat must be one of {catIds}, not '{Text(r)}'.");
+                return null;
+            },
+        };
+    }
+
+    private static Option<string?> DataDirOption()
+    {
+        var option = new Option<string?>("--data-dir") { Description = "Keep saves, preferences and logs in this folder.", HelpName = "DIR" };
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir expects a folder's name, not an empty text.");
+        });
+        return option;
+    }
+
+    /// <summary>Checked before the wait, so a screenshot that could not be written never costs the run.</summary>
+    private static Option<string?> ScreenshotOption()
+    {
+        var option = new Option<string?>("--screenshot") { Description = "Save a PNG of the screen to FILE (a .png name in an existing folder), then quit.", HelpName = "FILE" };
+        option.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot expects a file name ending in .png, not '{path}'.");
+            else if (Directory.Exists(path))
+                r.AddError($"--screenshot expects a file name, but '{path}' is a folder.");
+            else if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder && !Directory.Exists(folder))
+                r.AddError($"--screenshot expects a file in an existing folder; '{folder}' does not exist.");
+        });
+        return option;
     }
 }

@@ -1,3 +1,3 @@
 using Purrbo;
 
-return LaunchCommand.Create(GameProgram.Run).Parse(args).Invoke();
+return LaunchCommand.Run(args, GameProgram.Run);

@@ -8,10 +8,14 @@ namespace Purrbo.Game.Tests;
 // name in the game's sources and fails when a file uses a type or member declared in a folder above its own.
 public sealed class ModuleLinesTests
 {
-    // Top first: a folder may use only the folders after it. Files at the project's root count as the top.
+    // Top first: a folder may use only the folders after it. Files at the project's root count as the top. A sub-folder
+    // named here stands apart from its parent: the outside-service fronts sit on top of the game, while the rest of
+    // services/ (analytics, the reminder) is used from far below.
     static readonly string[] Layers =
     [
         "autoplay",
+        "services/ads",
+        "services/sharing",
         "tutorial",
         "menus",
         "bosses",
@@ -36,7 +40,7 @@ public sealed class ModuleLinesTests
         Assert.True(errors.Count == 0, "the game's sources did not bind: " + string.Join("; ", errors));
 
         // A new folder must take its place in the order.
-        Assert.Equal(Layers.Order(), Directory.GetDirectories(root).Select(Path.GetFileName)
+        Assert.Equal(Layers.Select(l => l.Split('/')[0]).Distinct().Order(), Directory.GetDirectories(root).Select(Path.GetFileName)
             .Where(f => f is not ("bin" or "obj")).Order());
 
         var faults = new SortedSet<string>();
@@ -77,7 +81,8 @@ public sealed class ModuleLinesTests
         var rel = Path.GetRelativePath(root, file);
         var parts = rel.Split(Path.DirectorySeparatorChar);
         if (parts[0] is "bin" or "obj" || rel.StartsWith("..")) return null;
-        return parts.Length == 1 ? "." : parts[0];
+        if (parts.Length == 1) return ".";
+        return parts.Length > 2 && Layers.Contains(parts[0] + "/" + parts[1]) ? parts[0] + "/" + parts[1] : parts[0];
     }
 
     static CSharpCompilation Compile(string root)

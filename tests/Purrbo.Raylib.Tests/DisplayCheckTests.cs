@@ -1,22 +1,52 @@
+using System.Net.Sockets;
 using Purrbo.Raylib.Window;
 
 namespace Purrbo.Raylib.Tests;
 
 public sealed class DisplayCheckTests
 {
-    [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":99", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_window_needs_an_X_or_Wayland_display_on_Linux(string? display, string? wayland, bool ok)
-    {
-        var problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null }, isLinux: true);
-        Assert.Equal(ok, problem is null);
-        if (!ok)
+    private static string? Check(string? display, string? wayland, string? runtimeDir = null) =>
+        DisplayCheck.Problem(name => name switch
         {
-            Assert.Contains("--headless", problem);
-            Assert.DoesNotContain("\n", problem!, StringComparison.Ordinal);
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            "XDG_RUNTIME_DIR" => runtimeDir,
+            _ => null,
+        }, isLinux: true);
+
+    private static void AssertOneLineWithTheHint(string? problem)
+    {
+        Assert.NotNull(problem);
+        Assert.Contains("--headless", problem);
+        Assert.DoesNotContain("\n", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData(":4242", null)] // a stale display: nothing listens there
+    [InlineData(null, "wayland-nobody")]
+    [InlineData(":4242", "/nonexistent/wayland-0")]
+    public void A_display_that_is_unset_or_does_not_answer_is_one_line_with_the_headless_hint(string? display, string? wayland)
+    {
+        AssertOneLineWithTheHint(Check(display, wayland, runtimeDir: Path.GetTempPath()));
+    }
+
+    [Fact]
+    public void A_wayland_socket_that_accepts_counts_as_a_display()
+    {
+        var dir = Directory.CreateTempSubdirectory("purrbo-wayland-").FullName;
+        try
+        {
+            using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            server.Bind(new UnixDomainSocketEndPoint(Path.Combine(dir, "wayland-9")));
+            server.Listen();
+            Assert.Null(Check(null, "wayland-9", runtimeDir: dir));
+            Assert.Null(Check(":4242", Path.Combine(dir, "wayland-9")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 }

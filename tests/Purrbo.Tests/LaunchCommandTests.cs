@@ -4,14 +4,21 @@ public sealed class LaunchCommandTests
 {
     private static (int Code, LaunchOptions? Options) Launch(params string[] args)
     {
+        var (code, options, _) = LaunchWithErrors(args);
+        return (code, options);
+    }
+
+    private static (int Code, LaunchOptions? Options, string Errors) LaunchWithErrors(params string[] args)
+    {
         LaunchOptions? seen = null;
         var output = new StringWriter();
-        var code = LaunchCommand.Create(o =>
+        var errors = new StringWriter();
+        var code = LaunchCommand.Run(args, o =>
         {
             seen = o;
             return 0;
-        }).Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
-        return (code, seen);
+        }, output, errors);
+        return (code, seen, errors.ToString());
     }
 
     [Theory]
@@ -76,37 +83,116 @@ public sealed class LaunchCommandTests
     }
 
     [Theory]
-    [InlineData("--screenshot")]
-    [InlineData("--size", "wide")]
-    [InlineData("--after", "-1", "--screenshot", "x.png")]
-    [InlineData("--seed", "many")]
-    [InlineData("--seed", "4294967296")]
-    public void Bad_options_fail_before_the_program_runs(params string[] args)
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--size", "--size", "wide")]
+    [InlineData("16384x16384", "--size", "16385x720")]
+    [InlineData("--after", "--after", "-1", "--screenshot", "x.png")]
+    [InlineData("--after", "--after", "abc")]
+    [InlineData("--seconds", "--seconds", "abc")]
+    [InlineData("86400", "--seconds", "1e30")]
+    [InlineData("86400", "--seconds", "Infinity")]
+    [InlineData("--seconds", "--seconds", "NaN")]
+    [InlineData("2147483647", "--seed", "many")]
+    [InlineData("2147483647", "--seed", "99999999999")]
+    [InlineData("--data-dir", "--data-dir", "")]
+    [InlineData(".png", "--screenshot", "shot.jpg")]
+    [InlineData("does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    public void Bad_options_fail_in_one_line_naming_the_option_and_its_range_before_the_program_runs(string named, params string[] args)
     {
-        var (code, options) = Launch(args);
-        Assert.NotEqual(0, code);
+        var (code, options, errors) = LaunchWithErrors(args);
+        Assert.Equal(LaunchCommand.BadOptionsExitCode, code);
         Assert.Null(options);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(named, line);
+        Assert.DoesNotContain("System.", line);
     }
 
     [Fact]
-    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails()
+    public void A_screenshot_name_that_is_a_folder_fails_before_the_wait()
+    {
+        var folder = Directory.CreateTempSubdirectory("purrbo-shot-").FullName + "/shot.png";
+        Directory.CreateDirectory(folder);
+        var (code, _, errors) = LaunchWithErrors("--screenshot", folder);
+        Assert.Equal(LaunchCommand.BadOptionsExitCode, code);
+        Assert.Contains("is a folder", errors);
+        Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")] // stale: nothing listens there
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails(string? display)
+    {
+        var (code, error) = WithStandardError(() => GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, name => name == "DISPLAY" ? display : null));
+        Assert.Equal(GameProgram.NoDisplayExitCode, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0]);
+    }
+
+    public static TheoryData<string, Func<string, string>> UnusableDataFolders => new()
+    {
+        { "a file", dir => { File.WriteAllText(dir + "/file", "x"); return dir + "/file"; } },
+        { "preferences.json is a folder", dir => { Directory.CreateDirectory(dir + "/preferences.json"); return dir; } },
+        { "preferences.json.bak is a folder", dir => { Directory.CreateDirectory(dir + "/preferences.json.bak"); return dir; } },
+        { "read-only", dir => { Directory.CreateDirectory(dir + "/ro"); SetMode(dir + "/ro", UnixFileMode.UserRead | UnixFileMode.UserExecute); return dir + "/ro"; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void A_data_folder_that_cannot_hold_saves_is_refused_in_one_line_before_anything_starts(string kind, Func<string, string> make)
+    {
+        _ = kind;
+        var root = Directory.CreateTempSubdirectory("purrbo-cli-").FullName;
+        try
+        {
+            var dataDir = make(root);
+            if (kind == "read-only" && CanWriteIn(dataDir)) return; // a user who may write anywhere (root) cannot be refused
+            var (code, error) = WithStandardError(() => GameProgram.Run(new LaunchOptions { Headless = true, Seconds = 0.1f, DataDir = dataDir }));
+            Assert.Equal(GameProgram.UnusableDataFolderExitCode, code);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("--data-dir", line);
+            Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            foreach (var d in Directory.GetDirectories(root)) SetMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static (int Code, string Error) WithStandardError(Func<int> run)
     {
         var error = new StringWriter();
         var before = Console.Error;
         Console.SetError(error);
-        int code;
         try
         {
-            code = GameProgram.Run(new LaunchOptions { DataDir = Path.GetTempPath() }, _ => null);
+            return (run(), error.ToString());
         }
         finally
         {
             Console.SetError(before);
         }
-        Assert.Equal(GameProgram.NoDisplayExitCode, code);
-        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("--headless", lines[0]);
+    }
+
+    private static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+
+    private static bool CanWriteIn(string dir)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "probe"), "");
+            File.Delete(Path.Combine(dir, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     [Fact]
@@ -136,7 +222,7 @@ public sealed class LaunchCommandTests
         }
         Assert.Equal(0, code);
         Assert.Matches(@"(?m)^LevelTutorial WIN \d+\.\ds energy \d+\.\d waves 2/2\r?$", output.ToString());
-        Assert.Matches(@"(?m)^Level01 WIN \d+\.\ds energy \d+\.\d waves 3/3\r?$", output.ToString());
+        Assert.Matches(@"(?m)^Level01 WIN \d+\.\ds energy \d+\.\d waves 4/4\r?$", output.ToString());
         Assert.True(File.Exists(Path.Combine(dir, "preferences.json")));
         var stored = Purrbo.Engine.Storage.Preferences.Open(dir).GetString(Purrbo.Game.ProfileManager.RECORD_KEY);
         var profile = Purrbo.Engine.Storage.RecordJson.Deserialize<Purrbo.Game.Profile>(Purrbo.Game.EncryptionUtil.Decrypt(stored))!;

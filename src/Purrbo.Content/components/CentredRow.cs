@@ -5,13 +5,16 @@ using Purrbo.Engine.Ui;
 namespace Purrbo.Content.Components;
 
 /// <summary>
-/// Keeps the active children of a UI element side by side and centred, so a row of buttons stays balanced when a
-/// controller shows only some of them.
+/// Keeps the active children of a UI element side by side (or one above the other) and centred, so a row of buttons
+/// stays balanced when a controller shows only some of them.
 /// </summary>
 public sealed class CentredRow : Component
 {
     /// <summary>Canvas units between the centres of neighbours.</summary>
     public float spacing = 220f;
+
+    /// <summary>A column instead, the first child on top.</summary>
+    public bool vertical;
 
     private int _laidOutMask = -1;
 
@@ -28,7 +31,8 @@ public sealed class CentredRow : Component
         for (var i = 0; i < children.Count && i < 31; i++)
         {
             if ((mask & (1 << i)) == 0 || children[i].SceneObject.GetComponent<RectTransform>() is not { } rt) continue;
-            rt.AnchoredPosition = new Vector2((slot - (count - 1) / 2f) * spacing, rt.AnchoredPosition.Y);
+            var offset = (slot - (count - 1) / 2f) * spacing;
+            rt.AnchoredPosition = vertical ? new Vector2(rt.AnchoredPosition.X, -offset) : new Vector2(offset, rt.AnchoredPosition.Y);
             slot++;
         }
     }

@@ -6,13 +6,11 @@ using Purrbo.Game;
 namespace Purrbo.Content.Components;
 
 /// <summary>
-/// A won room's moment before its result card: the cat cheers (its animator's "Happy" trigger, where its graph has
-/// one), a burst of stars goes off at the cat and the room's banner pops in. The level's win event calls it.
+/// A won room's moment before its result card: the cat cheers (its happy moment), a burst of stars goes off at the cat
+/// and the room's banner pops in. The level's win event calls it.
 /// </summary>
 public sealed class RoomEndMoment : Component
 {
-    public const string HAPPY_TRIGGER = "Happy";
-
     public ParticleSystem? burst;
 
     /// <summary>Hidden until the win; its clip player pops it in.</summary>
@@ -22,8 +20,7 @@ public sealed class RoomEndMoment : Component
     {
         if (PlayerController.instance is { } cat)
         {
-            if (cat.GetComponent<Animator>() is { Controller: { } graph } animator && graph.ParameterIndex(HAPPY_TRIGGER) >= 0)
-                animator.SetTrigger(HAPPY_TRIGGER);
+            PlayerAnimationController.instance?.PlayHappy();
             if (burst is not null)
             {
                 burst.Transform.Position = cat.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f);

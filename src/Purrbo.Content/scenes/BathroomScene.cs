@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Game;
@@ -6,8 +7,8 @@ using Purrbo.Game;
 namespace Purrbo.Content.Scenes;
 
 /// <summary>
-/// "Level01", the Bathroom: three waves of bubbles, then bugs on the floor, then fireflies and the evil bubble.
-/// A win opens the Kitchen's door (its key).
+/// "Level01", the Bathroom: three waves of bubbles, then bugs on the floor, then fireflies and the evil bubble; then
+/// the duck comes out of the tub. Seeing the duck off wins the room and opens the Kitchen's door (its key).
 /// </summary>
 public static class BathroomScene
 {
@@ -15,6 +16,9 @@ public static class BathroomScene
 
     /// <summary>Points that finish each wave: a fair player needs some 2–4 minutes for the three.</summary>
     public static readonly int[] WaveTargets = [50, 90, 130];
+
+    /// <summary>The duck's stage: the score it starts from and the score that sees the duck off (a minute or two).</summary>
+    public static readonly (int Initial, int Target) DuckStage = (30, 180);
 
     private const float Floor = LevelRoom.FloorTop;
 
@@ -44,6 +48,9 @@ public static class BathroomScene
             Ambient = [GameSounds.Get(SoundNames.Drip)],
             AmbientDelay = new RandomFloats(2.5f, 6f),
             KeyOf = LevelsLabels.Level02,
+            // the win is recorded when the duck is beaten; the result waits for its goodbye
+            Finishing = AutoFinishingType.ONLY_WIN_EVENT,
+            FinishDelay = 2f,
         });
 
         foreach (var p in Pictures) room.Picture(p.Name, p.Art, p.Size, p.Position, p.Layer, p.Order);
@@ -58,6 +65,12 @@ public static class BathroomScene
         room.Waves(
             new WavePlan(WaveTargets[0], bubbles),
             new WavePlan(WaveTargets[1], bubbles, bugs, super),
-            new WavePlan(WaveTargets[2], bubbles, bugs, fireflies, evil, clouds));
+            new WavePlan(WaveTargets[2], bubbles, bugs, fireflies, evil, clouds),
+            new WavePlan(DuckStage.Target) { Initial = DuckStage.Initial });
+
+        var duck = DuckBoss.Build(scene);
+        room.Level.boss = duck;
+        room.WaveEvent(3).On(duck, d => d.StartBoss());
+        room.Level.SceneObject.AddComponent<LevelCompletedByBoss>();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Content.Components;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
@@ -74,26 +73,87 @@ public static class CastKit
     }
 
     /// <summary>
-    /// The enemy's explosion: a template that only names the pool key, and a burst of particles from <paramref name="from"/>
-    /// to <paramref name="to"/> registered under it.
+    /// The enemy's explosion: a one-shot burst from <paramref name="from"/> to <paramref name="to"/>, played from a pool
+    /// by an effect emitter registered under the burst's name.
     /// </summary>
-    public static void Explosion(Scene scene, SceneObject enemy, string name, Color from, Color to)
+    public static FXEmitterController Explosion(Scene scene, SceneObject enemy, string name, Color from, Color to, int poolSize = 6)
     {
-        var key = SceneObject.CreateTemplate(name);
-        enemy.GetComponent<EnemyBehaviour>()!.fxExplosionPrefab = key;
-        var o = scene.CreateObject(name + " emitter");
-        var ps = o.AddComponent<ParticleSystem>();
+        var burst = Burst(name, from, to);
+        enemy.GetComponent<EnemyBehaviour>()!.fxExplosionPrefab = burst;
+        return Effects(scene, burst, poolSize);
+    }
+
+    /// <summary>
+    /// A one-shot effect template: <paramref name="particles"/> particles thrown out at once from a small circle, in
+    /// the world, all gone within its cycle of <paramref name="lifetime"/>'s longest life.
+    /// </summary>
+    public static SceneObject Burst(string name, Color from, Color to, int particles = 12, float gravity = 0.15f,
+        FloatRange? lifetime = null, FloatRange? speed = null, FloatRange? size = null)
+    {
+        var burst = SceneObject.CreateTemplate(name);
+        var ps = burst.AddComponent<ParticleSystem>();
+        var life = lifetime ?? new FloatRange(0.35f, 0.7f);
+        ps.Duration = life.Max;
+        ps.Loop = false;
+        ps.PlayOnAwake = true;
+        ps.MaxParticles = particles;
         ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, particles));
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Shape.Shape = ParticleShape.Circle;
         ps.Shape.Radius = 0.25f;
-        ps.StartLifetime = new FloatRange(0.35f, 0.7f);
-        ps.StartSpeed = new FloatRange(1.5f, 3.5f);
-        ps.StartSize = new FloatRange(0.12f, 0.32f);
+        ps.StartLifetime = life;
+        ps.StartSpeed = speed ?? new FloatRange(1.5f, 3.5f);
+        ps.StartSize = size ?? new FloatRange(0.12f, 0.32f);
         ps.StartColor = new ColorRange(from, to);
-        ps.GravityModifier = 0.15f;
-        o.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
-        o.AddComponent<PuffEmitter>().enemyPrefab = key;
+        ps.GravityModifier = gravity;
+        burst.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
+        return burst;
+    }
+
+    /// <summary>The effect emitter of <paramref name="effect"/>: <paramref name="poolSize"/> of them can play at once.</summary>
+    public static FXEmitterController Effects(Scene scene, SceneObject effect, int poolSize)
+    {
+        var emitter = scene.CreateObject(effect.Name + " emitter").AddComponent<FXEmitterController>();
+        emitter.enemyPrefab = effect;
+        emitter.poolSize = poolSize;
+        return emitter;
+    }
+
+    /// <summary>
+    /// Makes the template fall under gravity from where it is thrown out, on the layer that ignores the play area it
+    /// starts in; it ends on the destroyers of <see cref="FallingDestroyers"/>.
+    /// </summary>
+    public static void Falling(SceneObject template, float gravityScale = 1f)
+    {
+        var falling = Layers.NameToLayer(ContentLayers.Falling);
+        Physics.SetLayerCollision(falling, Layers.NameToLayer(ContentLayers.PlayArea), false);
+        template.Layer = falling;
+        var body = template.GetComponent<Rigidbody>()!;
+        body.BodyType = RigidbodyType.Dynamic;
+        body.GravityScale = gravityScale;
+    }
+
+    /// <summary>What falling enemies meet: a strip under the floor and one beyond each side of the room.</summary>
+    public static void FallingDestroyers(Scene scene)
+    {
+        var falling = Layers.NameToLayer(ContentLayers.Falling);
+        foreach (var (name, at, size) in new[]
+                 {
+                     ("Under the floor", new Vector2(0f, LevelRoom.FloorTop - 0.45f), new Vector2(40f, 0.8f)),
+                     ("Beyond the left", new Vector2(-LevelRoom.HalfWidth - 1.5f, 0f), new Vector2(0.8f, 20f)),
+                     ("Beyond the right", new Vector2(LevelRoom.HalfWidth + 1.5f, 0f), new Vector2(0.8f, 20f)),
+                 })
+        {
+            var o = scene.CreateObject(name);
+            o.Tag = EnemyBehaviour.DESTROYER_TAG;
+            o.Layer = falling;
+            o.Transform.Position = new Vector3(at, 0f);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = true;
+            o.AddComponent<Destroyer>();
+        }
     }
 
     /// <summary>An emitter of <paramref name="template"/>'s clones, idle until a wave starts it.</summary>
@@ -113,16 +173,26 @@ public static class CastKit
     /// <summary>Two thin upright areas at x = ±<paramref name="x"/> between the heights given.</summary>
     public static AreasListPointsProvider SideAreas(Scene scene, string name, float x, float low, float high)
     {
-        var o = scene.CreateObject(name);
-        var provider = o.AddComponent<AreasListPointsProvider>();
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var area = new SceneObject(side < 0f ? "Left" : "Right", o);
-            area.Transform.Position = new Vector3(side * x, (low + high) / 2f, 0f);
-            area.Transform.LocalScale = new Vector3(0.05f, (high - low) / 2f, 1f);
-            provider.areas!.Add(area.AddComponent<PointArea>());
-        }
+        var provider = scene.CreateObject(name).AddComponent<AreasListPointsProvider>();
+        AddArea(provider, "Left", -x, low, high);
+        AddArea(provider, "Right", x, low, high);
         return provider;
+    }
+
+    /// <summary>One thin upright area at x = <paramref name="x"/> between the heights given.</summary>
+    public static AreasListPointsProvider SideArea(Scene scene, string name, float x, float low, float high)
+    {
+        var provider = scene.CreateObject(name).AddComponent<AreasListPointsProvider>();
+        AddArea(provider, "Area", x, low, high);
+        return provider;
+    }
+
+    private static void AddArea(AreasListPointsProvider provider, string name, float x, float low, float high)
+    {
+        var area = new SceneObject(name, provider.SceneObject);
+        area.Transform.Position = new Vector3(x, (low + high) / 2f, 0f);
+        area.Transform.LocalScale = new Vector3(0.05f, (high - low) / 2f, 1f);
+        provider.areas!.Add(area.AddComponent<PointArea>());
     }
 
     /// <summary>Start points taken in turn from a fixed list.</summary>

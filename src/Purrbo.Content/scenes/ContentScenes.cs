@@ -20,8 +20,10 @@ public static class ContentScenes
         TestScene.Register(scenes);
         ArtPreviewScene.Register(scenes);
         GameOverPreviewScene.Register(scenes);
+        Room.RetryOfferPreview.Register(scenes);
         TutorialScene.Register(scenes);
         BathroomScene.Register(scenes);
+        KitchenScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

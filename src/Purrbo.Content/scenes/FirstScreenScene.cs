@@ -41,6 +41,8 @@ public static class FirstScreenScene
         play.OnClick.On(splash, s => s.OnGatesClick());
         splash.letters = Letters(canvas);
         splash.loadingIndicator = LoadingIndicator(canvas);
+        // asked once, over the splash, before the player goes in
+        ConsentPanels.Build(canvas);
 
         // the designer's events: open at the first frame, a peek now and then
         var timeline = splash.SceneObject;

@@ -77,7 +77,8 @@ internal static class LevelHud
         return o.AddComponent<UIXScoreTextController>();
     }
 
-    /// <summary>The paw: pauses and shows a card to resume, play the room again or leave, with the sound and music switches.</summary>
+    /// <summary>The paw: pauses and shows a card to resume, play the room again or leave (Esc too), with the sound and music
+    /// switches; and the retry offer of a lost room.</summary>
     private static void Pause(SceneObject canvas, Scene scene)
     {
         var paw = SceneKit.ArtButton(canvas, "Pause", "ui/pause_button", TopRight, new Vector2(-30f, -20f), 130f);
@@ -107,6 +108,46 @@ internal static class LevelHud
         controller.disableIconColor = Palette.Pebble;
         controller.pauseOverlay = overlay;
         overlay.SetActive(false);
+
+        var ads = RetryOffer(scene);
+        var escape = paw.SceneObject.AddComponent<Room.RoomEscape>();
+        escape.pause = controller;
+        escape.pauseOverlay = overlay;
+        escape.ads = ads;
+    }
+
+    /// <summary>The offer of another try when the cat runs out of energy: watch a video, or not; ten seconds to choose.</summary>
+    private static AdvertisingManager RetryOffer(Scene scene)
+    {
+        var root = SceneKit.Canvas(scene, "Retry offer", order: 25);
+        var ads = root.AddComponent<AdvertisingManager>();
+        var overlay = new SceneObject("Overlay", root);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var shade = overlay.AddComponent<Image>();
+        shade.Color = Palette.InkDeep.WithAlpha(0.5f);
+        shade.RaycastTarget = true;
+        SceneKit.Picture(overlay, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(900f, 560f));
+        SceneKit.Label(overlay, "Title", "Out of energy!", Centre, new Vector2(0f, 170f), new Vector2(700f, 90f), 64, color: Palette.InkDeep, bold: true);
+        var offer = SceneKit.Label(overlay, "Offer", "Watch a short video for another try?", Centre, new Vector2(0f, 70f), new Vector2(760f, 60f), 36,
+            color: Palette.InkDeep);
+        var offline = SceneKit.Label(overlay, "No internet", "No internet connection, so no video", Centre, new Vector2(0f, 70f), new Vector2(760f, 60f), 36,
+            color: Palette.Cherry, bold: true);
+        offline.SceneObject.SetActive(false);
+        var watch = SceneKit.ArtButton(overlay, "Watch", "ui/button_play", Centre, new Vector2(-140f, -80f), 150f);
+        watch.OnClick.On(ads, a => a.ShowRewardedAd());
+        var decline = SceneKit.ArtButton(overlay, "No thanks", "ui/button_close", Centre, new Vector2(140f, -80f), 150f);
+        decline.OnClick.On(ads, a => a.UserClosedTheWindowWithNoInternet());
+        SceneKit.Label(overlay, "Watch caption", "Watch", Centre, new Vector2(-140f, -175f), new Vector2(260f, 44f), 32, color: Palette.InkDeep);
+        SceneKit.Label(overlay, "No thanks caption", "No thanks", Centre, new Vector2(140f, -175f), new Vector2(260f, 44f), 32, color: Palette.InkDeep);
+        var countdown = SceneKit.Label(overlay, "Countdown", "10", Centre, new Vector2(0f, -80f), new Vector2(120f, 70f), 48, color: Palette.Cherry, bold: true);
+        ads.retryOverlay = overlay;
+        ads.adBonusInfoContainer = offer.SceneObject;
+        ads.noInternetContainer = offline.SceneObject;
+        var timer = root.AddComponent<Room.RetryOfferTimer>();
+        timer.ads = ads;
+        timer.countdown = countdown;
+        overlay.SetActive(false);
+        return ads;
     }
 
     private static (Slider Bar, Image Fill, Image Under) Bar(SceneObject canvas, string name, Vector2 anchor, Vector2 position, string caption)

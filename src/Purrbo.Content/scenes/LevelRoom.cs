@@ -155,6 +155,7 @@ public sealed class LevelRoom
     {
         var zone = scene.CreateObject("Play area");
         zone.Tag = EnemyBehaviour.DESTROYER_TAG;
+        zone.Layer = Layers.NameToLayer(ContentLayers.PlayArea);
         zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
         var area = zone.AddComponent<BoxCollider>();
         area.Size = size;

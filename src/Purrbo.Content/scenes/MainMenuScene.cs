@@ -16,10 +16,14 @@ public static class MainMenuScene
     public const string Name = "MainMenu";
     public const string LevelPanelPreview = "MainMenuPreviewLevelPanel";
     public const string DoorPanelPreview = "MainMenuPreviewDoorPanel";
+    public const string CatsPreview = "MainMenuPreviewCats";
+    public const string SettingsPreview = "MainMenuPreviewSettings";
+    public const string RateUsPreview = "MainMenuPreviewRateUs";
+    public const string SharePreview = "MainMenuPreviewShare";
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(Name, BuildMenu);
+        scenes.Register(Name, scene => BuildMenu(scene));
         scenes.Register(LevelPanelPreview, scene => Preview(scene).room = LevelsLabels.Level01);
         scenes.Register(DoorPanelPreview, scene =>
         {
@@ -27,7 +31,25 @@ public static class MainMenuScene
             preview.room = LevelsLabels.Level02;
             preview.lentKeys.AddRange([LevelsLabels.Level02, LevelsLabels.Level03, LevelsLabels.Level05]);
         });
+        Register(scenes, CatsPreview, (scene, cats) => scene.CreateObject("Cats preview").AddComponent<CatsScreenPreview>().screen = cats);
+        Register(scenes, SettingsPreview, (scene, _) => CardPreview(scene).onShow.On(Card<UISettingsPanelController>(scene), s => s.OpenPanel(null)));
+        Register(scenes, RateUsPreview, (scene, _) => CardPreview(scene).justWon = true);
+        Register(scenes, SharePreview, (scene, _) =>
+        {
+            var preview = CardPreview(scene);
+            preview.onShow.On(Card<UILevelPanelController>(scene), p => p.OpenPanel(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level01)!));
+            preview.onShow.On(Card<UILevelPanelController>(scene), p => p.OpenSharePanel());
+            preview.onShow.On(Card<UISharePanelController>(scene), s => s.ShareLevel());
+        });
     }
+
+    private static void Register(SceneManager scenes, string name, Action<Scene, UICatsPanelController> preview) =>
+        scenes.Register(name, scene => preview(scene, BuildMenu(scene)));
+
+    private static MenuCardPreview CardPreview(Scene scene) => scene.CreateObject("Card preview").AddComponent<MenuCardPreview>();
+
+    private static T Card<T>(Scene scene) where T : Component =>
+        scene.AllObjects().Select(o => o.GetComponent<T>()).First(c => c is not null)!;
 
     private static MenuPanelPreview Preview(Scene scene)
     {
@@ -35,7 +57,7 @@ public static class MainMenuScene
         return scene.CreateObject("Panel preview").AddComponent<MenuPanelPreview>();
     }
 
-    private static void BuildMenu(Scene scene)
+    private static UICatsPanelController BuildMenu(Scene scene)
     {
         SceneKit.MainCamera(scene, Palette.Parchment);
         var audio = SceneKit.Audio(scene);
@@ -51,12 +73,29 @@ public static class MainMenuScene
         var menu = rooms.AddComponent<MainMenuController>();
         menu.musicTheme = GameSounds.Get(SoundNames.MenuMusic);
 
-        MenuHeader.Build(canvas);
+        var (catBadge, catPlate, cog) = MenuHeader.Build(canvas);
         var levelPanel = LevelPanel.Build(canvas, sounds, click);
         var (doorPanel, doorLook) = DoorPanel.Build(canvas, sounds, click);
         // after a door opens the map shows the room's new state at once
         doorPanel.onCloseEvents.On(menu, m => m.ReplayLevelsAnimation());
         menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, doorPanel, doorLook, sounds, click));
         menu.rateUsPanel = MenuHeader.RateUs(canvas, sounds, click);
+        var share = SharePanel.Build(canvas, levelPanel, sounds, click);
+        levelPanel.sharePanelController = share;
+        var cats = CatsScreen.Build(canvas, sounds, click, levelPanel, catBadge);
+        catPlate.OnClick.On(cats, c => c.OpenCatsSelectorScreen());
+        MenuUi.ClickSound(catPlate, sounds, click);
+        var settings = SettingsCard.Build(canvas, menu, sounds, click);
+        cog.OnClick.On(settings, s => s.OpenPanel(null));
+        MenuUi.ClickSound(cog, sounds, click);
+
+        var escape = rooms.AddComponent<MenuEscape>();
+        escape.rateUsPanel = menu.rateUsPanel;
+        escape.sharePanel = share;
+        escape.catsScreen = cats;
+        escape.settings = settings;
+        escape.levelPanel = levelPanel;
+        escape.doorPanel = doorPanel;
+        return cats;
     }
 }

@@ -12,9 +12,18 @@ public static class ContentLayers
     public const string Player = "Player";
     public const string Front = "Front";
 
+    /// <summary>The physics layer of a room's play area.</summary>
+    public const string PlayArea = "PlayArea";
+
+    /// <summary>
+    /// The physics layer of what a room throws out from inside its play area to fall until it meets a destroyer
+    /// (water drops): such a room makes it ignore the play area, which it would meet at once.
+    /// </summary>
+    public const string Falling = "Falling";
+
     public static void Define()
     {
-        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal" }) Layers.Define(name);
+        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling }) Layers.Define(name);
         foreach (var name in new[] { Background, Room, Enemies, Player, Front }) SortingLayers.Define(name);
     }
 }

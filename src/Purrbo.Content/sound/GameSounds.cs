@@ -30,6 +30,12 @@ public static class GameSounds
         Effect(SoundNames.Pop, SoundEffects.Pop, 0.55f, 0.7f, 0.85f, 1.2f),
         Effect(SoundNames.Hit, SoundEffects.Hit, 0.7f, 0.8f, 0.92f, 1.08f),
         Effect(SoundNames.Explosion, SoundEffects.Explosion, 0.6f, 0.7f, 0.9f, 1.1f),
+        Effect(SoundNames.Splash, SoundEffects.Splash, 0.5f, 0.6f, 0.88f, 1.12f),
+        Effect(SoundNames.Steam, SoundEffects.Steam, 0.35f, 0.45f, 0.95f, 1.05f),
+        Effect(SoundNames.DuckQuack, SoundEffects.DuckQuack, 0.8f, 0.85f, 0.98f, 1.02f),
+        Effect(SoundNames.DuckSqueak, SoundEffects.DuckSqueak, 0.7f, 0.8f, 0.92f, 1.1f),
+        Effect(SoundNames.MagicPuff, SoundEffects.MagicPuff, 0.5f, 0.6f, 0.95f, 1.05f),
+        Effect(SoundNames.DuckFarewell, SoundEffects.DuckFarewell, 0.8f, 0.8f, 1f, 1f),
         Effect(SoundNames.Drip, SoundEffects.Drip, 0.3f, 0.45f, 0.85f, 1.15f),
         Effect(SoundNames.Kettle, SoundEffects.Kettle, 0.25f, 0.35f, 0.97f, 1.03f),
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
@@ -39,6 +45,8 @@ public static class GameSounds
         Music(MusicLoops.Win),
         Music(MusicLoops.Fail),
         Music(MusicLoops.Bathroom),
+        Music(MusicLoops.Kitchen),
+        Music(MusicLoops.Duck),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

@@ -84,6 +84,42 @@ public static class MusicLoops
         Line(Snap, ". . x . . . x .", 0.6f),
         Line(Hat, ". o . x . o . x"));
 
+    /// <summary>Busy and warm: G major in a swinging 6/8 at 132, a marimba-like pluck, a walking bass, pots on the off-beats.</summary>
+    public static readonly Song Kitchen = Loop(SoundNames.KitchenMusic, tempo: 132, beatsPerBar: 2, bars: 8, stepsPerBeat: 3,
+        Line(Pluck, """
+            G5 .  B5 D6 .  B5 | C6 .  A5 F#5 . A5 | G5 .  E5 C5 .  E5 | D5 -  -  .  .  F#5
+            G5 .  B5 D6 .  G6 | E6 .  C6 A5 .  C6 | B5 .  G5 A5 .  F#5 | G5 -  -  D5 .  .
+            """, 0.85f),
+        Line(Bell, """
+            .  .  .  .  .  D6 | .  .  .  .  .  E6 | .  .  .  .  .  C6 | .  .  .  .  .  A5
+            .  .  .  .  .  B6 | .  .  .  .  .  A6 | .  .  .  .  .  D6 | .  .  .  .  .  .
+            """, 0.45f),
+        Line(Pad, Held(6, "G3maj", "C4maj", "E3min", "D3maj", "G3maj", "A3min", "C4maj", "D37"), 0.7f),
+        Line(PluckBass, """
+            G2 .  D3 B2 .  D3 | C3 .  G3 E3 .  G3 | E2 .  B2 G2 .  B2 | D2 .  A2 F#2 . A2
+            G2 .  D3 B2 .  D3 | A2 .  E3 C3 .  E3 | C3 .  G3 D3 .  A2 | D2 .  F#2 A2 . C3
+            """),
+        Line(Kick, "x . . x . .", 0.65f),
+        Line(Snap, ". . . . x .", 0.55f),
+        Line(Shaker, ". o o . o o", 0.5f));
+    /// <summary>The duck's fight: D minor at 138, a toy lead darting over a driving bass, squeaky bubbles, busy drums.</summary>
+    public static readonly Song Duck = Loop(SoundNames.DuckMusic, tempo: 138, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Toy, """
+            D5 .  F5 D5 A5 .  F5 .  | G5 .  E5 C5 G5 -  .  .  | Bb4 . D5 F5 Bb5 . A5 G5 | A5 -  E5 -  C#5 - .  .
+            D5 .  F5 D5 A5 .  D6 .  | C6 .  A5 F5 G5 .  E5 .  | F5 .  D5 Bb4 G5 . E5 C#5 | D5 -  -  -  A4 -  .  .
+            """, 0.7f),
+        Line(Bubble, """
+            .  .  .  A6 .  .  D7 .  | .  .  .  G6 .  .  C7 .  | .  .  .  F6 .  .  Bb6 . | .  .  .  E6 .  .  C#7 .
+            """, 0.8f),
+        Line(Pad, Held(8, "D3min", "C3maj", "Bb2maj", "A2maj", "D3min", "F3maj", "G2min", "A27"), 0.6f),
+        Line(PluckBass, """
+            D2 D3 D2 D3 D2 D3 A2 C3 | C2 C3 C2 C3 C2 C3 G2 Bb2 | Bb1 Bb2 Bb1 Bb2 Bb1 Bb2 F2 A2 | A1 A2 A1 A2 A1 A2 E2 G2
+            D2 D3 D2 D3 D2 D3 A2 C3 | F2 F3 F2 F3 C2 C3 E2 F2  | G1 G2 G1 G2 G1 G2 D2 F2     | A1 A2 A1 A2 E2 E3 C#3 A2
+            """),
+        Line(Kick, "x . . x x . . .", 0.8f),
+        Line(Snap, ". . x . . . x x", 0.6f),
+        Line(Hat, "x o x o x o x o", 0.8f));
+
     /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
     private static string Held(int stepsPerBar, params string[] chords)
     {

@@ -70,6 +70,35 @@ public static class SoundEffects
         Tone(Sine, 95, 38, 0.4f, Struck(0.34f, 0.004f)).Gain(0.6f),
         Noise(0.06f, Struck(0.045f, 0.001f)).HighPass(1500).Gain(0.15f).Seeded(8));
 
+    /// <summary>A fish back in the water: a bright plop of noise over a falling bubble, a little spray after it.</summary>
+    public static readonly SoundDescription Splash = Sfx("splash",
+        Noise(0.22f, Env(0.002f, 0.16f, 0f, 0.05f)).Band(2200, 700, 1.4f).Seeded(51),
+        Tone(Sine, 900, 260, 0.12f, Struck(0.1f, 0.002f)).Sweep(0.08f).Gain(0.7f),
+        Noise(0.3f, Env(0.02f, 0.2f, 0f, 0.08f)).HighPass(4000).At(0.06f).Gain(0.3f).Seeded(52)).WithPeak(0.75f);
+
+    /// <summary>A puff of steam from a vent: a soft rising hiss that holds and fades.</summary>
+    public static readonly SoundDescription Steam = Sfx("steam",
+        Noise(1.6f, Env(0.15f, 0.3f, 0.7f, 0.6f)).HighPass(3000).Band(4500, 6500, 1.1f).Seeded(61),
+        Noise(1.6f, Env(0.1f, 0.3f, 0.5f, 0.5f), soft: true).LowPass(600).Gain(0.35f).Seeded(62)).WithPeak(0.6f);
+    /// <summary>The duck's call as it comes: two nasal quacks, the second higher, through a bill-shaped resonance.</summary>
+    public static readonly SoundDescription DuckQuack = Sfx("duck_quack",
+        [.. Quack(0f, 1f), .. Quack(0.26f, 1.2f)]);
+
+    /// <summary>A rubber duck squeezed: a bright squeak that jumps up and wobbles back, with a puff of air.</summary>
+    public static readonly SoundDescription DuckSqueak = Sfx("duck_squeak",
+        Tone(Triangle, 1250, 2100, 0.22f, Env(0.004f, 0.08f, 0.6f, 0.06f)).Sweep(0.05f).Then(1600, 0.12f).Vibrato(18f, 0.6f),
+        Tone(Sine, 2500, 4200, 0.18f, Env(0.004f, 0.06f, 0.4f, 0.05f)).Sweep(0.05f).Then(3200, 0.1f).Gain(0.25f),
+        Noise(0.16f, Env(0.002f, 0.08f, 0.2f, 0.05f)).Band(2500, 1500, 2f).Gain(0.3f).Seeded(61));
+
+    /// <summary>The duck's magic: a soft whoosh opening up under a rising run of little bells.</summary>
+    public static readonly SoundDescription MagicPuff = Sfx("magic_puff",
+        Noise(0.45f, Env(0.05f, 0.3f, 0f, 0.1f), soft: true).Band(600, 3500, 1.6f).Gain(0.6f).Seeded(62),
+        Sparkle("G6", 0.04f).Gain(0.35f), Sparkle("B6", 0.1f).Gain(0.35f), Sparkle("D7", 0.16f).Gain(0.3f)).WithPeak(0.6f);
+
+    /// <summary>The duck's goodbye: a long quack falling away, then a splash of bells.</summary>
+    public static readonly SoundDescription DuckFarewell = Sfx("duck_farewell",
+        [.. Quack(0f, 1.3f, 0.5f, falling: true), Sparkle("E6", 0.45f), Sparkle("G6", 0.52f), Sparkle("C7", 0.6f), Sparkle("E7", 0.68f)]);
+
     /// <summary>A drop falling into the basin, and a smaller one after it.</summary>
     public static readonly SoundDescription Drip = Sfx("ambient/drip",
         Tone(Sine, 650, 1700, 0.14f, Env(0.001f, 0.1f, 0f, 0.03f)).Sweep(0.035f),
@@ -89,6 +118,14 @@ public static class SoundEffects
     /// <summary>Four seconds of a wall clock: tick, tock, tick, tock.</summary>
     public static readonly SoundDescription Clock = Sfx("ambient/clock",
         [.. TickOf(0f, 3600f, 2700f), .. TickOf(1f, 2700f, 2100f), .. TickOf(2f, 3600f, 2700f), .. TickOf(3f, 2700f, 2100f)]);
+
+    // a buzzy square through a nasal resonance; the pitch bends up into the call and drops out of it
+    private static Tone[] Quack(float at, float pitch, float seconds = 0.2f, bool falling = false)
+    {
+        var source = Tone(Square, 330 * pitch, 420 * pitch, seconds, Env(0.01f, 0.05f, 0.8f, 0.05f)).Pulse(0.35f)
+            .Sweep(seconds * 0.25f).Then((falling ? 180 : 300) * pitch, seconds * 0.7f).At(at);
+        return [source.Band(1100 * pitch, 800 * pitch, 3f), source.Band(2600, 2000, 4f).Gain(0.4f), source.LowPass(900).Gain(0.2f)];
+    }
 
     private static Tone Sparkle(string note, float at) =>
         Note(Sine, note, 0.45f, Struck(0.4f)).At(at).Vibrato(6f, 0.05f);

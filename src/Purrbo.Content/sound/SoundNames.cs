@@ -15,6 +15,12 @@ public static class SoundNames
     public const string Pop = "pop";
     public const string Hit = "hit";
     public const string Explosion = "explosion";
+    public const string Splash = "splash";
+    public const string Steam = "steam";
+    public const string DuckQuack = "duck_quack";
+    public const string DuckSqueak = "duck_squeak";
+    public const string MagicPuff = "magic_puff";
+    public const string DuckFarewell = "duck_farewell";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -26,4 +32,6 @@ public static class SoundNames
     public const string WinMusic = "music/win";
     public const string FailMusic = "music/fail";
     public const string BathroomMusic = "music/bathroom";
+    public const string KitchenMusic = "music/kitchen";
+    public const string DuckMusic = "music/duck";
 }

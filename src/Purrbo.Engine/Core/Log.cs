@@ -16,12 +16,22 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's and the game's log: three levels, any number of sinks (console, file, test captures).
-/// Captures see every entry; the console and file sinks honour <see cref="MinimumLevel"/>.
+/// Captures see every entry; the console and file sinks honour <see cref="MinimumLevel"/> and write a line that
+/// comes again and again (every frame, say) once per <see cref="RepeatWindow"/>, with the count of the repeats.
 /// </summary>
 public static class Log
 {
+    /// <summary>How long a repeated line stays quiet in the console and the file.</summary>
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(1);
+
+    private const int MaxRemembered = 256;
+
     private static readonly object Gate = new();
+    private static readonly Dictionary<(LogLevel, string), (DateTime Written, int Quiet)> Recent = [];
     private static ILogSink[] _sinks = [];
+
+    /// <summary>The clock entries are stamped with; tests replace it.</summary>
+    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>Lowest level that filtered sinks (console, file) write.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Message;
@@ -36,11 +46,34 @@ public static class Log
     {
         var sinks = Volatile.Read(ref _sinks);
         if (sinks.Length == 0) return;
-        var entry = new LogEntry(level, text, DateTime.Now);
+        var entry = new LogEntry(level, text, Now());
+        LogEntry? filtered = level < MinimumLevel ? null : Collapse(entry);
         foreach (var sink in sinks)
         {
-            if (sink is FilteredSink && level < MinimumLevel) continue;
-            sink.Write(entry);
+            if (sink is not FilteredSink) sink.Write(entry);
+            else if (filtered is { } shown) sink.Write(shown);
+        }
+    }
+
+    /// <summary>The entry as the console and the file show it, or null while it is a quiet repeat.</summary>
+    private static LogEntry? Collapse(in LogEntry entry)
+    {
+        lock (Gate)
+        {
+            var key = (entry.Level, entry.Text);
+            if (Recent.TryGetValue(key, out var seen))
+            {
+                if (entry.Time - seen.Written < RepeatWindow)
+                {
+                    Recent[key] = (seen.Written, seen.Quiet + 1);
+                    return null;
+                }
+                Recent[key] = (entry.Time, 0);
+                return seen.Quiet == 0 ? entry : entry with { Text = $"{entry.Text} (and {seen.Quiet} times more since {seen.Written:HH:mm:ss})" };
+            }
+            if (Recent.Count >= MaxRemembered) Recent.Clear();
+            Recent[key] = (entry.Time, 0);
+            return entry;
         }
     }
 
@@ -70,10 +103,14 @@ public static class Log
         return sink;
     }
 
-    /// <summary>Appends to a log file, creating its folder.</summary>
-    public static ILogSink ToFile(string path)
+    /// <summary>The size a log file may reach before it becomes the ".old" file and a new one starts.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>Appends to a log file, creating its folder; past <paramref name="maxBytes"/> the file is renamed to
+    /// ".old" (replacing the previous one) and started anew, so the log never grows without bound.</summary>
+    public static ILogSink ToFile(string path, long maxBytes = MaxFileBytes)
     {
-        var sink = new FileSink(path);
+        var sink = new FileSink(path, maxBytes);
         AddSink(sink);
         return sink;
     }
@@ -104,21 +141,57 @@ public static class Log
 
     private sealed class FileSink : FilteredSink, IDisposable
     {
-        private readonly StreamWriter _writer;
+        private readonly string _path;
+        private readonly long _maxBytes;
+        private readonly Lock _gate = new();
+        private StreamWriter _writer;
 
-        public FileSink(string path)
+        public FileSink(string path, long maxBytes)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+            _path = Path.GetFullPath(path);
+            _maxBytes = maxBytes;
+            var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _writer = Open();
         }
+
+        private StreamWriter Open() => new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
 
         public override void Write(in LogEntry entry)
         {
-            lock (_writer) _writer.WriteLine(Format(entry));
+            var line = Format(entry);
+            lock (_gate)
+            {
+                try
+                {
+                    if (_writer.BaseStream.Length + line.Length + 1 > _maxBytes) Rotate();
+                    _writer.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // a full disk must not stop the game; the console still has the line
+                }
+            }
         }
 
-        public void Dispose() => _writer.Dispose();
+        private void Rotate()
+        {
+            _writer.Dispose();
+            try
+            {
+                File.Move(_path, _path + ".old", overwrite: true);
+            }
+            finally
+            {
+                _writer = Open();
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_gate) _writer.Dispose();
+        }
     }
 }
 

@@ -22,6 +22,14 @@ public abstract partial class Component
 
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
 
+    /// <summary>Hands a trigger contact on to every enabled component of <paramref name="receiver"/>, as if it had been touched itself.</summary>
+    public static void RelayTriggerEnter(SceneObject receiver, Collider other)
+    {
+        var components = receiver.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) components[i].OnTriggerEnter(other);
+    }
+
     internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
 
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);

@@ -30,6 +30,9 @@ public static class Physics
     /// <inheritdoc cref="PhysicsWorld.Prebuild"/>
     public static void Prebuild(SceneObject root) => World.Prebuild(root);
 
+    /// <inheritdoc cref="PhysicsWorld.PrebuildStatic"/>
+    public static void PrebuildStatic(Collider collider) => World.PrebuildStatic(collider);
+
     public static RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.Raycast(origin, direction, distance, layerMask);
 

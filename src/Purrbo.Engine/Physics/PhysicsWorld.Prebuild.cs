@@ -42,6 +42,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Builds a switched-off static collider's own body and shapes now and keeps them switched off, as a static
+    /// collider switched off in play keeps its own: switching it on later (a hazard that comes and goes) builds
+    /// nothing. Does nothing for an enabled collider, one already built, or one under a rigidbody.
+    /// </summary>
+    public void PrebuildStatic(Collider c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        if (c.Enabled || c.Registered || c.Body is not null || c.SceneObject.IsDestroyRequested) return;
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+            if (o.GetComponent<Rigidbody>() is not null) return;
+        c.World = this;
+        var own = CreateStaticBody(c);
+        c.Body = own;
+        own.Colliders.Add(c);
+        BuildFixtures(c);
+        own.Body.Enabled = false;
+        _bodies.Remove(own);
+        c.Parked = true;
+    }
+
     // Walkers turn round by mirroring the x scale of their own object: their shapes for that facing are the
     // body-frame mirror of these, kept as the collider's other facing so the first turn in play builds nothing.
     private void BuildOtherFacing(Collider c, PhysicsBody body)

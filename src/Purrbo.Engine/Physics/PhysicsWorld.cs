@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapFixture;
         _pointCallback = OnPointFixture;
+        _wakeCallback = OnWakeFixture;
         _castCallback = OnCastCandidate;
         // the library's pair callback also feeds the trigger pairs it skips
         _libraryAddPair = _world.ContactManager.OnBroadphaseCollision;
@@ -207,6 +208,30 @@ public sealed partial class PhysicsWorld
         Teleport(own);
         own.PoseStamp = ChainStamp(own.Transform);
         c.GraceUntilStep = _stepIndex + 1;
+        WakeTouching(c);
+    }
+
+    // the library updates a contact only while one of its bodies is awake, so a sleeping body that a static collider
+    // appears over (steam coming on over a cat standing still) would never hear of it: such bodies are woken
+    private readonly QueryReportFixtureDelegate _wakeCallback;
+
+    private void WakeTouching(Collider c)
+    {
+        foreach (var f in c.Fixtures)
+        {
+            f.Body.GetTransform(out var xf);
+            for (var i = 0; i < f.Shape.ChildCount; i++)
+            {
+                f.Shape.ComputeAABB(out var box, ref xf, i);
+                _world.QueryAABB(_wakeCallback, ref box);
+            }
+        }
+    }
+
+    private static bool OnWakeFixture(Fixture f)
+    {
+        if (f.Body.BodyType == BodyType.Dynamic) f.Body.Awake = true;
+        return true;
     }
 
     private static bool StaysInWorld(Collider c) =>
@@ -386,6 +411,7 @@ public sealed partial class PhysicsWorld
         c.GraceUntilStep = _stepIndex + 1;
         if (body.Owner is { } rb) ApplyMass(rb);
         if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
+        else WakeTouching(c);
     }
 
     private void AddNewFixtures(Collider c, PhysicsBody body, int layer, bool mirrored = false)

@@ -71,6 +71,35 @@ public sealed class AppPaths
 
     public string EnsureDataDirectory() => Directory.CreateDirectory(DataDirectory).FullName;
 
+    /// <summary>
+    /// Null when the data folder can hold saves: it exists or can be made, a file can be written in it, and none
+    /// of <paramref name="fileNames"/> is taken by a folder. Otherwise one line saying what is wrong.
+    /// </summary>
+    public string? DataDirectoryProblem(params string[] fileNames)
+    {
+        var why = DataDirectoryFault(fileNames);
+        return why is null ? null : $"The data folder '{DataDirectory}' cannot hold saves: {why}. Choose a folder you can write with --data-dir DIR.";
+    }
+
+    private string? DataDirectoryFault(string[] fileNames)
+    {
+        if (File.Exists(DataDirectory)) return "it is a file";
+        try
+        {
+            EnsureDataDirectory();
+            foreach (var name in fileNames)
+                if (Directory.Exists(Join(DataDirectory, name))) return $"'{name}' in it is a folder";
+            // writing is the only sure test: permissions, read-only mounts and a full disk all show up here
+            var probe = Join(DataDirectory, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
+        }
+    }
+
     public string EnsureStateDirectory() => Directory.CreateDirectory(StateDirectory).FullName;
 
     /// <summary>

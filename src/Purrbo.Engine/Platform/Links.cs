@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Purrbo.Engine.Platform;
 
 /// <summary>
-/// Opens outside pages in the system browser. Only absolute http and https links are opened, and they go to the
-/// system's opener as a single argument, never through a shell command line.
+/// Opens outside pages in the system browser, and local folders in the file manager. Only absolute http and https
+/// links (and existing folders) are opened, and they go to the system's opener as a single argument, never through a
+/// shell command line.
 /// </summary>
 public static class Links
 {
@@ -27,6 +28,36 @@ public static class Links
         catch (Exception e)
         {
             Log.Warning($"Couldn't open '{uri}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens an existing local folder in the file manager; false (with a warning) for anything else.</summary>
+    public static bool OpenFolder(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Warning($"Not opening '{path}': {e.Message}");
+            return false;
+        }
+        if (!Directory.Exists(full))
+        {
+            Log.Warning($"Not opening '{path}': it is not a folder.");
+            return false;
+        }
+        try
+        {
+            Opener(new Uri(full));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Couldn't open '{full}': {e.Message}");
             return false;
         }
     }

@@ -13,7 +13,9 @@ namespace Purrbo.Engine.Storage;
 /// </para>
 /// <para>
 /// A file that cannot be read is never deleted: the store reports a warning, and the next save moves the bad
-/// file aside (suffix ".corrupt") rather than rotating it over a good backup.
+/// file aside (suffix ".corrupt") rather than rotating it over a good backup. A file over <see cref="MaxFileBytes"/>
+/// counts as unreadable. With a key filter, members it does not know are dropped on load; the file that held them
+/// is copied aside once, at the next save.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore
@@ -23,6 +25,9 @@ public sealed class PreferenceStore
     public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>Far above what the game stores (a few kilobytes); a bigger file is junk, not preferences.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     private static readonly JsonReaderOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip, // people do edit this file by hand
@@ -31,24 +36,30 @@ public sealed class PreferenceStore
 
     private readonly Lock _gate = new();
     private readonly Action<string>? _warning;
+    private readonly Func<string, bool>? _isKnownKey;
     private Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _previous;
     private bool _currentFileIsBad;
     private bool _backupFileIsBad;
+    private bool _currentFileHasJunk;
+    private bool _backupLoaded;
 
     /// <param name="filePath">The preferences file; its folder is created on the first save.</param>
     /// <param name="warning">Receives problems found while loading or saving.</param>
-    public PreferenceStore(string filePath, Action<string>? warning = null)
+    /// <param name="isKnownKey">Which members to keep on load; null keeps every member.</param>
+    public PreferenceStore(string filePath, Action<string>? warning = null, Func<string, bool>? isKnownKey = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
         _warning = warning;
+        _isKnownKey = isKnownKey;
         Load();
     }
 
-    public static PreferenceStore InDirectory(string directory, Action<string>? warning = null)
+    public static PreferenceStore InDirectory(string directory, Action<string>? warning = null, Func<string, bool>? isKnownKey = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        return new PreferenceStore(Path.Combine(directory, DefaultFileName), warning);
+        return new PreferenceStore(Path.Combine(directory, DefaultFileName), warning, isKnownKey);
     }
 
     public string FilePath { get; }
@@ -96,34 +107,65 @@ public sealed class PreferenceStore
         lock (_gate) _values.Clear();
     }
 
+    /// <summary>
+    /// The value the previous generation on disk (the backup) holds for <paramref name="key"/>, for a caller that
+    /// found the current value unusable. False when there is no readable backup or it lacks the key.
+    /// </summary>
+    public bool TryGetPreviousString(string key, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _previous ??= (_backupLoaded ? null : TryRead(BackupPath, out _)) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+            return _previous.TryGetValue(key, out value!);
+        }
+    }
+
     /// <summary>Writes the preferences to disk now. Throws <see cref="IOException"/> (or
     /// <see cref="UnauthorizedAccessException"/>) when the folder cannot be written.</summary>
-    public void Save()
+    /// <param name="keepBackup">Leave the backup as it is and replace the current file in place: for a caller that
+    /// knows the backup holds something the current file lacks (a good copy of a damaged value not read yet).
+    /// Still safe against a kill: the rename over the current file is atomic.</param>
+    public void Save(bool keepBackup = false)
     {
         lock (_gate)
         {
             var bytes = Encode(_values);
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (Directory.Exists(FilePath)) throw new IOException($"'{FilePath}' is a folder, so the preferences cannot be written there.");
 
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
+                using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(TempPath); // a half-written temp file is no use to anyone (a full disk, say)
+                throw;
             }
 
             if (_backupFileIsBad && File.Exists(BackupPath)) SetAside(BackupPath);
             _backupFileIsBad = false;
+            if (_currentFileHasJunk && !_currentFileIsBad && File.Exists(FilePath)) CopyAside(FilePath);
+            _currentFileHasJunk = false;
 
+            var rotate = false;
             if (File.Exists(FilePath))
             {
                 // A bad current file must not become the backup: if we were stopped before the next rename,
                 // the only complete copy would be gone.
                 if (_currentFileIsBad) SetAside(FilePath);
-                else File.Move(FilePath, BackupPath, overwrite: true);
+                else rotate = !keepBackup;
+                if (rotate) File.Move(FilePath, BackupPath, overwrite: true);
             }
             _currentFileIsBad = false;
 
             File.Move(TempPath, FilePath, overwrite: true);
+            if (!rotate) return;
+            _previous = null;
+            _backupLoaded = false;
         }
     }
 
@@ -148,6 +190,7 @@ public sealed class PreferenceStore
         if (current is not null)
         {
             _values = current;
+            _currentFileHasJunk = DropUnknownKeys(FilePath);
             return;
         }
         _currentFileIsBad = currentProblem is not null;
@@ -157,6 +200,8 @@ public sealed class PreferenceStore
         if (backup is not null)
         {
             _values = backup;
+            _backupLoaded = true;
+            DropUnknownKeys(BackupPath);
             Warn(currentProblem is null
                 ? $"Preferences file '{FilePath}' is missing; restored the previous copy from '{BackupPath}'."
                 : $"Preferences file '{FilePath}' could not be read ({currentProblem}); restored the previous copy from '{BackupPath}'.");
@@ -168,6 +213,17 @@ public sealed class PreferenceStore
                  "starting with empty preferences. The unreadable files are kept beside the new one.");
     }
 
+    /// <returns>Whether members were dropped.</returns>
+    private bool DropUnknownKeys(string path)
+    {
+        if (_isKnownKey is null) return false;
+        var unknown = _values.Keys.Where(k => !_isKnownKey(k)).ToList();
+        if (unknown.Count == 0) return false;
+        foreach (var key in unknown) _values.Remove(key);
+        Warn($"Dropped {unknown.Count} unknown member(s) of '{path}' (the file is kept aside as it was at the next save).");
+        return true;
+    }
+
     /// <returns>The map, or null when the file is missing (problem null) or unreadable (problem set).</returns>
     private static Dictionary<string, string>? TryRead(string path, out string? problem)
     {
@@ -175,7 +231,18 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = "it is a folder, not a file";
+                return null;
+            }
             if (!File.Exists(path)) return null;
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                problem = $"it is {length} bytes, over the {MaxFileBytes}-byte cap";
+                return null;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -237,6 +304,24 @@ public sealed class PreferenceStore
         var aside = path + CorruptSuffix;
         File.Move(path, aside, overwrite: true);
         Warn($"Moved the unreadable file '{path}' to '{aside}'.");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void CopyAside(string path)
+    {
+        var aside = path + CorruptSuffix;
+        File.Copy(path, aside, overwrite: true);
+        Warn($"Copied '{path}', which held unknown members, to '{aside}'.");
     }
 
     private void Warn(string message) => _warning?.Invoke(message);

@@ -17,5 +17,7 @@ public static class Preferences
     }
 
     /// <summary>Opens (or creates) the store in a folder, reporting read problems as log warnings.</summary>
-    public static PreferenceStore Open(string directory) => PreferenceStore.InDirectory(directory, Log.Warning);
+    /// <param name="isKnownKey">Which members to keep; null keeps them all.</param>
+    public static PreferenceStore Open(string directory, Func<string, bool>? isKnownKey = null) =>
+        PreferenceStore.InDirectory(directory, Log.Warning, isKnownKey);
 }

@@ -5,7 +5,7 @@ namespace Purrbo.Game;
 /// <summary>
 /// Walks the game from the loading scene through every open level the way a player would go: past the splash,
 /// into a room from the menu, played by the <see cref="AutoPlayer"/>, back to the menu from the game-over scene
-/// after a win, into the next open room. Call <see cref="Tick"/> once a frame; it reports each level's result.
+/// after a win, into the next open room; when none is left, through the first door whose key a win has given. Call <see cref="Tick"/> once a frame; it reports each level's result.
 /// </summary>
 public sealed class AutoPlayTour
 {
@@ -19,6 +19,9 @@ public sealed class AutoPlayTour
     private float _sceneStart;
     private string _scene = "";
     private bool _asked;
+
+    /// <summary>The cat to play, picked on the menu's cats screen before the first room; null keeps the current cat.</summary>
+    public CatId? cat { get; init; }
 
     /// <summary>Raised once per finished level.</summary>
     public event Action<LevelResult>? LevelFinished;
@@ -55,6 +58,7 @@ public sealed class AutoPlayTour
                 return;
             case nameof(NotLevelsScreens.MainMenu):
                 if (now - _sceneStart < 0.5f) return;
+                PickCat();
                 PlayNextLevel();
                 _asked = true;
                 return;
@@ -85,7 +89,8 @@ public sealed class AutoPlayTour
             _watched = null;
             return;
         }
-        if (!_watched.isFinished) return;
+        // a won level counts once it is completed, after its boss's leaving show, say
+        if (!_watched.isFinished || (_watched.isWin && !_watched.isLevelCompleted)) return;
         var result = LevelResult.Of(_watched, GameTime.Time - _levelStart);
         _results.Add(result);
         _watched = null;
@@ -97,6 +102,17 @@ public sealed class AutoPlayTour
         }
     }
 
+    // as a player would: open the cats screen on the wanted cat and press OK
+    private void PickCat()
+    {
+        if (cat is not { } id || ProfileManager.instance.currentCat?._id == id) return;
+        if (GameLoop.Current.Scenes.FindFirst<UICatsPanelController>(includeInactive: true) is not { } screen
+            || GameManager.instance.cats.Find(c => c._id == id) is not { } wanted) return;
+        screen.OpenCatsSelectorScreenAndSelectCat(wanted);
+        screen.SubmitCat();
+        screen.CloseCatsSelectorScreen();
+    }
+
     private void PlayNextLevel()
     {
         Level? next = null;
@@ -105,6 +121,7 @@ public sealed class AutoPlayTour
             if (_played.Contains(level.sceneID) || level.sceneID == LevelsLabels.NULL) continue;
             if (next is null || level.sceneID < next.sceneID) next = level;
         }
+        next ??= OpenDoorWithKey();
         if (next is null)
         {
             Stop("no open level is left");
@@ -112,6 +129,21 @@ public sealed class AutoPlayTour
         }
         _played.Add(next.sceneID);
         UILevelPanelController.PlayLevel(next);
+    }
+
+    /// <summary>The first closed room whose key is held, its door opened with that key as the door panel does.</summary>
+    private static Level? OpenDoorWithKey()
+    {
+        var lm = LevelsManager.instance;
+        Level? door = null;
+        foreach (var level in lm.GetLevelsWithKeys())
+            if (level.levelState == LevelState.CLOSE && level.sceneID != LevelsLabels.NULL && (door is null || level.sceneID < door.sceneID)) door = level;
+        if (door is null) return null;
+        door.levelState = LevelState.OPEN;
+        lm.UpdateLevel(door);
+        lm.activeKeys = null;
+        ProfileManager.instance.SaveLevelsProfile();
+        return door;
     }
 
     private void Stop(string reason)

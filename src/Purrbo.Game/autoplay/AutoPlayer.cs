@@ -1,14 +1,16 @@
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Input;
+using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 
 namespace Purrbo.Game;
 
 /// <summary>
-/// An input source that plays a level like a fair human: when the cat stands it picks a reachable enemy, presses
-/// above it, holds until the cat waits under the marker, lets go and waits for the landing. It never presses more
-/// often than <see cref="MinPressInterval"/> and keeps its hands off while the game is paused or the level is over.
+/// An input source that plays a level like a fair human: when the cat stands it picks a reachable enemy, or in a boss
+/// fight a place where the boss can be struck (read off the boss, <see cref="BossStrikePlaces"/>), presses above
+/// it, holds until the cat waits under the marker, lets go and waits for the landing. It never presses more often
+/// than <see cref="MinPressInterval"/> and keeps its hands off while the game is paused or the level is over.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -29,7 +31,9 @@ public sealed class AutoPlayer : IInputSource
     private float _phaseStart;
     private float _lastPress = float.NegativeInfinity;
     private SceneObject? _target;
+    private Collider? _strikePlace;
     private Vector2 _pointer;
+    private readonly BossStrikePlaces _bossPlaces = new();
 
     private enum Phase { Idle, Holding, Airborne }
 
@@ -55,16 +59,17 @@ public sealed class AutoPlayer : IInputSource
         {
             case Phase.Idle:
                 if (!player.isStay || now - _lastPress < MinPressInterval) return;
-                _target = PickTarget(player, camera);
-                if (_target is null) return;
-                _pointer = AimAt(camera, _target);
+                _strikePlace = PickStrikePlace(player, level, camera);
+                _target = _strikePlace is null ? PickTarget(player, camera) : null;
+                if (_target is null && _strikePlace is null) return;
+                Follow(camera);
                 _lastPress = now;
                 Presses++;
                 Enter(Phase.Holding, now);
                 return;
             case Phase.Holding:
-                // follow the enemy while the cat runs, as a finger would
-                if (_target is { ActiveSelf: true, IsDestroyed: false }) _pointer = AimAt(camera, _target);
+                // follow the target while the cat runs, as a finger would
+                Follow(camera);
                 if (player.isWait || now - _phaseStart >= MaxHold) Enter(Phase.Airborne, now);
                 return;
             case Phase.Airborne:
@@ -79,18 +84,52 @@ public sealed class AutoPlayer : IInputSource
         _phaseStart = now;
     }
 
-    private static Vector2 AimAt(Camera camera, SceneObject target)
+    private void Follow(Camera camera)
     {
-        var p = target.Transform.Position;
-        return camera.WorldToScreenPoint(new Vector2(p.X, p.Y + AimAbove));
+        if (_strikePlace is { IsDestroyed: false, Enabled: true } place) _pointer = AimAt(camera, place.Bounds.Center);
+        else if (_target is { ActiveSelf: true, IsDestroyed: false }) _pointer = AimAt(camera, Flat(_target.Transform.Position));
     }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    private static Vector2 AimAt(Camera camera, Vector2 p) => camera.WorldToScreenPoint(new Vector2(p.X, p.Y + AimAbove));
+
+    /// <summary>In a boss fight, the reachable strike place of the boss nearest the cat; null if none.</summary>
+    private Collider? PickStrikePlace(PlayerController player, LevelController level, Camera camera)
+    {
+        var places = _bossPlaces.Now(level);
+        Collider? best = null;
+        var bestCost = float.PositiveInfinity;
+        for (var i = 0; i < places.Count; i++)
+        {
+            var p = places[i].Bounds.Center;
+            if (!IsReachable(player, camera, p)) continue;
+            var cost = Cost(player, p);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = places[i];
+            }
+        }
+        return best;
+    }
+
+    /// <summary>On screen, clear of the floor and below the highest jump.</summary>
+    private static bool IsReachable(PlayerController player, Camera camera, Vector2 p)
+    {
+        var floor = player.groundPosition;
+        if (p.Y < floor + MinHeightAboveFloor || p.Y + AimAbove > floor + player.maxJumpHeight) return false;
+        var v = camera.WorldToViewportPoint(new Vector3(p, 0f));
+        return v.X >= 0.03f && v.X <= 0.97f && v.Y >= 0f && v.Y <= 0.9f;
+    }
+
+    // a metre of height costs about as much as three metres of running
+    private static float Cost(PlayerController player, Vector2 p) =>
+        MathF.Abs(p.X - player.Transform.Position.X) + 3f * (p.Y - player.groundPosition);
 
     /// <summary>The enemy on screen and above the floor that is nearest in x, low ones preferred; null if none.</summary>
     internal static SceneObject? PickTarget(PlayerController player, Camera camera)
     {
-        var cat = player.Transform.Position;
-        var floor = player.groundPosition;
-        var ceiling = floor + player.maxJumpHeight;
         SceneObject? best = null;
         var bestCost = float.PositiveInfinity;
         foreach (var pool in ObjectPoolManager.instance.objectsPool.Values)
@@ -102,12 +141,9 @@ public sealed class AutoPlayer : IInputSource
                 var enemy = clones[i];
                 if (!enemy.ActiveSelf || enemy.IsDestroyed) continue;
                 if (enemy.GetComponent<EnemyBehaviour>() is { } behaviour && (behaviour.isKilled || behaviour.isComplete)) continue;
-                var p = enemy.Transform.Position;
-                if (p.Y < floor + MinHeightAboveFloor || p.Y + AimAbove > ceiling) continue;
-                var v = camera.WorldToViewportPoint(p);
-                if (v.X < 0.03f || v.X > 0.97f || v.Y < 0f || v.Y > 0.9f) continue;
-                // a metre of height costs about as much as three metres of running
-                var cost = MathF.Abs(p.X - cat.X) + 3f * (p.Y - floor);
+                var p = Flat(enemy.Transform.Position);
+                if (!IsReachable(player, camera, p)) continue;
+                var cost = Cost(player, p);
                 if (cost < bestCost)
                 {
                     bestCost = cost;

@@ -13,7 +13,7 @@ namespace Purrbo.Game;
 /// providers), its working speed, the contact rules (struck by the cat, or escaped through a "Destroyer"), and its
 /// completion: sounds, explosion, effect on the cat, score and the return to its pool. Subclasses move it.
 /// </summary>
-public class EnemyBehaviour : Component, IEmittedEnemy
+public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
 {
     public const string PLAYER_TAG = "Player";
     public const string PLAYER_STAFF_TAG = "PlayerStaff";
@@ -216,7 +216,10 @@ public class EnemyBehaviour : Component, IEmittedEnemy
         am.PrepareSFX(onMoveSound);
         am.PrepareSFX(onDestroySound);
         am.PrepareSFX(onEndSound);
+        am.PrepareSFX(effect?.effectSound);
     }
+
+    float ISwarmMember.DrawSpeed() => speed.value;
 
     void IEmittedEnemy.PrepareSounds()
     {

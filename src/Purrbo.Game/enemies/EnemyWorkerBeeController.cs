@@ -15,6 +15,19 @@ public class EnemyWorkerBeeController : EnemyBehaviour
 
     private ClipPlayer? _animation;
 
+    // the growing and the flight of every life from the pool, each a body and a routine run again, made with the clone
+    private readonly Growing _growing;
+    private readonly Flight _flight;
+    private Routine _growRoutine, _flightRoutine;
+
+    public EnemyWorkerBeeController()
+    {
+        _growing = new Growing(this);
+        _flight = new Flight(this);
+        _growRoutine = IdleRoutine();
+        _flightRoutine = IdleRoutine();
+    }
+
     public override Vector3 startPoint
     {
         get => TrajectoryEnds.First(currentTrajectory!);
@@ -32,46 +45,67 @@ public class EnemyWorkerBeeController : EnemyBehaviour
         Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         base.DoMove();
         if (!SceneObject.ActiveSelf) return;
-        StartRoutine(StartMoving());
+        _growRoutine = StartRoutine(_growing.Begin(), _growRoutine);
     }
 
     /// <summary>As the bug's, but the x scale is set to d itself.</summary>
     public virtual void SelectDirection() => FaceAlongTheWalk(multiplyScale: false);
 
-    protected virtual IEnumerator MoveEvent()
-    {
-        var path = currentTrajectory!;
-        var p = 0f;
-        SelectDirection();
-        // a failed direction has completed the insect already
-        if (!SceneObject.ActiveSelf) yield break;
-        while (SceneObject.ActiveSelf && Vector3.Distance(Transform.Position, endPoint) > EnemyBugController.ARRIVAL_DISTANCE)
-        {
-            p += workingSpeed * GameTime.DeltaTime;
-            var at = path.GetPositionByT(p);
-            Transform.Position = new Vector3(at.X, at.Y, 0f);
-            yield return null;
-        }
-        Complete(true, true);
-    }
+    protected virtual IEnumerator MoveEvent() => _flight.Begin();
 
     private ClipPlayer? clipPlayer => _animation ??= GetComponent<ClipPlayer>();
 
-    private IEnumerator StartMoving()
+    /// <summary>Grows toward full size while the entrance animation plays, then sets off.</summary>
+    private sealed class Growing(EnemyWorkerBeeController bee) : FrameSteps
     {
-        var target = Transform.Position.X > 0f ? Vector3.One : new Vector3(-1f, 1f, 1f);
-        while (true)
+        private Vector3 _target;
+
+        protected override void OnBegin() => _target = bee.Transform.Position.X > 0f ? Vector3.One : new Vector3(-1f, 1f, 1f);
+
+        protected override bool Step()
         {
-            if (clipPlayer is not { IsPlaying: true })
+            var t = bee.Transform;
+            if (bee.clipPlayer is not { IsPlaying: true })
             {
-                Transform.LocalScale = target;
-                StartRoutine(MoveEvent());
-                yield break;
+                t.LocalScale = _target;
+                bee._flightRoutine = bee.StartRoutine(bee.MoveEvent(), bee._flightRoutine);
+                return false;
             }
             var f = Math.Clamp(GROW_RATE * GameTime.DeltaTime, 0f, 1f);
-            var s = Transform.LocalScale;
-            Transform.LocalScale = s + (target - s) * f;
-            yield return null;
+            var s = t.LocalScale;
+            t.LocalScale = s + (_target - s) * f;
+            return true;
+        }
+    }
+
+    /// <summary>Placed on the trajectory at a growing parameter until the end point is reached; then an escape unless struck.</summary>
+    private sealed class Flight(EnemyWorkerBeeController bee) : FrameSteps
+    {
+        private BezierPath _path = null!;
+        private float _p;
+        private bool _failed;
+
+        protected override void OnBegin()
+        {
+            _path = bee.currentTrajectory!;
+            _p = 0f;
+            bee.SelectDirection();
+            // a failed direction has completed the insect already
+            _failed = !bee.SceneObject.ActiveSelf;
+        }
+
+        protected override bool Step()
+        {
+            if (_failed) return false;
+            if (bee.SceneObject.ActiveSelf && Vector3.Distance(bee.Transform.Position, bee.endPoint) > EnemyBugController.ARRIVAL_DISTANCE)
+            {
+                _p += bee.workingSpeed * GameTime.DeltaTime;
+                var at = _path.GetPositionByT(_p);
+                bee.Transform.Position = new Vector3(at.X, at.Y, 0f);
+                return true;
+            }
+            bee.Complete(true, true);
+            return false;
         }
     }
 }

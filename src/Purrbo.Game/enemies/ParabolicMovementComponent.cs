@@ -28,7 +28,16 @@ public sealed class ParabolicMovementComponent : Component
     private float _speed;
     private MovingState _movingState;
     private float _pathTime;
-    private Routine? _routine;
+    private Routine _routine;
+
+    // the jump of every move, a body and a routine run again, made with the component (a pooled fish's first leap allocates nothing)
+    private readonly Jump _jump;
+
+    public ParabolicMovementComponent()
+    {
+        _jump = new Jump(this);
+        _routine = IdleRoutine();
+    }
 
     /// <summary>A move is under way (true exactly while its routine runs).</summary>
     public bool isMoving => _isMoving;
@@ -64,41 +73,56 @@ public sealed class ParabolicMovementComponent : Component
         Transform.LocalScale = s.X > e.X ? new Vector3(-1f, 1f, 1f) : Vector3.One;
         _movingState = MovingState.MOVING;
         // a new jump replaces one still under way rather than moving the object twice per frame
-        if (_routine is { IsRunning: true }) StopRoutine(_routine);
-        _routine = StartRoutine(Moving(s, e));
+        if (_routine.IsRunning) StopRoutine(_routine);
+        _routine = StartRoutine(_jump.Begin(s, e), _routine);
     }
 
     /// <summary>Ends the move at its next step, raising <see cref="onFinishEvent"/> unless <paramref name="withoutFinishEvent"/>.</summary>
     public void InterruptMoving(bool withoutFinishEvent) =>
         _movingState = withoutFinishEvent ? MovingState.INTERRUPTED_WITHOUT_EVENT : MovingState.INTERRUPTED;
 
-    private IEnumerator Moving(Vector3 start, Vector3 end)
+    /// <summary>A step a frame along the arc until the end is reached, the move is interrupted or the object is out.</summary>
+    private sealed class Jump(ParabolicMovementComponent owner) : FrameSteps
     {
-        var path = bezierPath;
-        var right = start.X < end.X;
-        _pathTime = 0f;
-        _isMoving = true;
-        try
+        private Vector3 _end;
+        private bool _right;
+
+        public IEnumerator Begin(Vector3 start, Vector3 end)
         {
-            while (_movingState == MovingState.MOVING && SceneObject.ActiveSelf
-                   && Vector3.Distance(Transform.Position, end) > EnemyParabolicBehaviour.ARRIVAL_DISTANCE)
+            _end = end;
+            _right = start.X < end.X;
+            return NextRun();
+        }
+
+        protected override void OnBegin()
+        {
+            owner._pathTime = 0f;
+            owner._isMoving = true;
+        }
+
+        protected override bool Step()
+        {
+            var t = owner.Transform;
+            if (owner._movingState == MovingState.MOVING && owner.SceneObject.ActiveSelf
+                && Vector3.Distance(t.Position, _end) > EnemyParabolicBehaviour.ARRIVAL_DISTANCE)
             {
+                var path = owner.bezierPath;
                 var dt = GameTime.DeltaTime;
-                _pathTime += _speed * dt;
-                var target = path.GetPositionByT(_pathTime);
-                var previous = Transform.Position;
-                Transform.Position = MoveMath.MoveTowards(previous, target, _pathTime);
+                owner._pathTime += owner._speed * dt;
+                var target = path.GetPositionByT(owner._pathTime);
+                var previous = t.Position;
+                t.Position = MoveMath.MoveTowards(previous, target, owner._pathTime);
                 var step = target - previous;
-                MoveMath.SetRight(Transform, right ? step : -step);
-                if (_pathTime > path.points.Count - 2) _speed += EnemyParabolicBehaviour.FALL_ACCELERATION * dt;
-                yield return null;
+                MoveMath.SetRight(t, _right ? step : -step);
+                if (owner._pathTime > path.points.Count - 2) owner._speed += EnemyParabolicBehaviour.FALL_ACCELERATION * dt;
+                return true;
             }
+            owner._isMoving = false;
+            if (owner._movingState != MovingState.INTERRUPTED_WITHOUT_EVENT) owner.onFinishEvent.Invoke();
+            return false;
         }
-        finally
-        {
-            // also when the object is deactivated and the routine is stopped from outside
-            _isMoving = false;
-        }
-        if (_movingState != MovingState.INTERRUPTED_WITHOUT_EVENT) onFinishEvent.Invoke();
     }
+
+    // also when the object is deactivated and the routine is stopped from outside
+    protected override void OnDisable() => _isMoving = false;
 }

@@ -247,7 +247,8 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
         {
             if (noEnergyBalloon() is { } balloon)
             {
-                yield return new WaitForSeconds(0.5f);
+                // real seconds: the retry offer pauses the game at this very moment, and the cat says why behind it
+                yield return new WaitForRealSeconds(0.5f);
                 balloon.ShowBalloon();
             }
             PlayerAnimationController.instance?.PlayGameFailSound();

@@ -112,6 +112,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
             if (!GameAudioMixer.HasGameParameters(current))
             {
                 current = GameAudioMixer.Create();
+                GameAudioMixer.ApplyPlayerLevels(current);
                 AudioSystem.Mixer = current;
             }
             return masterMixer = current;

@@ -6,4 +6,7 @@ public interface ILevelTable
     List<Level> GetOpenedLevels();
 
     List<Level> GetAvaliableLevels();
+
+    /// <summary>Builds the table again from the settings and the profile's levels.</summary>
+    void ReloadLevels();
 }

@@ -154,10 +154,20 @@ public sealed class ProfileManager
     private static Profile ReloadProfile()
     {
         var stored = DataManager.instance.LoadData<Profile>(RECORD_KEY);
-        if (stored is not null) return stored.Repaired();
+        if (stored is not null) return WithKnownCat(stored.Repaired());
         var fresh = Profile.CreateNew();
         if (GameManager.instance.defaultCat is { } cat) fresh.UpdateAvaliableCat(cat);
         return fresh;
+    }
+
+    /// <summary>A stored cat the game no longer has (or never had) would leave the rooms without a player.</summary>
+    private static Profile WithKnownCat(Profile stored)
+    {
+        var game = GameManager.instance;
+        if (game.GetCatByUid(stored.currentCatUid) is not null || game.defaultCat is not { } fallback) return stored;
+        Log.Warning($"The stored profile's current cat '{stored.currentCatUid}' is not one of the game's cats; playing the default cat {fallback.name} instead.");
+        stored.currentCatUid = fallback.uid;
+        return stored;
     }
 
     internal static void ResetForTests() => _instance = null;

@@ -40,6 +40,17 @@ public class EmitterBehavior : Component
     private SceneObject? _emittersManagerObject;
     private readonly WaitForSeconds _delayWait = new(0f);
 
+    // the emit loop's body and routine, made with the emitter and run again at every start (a boss starts and stops
+    // its emitter again and again)
+    private readonly EmitLoop _loop;
+    private Routine _emitRoutine;
+
+    public EmitterBehavior()
+    {
+        _loop = new EmitLoop(this);
+        _emitRoutine = IdleRoutine();
+    }
+
     /// <summary>The pool key: the template's name, so every emitter of one template shares one pool.</summary>
     public string keyPool
     {
@@ -138,7 +149,7 @@ public class EmitterBehavior : Component
         {
             if (!SceneObject.ActiveInHierarchy || _isEmitting) return;
             if (!EmittersManager.instance.HasEmitter(this)) Init();
-            StartRoutine(OnEmit());
+            _emitRoutine = StartRoutine(OnEmit(), _emitRoutine);
         }
         catch (Exception e)
         {
@@ -152,16 +163,64 @@ public class EmitterBehavior : Component
     /// <summary>
     /// The emit loop: the delay is drawn before a pause or busy hold and waited after the emission that follows it.
     /// </summary>
-    protected virtual IEnumerator OnEmit()
+    protected virtual IEnumerator OnEmit() => _loop.Begin();
+
+    /// <summary>
+    /// The emit loop written out as the steps of an iterator, so one body serves every start: set emitting and wait
+    /// <see cref="waitOnStart"/>; then, while emitting, draw the delay, hold while busy or paused, emit one and wait
+    /// the delay. A start while an earlier loop still waits gets a body of its own, and both go on.
+    /// </summary>
+    private sealed class EmitLoop(EmitterBehavior emitter) : IEnumerator, IDisposable
     {
-        _isEmitting = true;
-        if (waitOnStart > 0f) yield return DelayWait(waitOnStart);
-        while (_isEmitting)
+        private const int Start = 0, Top = 1, Hold = 2, Ended = 3;
+        private int _step = Ended;
+        private float _delay;
+        private object? _current;
+
+        public object? Current => _current;
+
+        public EmitLoop Begin()
         {
-            var delay = spawnDelay.value;
-            while (_isBusy || _isOnPause) yield return null;
-            BuildEnemy(ObjectPoolManager.instance.Spawn(keyPool));
-            yield return DelayWait(delay);
+            var run = _step == Ended ? this : new EmitLoop(emitter);
+            run._step = Start;
+            run._current = null;
+            return run;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case Start:
+                    emitter._isEmitting = true;
+                    if (emitter.waitOnStart > 0f) return Wait(emitter.DelayWait(emitter.waitOnStart), Top);
+                    goto case Top;
+                case Top:
+                    if (!emitter._isEmitting) break;
+                    _delay = emitter.spawnDelay.value;
+                    goto case Hold;
+                case Hold:
+                    if (emitter._isBusy || emitter._isOnPause) return Wait(null, Hold);
+                    emitter.BuildEnemy(ObjectPoolManager.instance.Spawn(emitter.keyPool));
+                    return Wait(emitter.DelayWait(_delay), Top);
+            }
+            Dispose();
+            return false;
+        }
+
+        private bool Wait(object? wait, int next)
+        {
+            _current = wait;
+            _step = next;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            _step = Ended;
+            _current = null;
         }
     }
 

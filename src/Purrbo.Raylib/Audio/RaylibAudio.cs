@@ -33,7 +33,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public static RaylibAudio? TryOpen()
     {
         if (s_noDevice) return null;
+        AlsaMessages.Silence();
+        // raylib's own warning about the device would be a second line next to ours
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             s_noDevice = true;

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Backend;
+using Purrbo.Engine.Platform;
 using Purrbo.Engine.Rendering;
+using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
 using Purrbo.Raylib.Audio;
 using Purrbo.Raylib.Input;
@@ -62,6 +64,12 @@ public sealed class DesktopHost : IDisposable
         s_kept = null;
         if (options.Size is null) FitToMonitor();
         if (options.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        // the game's settings card switches full screen through the engine's seam, on this thread
+        DisplayMode.IsFullscreen = static () => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        DisplayMode.SetFullscreen = static on =>
+        {
+            if (on != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        };
 
         var loop = new GameLoop(options.Clock ?? new RealClock());
         RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
@@ -178,6 +186,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        DisplayMode.IsFullscreen = null;
+        DisplayMode.SetFullscreen = null;
         Loop.Shutdown();
         Renderer.Art.Dispose();
         Renderer.Text.Dispose();
@@ -197,7 +207,18 @@ public sealed class DesktopHost : IDisposable
         // render textures are stored upside down
         RL.DrawTexturePro(screen, new Rectangle(0, 0, screen.Width, -screen.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (_options.ShowFps) RL.DrawFPS(10, 10);
+        if (StatusNotice.Text is { } notice) DrawNotice(notice);
         RL.EndDrawing();
+    }
+
+    /// <summary>A small band at the window's bottom edge, over the game and the bars alike.</summary>
+    private static void DrawNotice(string text)
+    {
+        const int fontSize = 20, pad = 8;
+        var width = RL.MeasureText(text, fontSize) + 2 * pad;
+        var y = RL.GetScreenHeight() - fontSize - 3 * pad;
+        RL.DrawRectangle(pad, y, width, fontSize + 2 * pad, new Raylib_cs.Color(0, 0, 0, 190));
+        RL.DrawText(text, 2 * pad, y + pad, fontSize, new Raylib_cs.Color(255, 214, 120, 255));
     }
 
     /// <summary>One line per scene at its first presented frame, so slow loads show up in the log (and start-up can be timed).</summary>
@@ -240,7 +261,6 @@ public sealed class DesktopHost : IDisposable
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, png);
             Log.Message($"Screenshot saved to {full}.");
             return 0;

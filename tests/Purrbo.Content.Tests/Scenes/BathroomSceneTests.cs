@@ -68,7 +68,7 @@ public sealed class BathroomSceneTests : IDisposable
     }
 
     [Fact]
-    public void Scoring_each_wave_brings_the_next_cast_and_the_last_wins_the_kitchen_key()
+    public void Scoring_each_wave_brings_the_next_cast_then_the_duck_whose_defeat_wins_the_kitchen_key()
     {
         LoadBathroom();
         var level = LevelController.instance!;
@@ -84,18 +84,51 @@ public sealed class BathroomSceneTests : IDisposable
             _world.Host.Step();
         }
 
+        // the duck's stage: the room's emitters stop, the duck's own blows bubbles while it is out
+        Assert.True(level.isFightingWithBoss);
+        Assert.False(level.isWin);
+        Assert.Equal(BathroomScene.DuckStage.Target, bar.MaxValue);
+        Assert.Equal(BathroomScene.DuckStage.Initial, ScoreManager.instance.currentPlayerScore);
+        Assert.False(Emitter("Bubble emitter").isEmitting);
+        Assert.True(_world.Host.StepUntil(() => Active("Duck bubble") > 0, 900), "the duck blew no bubbles");
+
+        ScoreManager.instance.CalculateScores(true, 0, BathroomScene.DuckStage.Target);
+        _world.Host.Step();
         Assert.True(level.isWin);
-        _world.Host.StepSeconds(0.5f);
+        _world.Host.StepSeconds(0.5f); // the won room's moment
         Assert.True(GameLoop.Current.Scenes.Find("Banner")!.ActiveInHierarchy, "no banner");
         Assert.True(GameLoop.Current.Scenes.Find("Star burst")!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0, "no burst");
-        _world.StepUntilScene(GameOverScene.Name, 1f); // the result card within about a second
+        Assert.False(level.isLevelCompleted); // the duck says goodbye first
+        Assert.True(_world.Host.StepUntil(() => level.isLevelCompleted, 600));
+        Assert.True(((BossBehaviour)level.boss!).isBossComplited);
+        _world.StepUntilScene(GameOverScene.Name, 4f);
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level02)!.hasKey);
+        Assert.Empty(_world.Problems());
+        Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_automatic_player_wins_the_room_and_sees_the_duck_off_within_two_minutes(int seed)
+    {
+        GameManager.fixedSeed = seed;
+        GameRandom.Seed(seed);
+        _world.Host.Loop.Input.Source = new AutoPlayer();
+        LoadBathroom();
+        var level = LevelController.instance!;
+        Assert.True(_world.Host.StepUntil(() => level.isFightingWithBoss, 60 * 300), "the duck never came");
+        var fightStart = GameTime.Time;
+        Assert.True(_world.Host.StepUntil(() => level.isLevelCompleted || level.isFail, 60 * 180), "the fight never ended");
+        Assert.True(level.isWin, $"the duck won at {ScoreManager.instance.currentPlayerScore} points");
+        var fight = GameTime.Time - fightStart;
+        Assert.InRange(fight, 20f, 120f);
         Assert.Empty(_world.Problems());
     }
 
     [Theory]
-    [InlineData("Bubble", "Bubble pop emitter", 5f)]
-    [InlineData("Bug", "Bug puff emitter", 8f)]
+    [InlineData("Bubble", "Bubble pop", 5f)]
+    [InlineData("Bug", "Bug puff", 8f)]
     public void A_struck_enemy_scores_and_bursts_its_own_puff(string enemy, string puff, float points)
     {
         LoadBathroom();
@@ -109,7 +142,9 @@ public sealed class BathroomSceneTests : IDisposable
         _world.Host.Step();
 
         Assert.Equal(before + points, ScoreManager.instance.currentPlayerScore);
-        Assert.True(GameLoop.Current.Scenes.Find(puff)!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
+        // the puff is a pooled effect, playing where the enemy ended
+        var played = Assert.Single(ObjectPoolManager.instance.GetAllActiveObjects(puff)!);
+        Assert.True(played.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
         Assert.Empty(_world.Problems());
     }
 

@@ -140,15 +140,16 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void After_a_won_room_the_rating_card_shows_once_and_its_button_hides_it()
+    public void After_a_won_room_the_rating_card_shows_once_and_later_hides_it_and_is_kept()
     {
         LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
         OpenMenu();
 
         var card = Find("Canvas/Rate us panel");
         Assert.True(card.ActiveSelf);
-        Click(card.Transform.Find("OK")!.SceneObject);
+        Click(card.Transform.Find("Later")!.SceneObject);
         Assert.False(card.ActiveSelf);
         Assert.Equal(LevelsLabels.NULL, LevelsManager.instance.recentLevelWon);
+        Assert.Equal(GameRatingState.RATE_LATER, ProfileManager.instance.profile.gameRatingState);
     }
 }

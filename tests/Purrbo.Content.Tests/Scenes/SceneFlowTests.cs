@@ -60,9 +60,23 @@ public sealed class SceneFlowTests : IDisposable
         // the opening ran at the first frame: the title is up and the doors stand open
         Assert.NotNull(_world.Host.Scenes.Find("Canvas/Letters"));
         Assert.True(_world.Host.Scenes.Find("Canvas/Gates/Left door")!.Transform.LocalScale.X < 0.5f);
+        AnswerConsent();
         _world.Click("Left door");
         _world.StepUntilScene("MainMenu", 3f);
         Assert.Empty(_world.Problems());
+    }
+
+    // a first start asks first; the cards and their shade cover the splash until both are answered
+    private void AnswerConsent()
+    {
+        var shade = _world.Host.Scenes.Find("Canvas/Consent/Shade")!;
+        Assert.True(shade.ActiveSelf);
+        _world.Click("Canvas/Consent/Privacy notice/OK");
+        Assert.True(shade.ActiveSelf);
+        _world.Click("Canvas/Consent/Data consent/OK");
+        Assert.False(shade.ActiveSelf);
+        Assert.Equal(-1, ProfileManager.instance.profile.gdprConsentState);
+        Assert.True(ProfileManager.instance.profile.privacyPolicyAccepted);
     }
 
     [Fact]
@@ -84,6 +98,7 @@ public sealed class SceneFlowTests : IDisposable
     {
         _world.Load(FirstScreenScene.Name);
         _world.Host.StepSeconds(2f);
+        AnswerConsent();
         _world.Click("Canvas/Play");
         _world.Click("Canvas/Gates/Right door");
         _world.StepUntilScene("MainMenu", 3f);
@@ -142,7 +157,7 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelsLabels.Level02, "Kitchen")]
+    [InlineData(LevelsLabels.Level03, "Corridor")]
     [InlineData(LevelsLabels.Level09, "Storageroom")]
     public void A_room_not_built_yet_names_itself_and_leads_back_to_the_menu(LevelsLabels room, string title)
     {

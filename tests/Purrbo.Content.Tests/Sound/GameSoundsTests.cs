@@ -17,6 +17,7 @@ public sealed class GameSoundsTests
         [SoundNames.WinMusic] = MusicLoops.Win,
         [SoundNames.FailMusic] = MusicLoops.Fail,
         [SoundNames.BathroomMusic] = MusicLoops.Bathroom,
+        [SoundNames.KitchenMusic] = MusicLoops.Kitchen,
     };
 
     [Theory]
@@ -72,7 +73,7 @@ public sealed class GameSoundsTests
         GameSounds.Register(registry);
         Assert.Equal(GameSounds.Names.Count, registry.LoadAll<SimpleAudioEvent>("sound").Count);
         Assert.Same(GameSounds.Get(SoundNames.Pop), registry.Load<SimpleAudioEvent>("sound/pop"));
-        Assert.Equal(5, registry.LoadAll<SimpleAudioEvent>("sound/music").Count);
+        Assert.Equal(GameSounds.Names.Count(n => n.StartsWith("music/", StringComparison.Ordinal)), registry.LoadAll<SimpleAudioEvent>("sound/music").Count);
     }
 
     [Fact]

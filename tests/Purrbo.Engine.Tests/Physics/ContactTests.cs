@@ -104,6 +104,48 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(new Vector3(14, 0, 0), platform.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_trigger_switched_on_over_a_sleeping_crate_wakes_it_and_is_met(bool offBeforeItsFirstStep)
+    {
+        Box("ground", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var sleeper = Box("sleeper", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        var steam = Box("steam", new Vector2(0, 1f), new Vector2(2, 2), trigger: true);
+        var reach = steam.GetComponent<BoxCollider>()!;
+        var onSleeper = Record(sleeper);
+        var onSteam = Record(steam);
+        if (offBeforeItsFirstStep)
+        {
+            // switched off before it was ever built, then built ahead, parked, so its first puff builds nothing
+            reach.Enabled = false;
+            Engine.Physics.Physics.PrebuildStatic(reach);
+            Assert.NotNull(reach.Body);
+            Host.Step(2);
+        }
+        else
+        {
+            Host.Step(2);
+            reach.Enabled = false;
+        }
+        Host.Step(150);
+        Assert.False(sleeper.GetComponent<Rigidbody>()!.Body!.Body.Awake);
+        onSleeper.Events.Clear();
+        onSteam.Events.Clear();
+
+        for (var puff = 1; puff <= 2; puff++)
+        {
+            reach.Enabled = true;
+            Host.Step(2);
+            Assert.Equal(1, onSteam.Count("trigger-enter sleeper"));
+            Assert.Equal(1, onSleeper.Count("trigger-enter steam"));
+            reach.Enabled = false;
+            Host.Step(150);
+            onSleeper.Events.Clear();
+            onSteam.Events.Clear();
+        }
+    }
+
     [Fact]
     public void Turning_round_and_back_mirrors_an_offset_shape_and_takes_its_first_fixtures_again()
     {

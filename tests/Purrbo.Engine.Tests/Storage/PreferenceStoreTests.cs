@@ -125,4 +125,64 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("last wins", Open().GetString("a"));
         Assert.Empty(_warnings);
     }
+
+    [Fact]
+    public void Unknown_members_are_dropped_on_load_and_the_file_that_held_them_is_copied_aside_once()
+    {
+        Directory.CreateDirectory(_dir);
+        var original = "{\"Profile\":\"p\",\"junk\":\"" + new string('j', 10_000) + "\"}";
+        File.WriteAllText(CurrentFile, original);
+
+        var store = PreferenceStore.InDirectory(_dir, _warnings.Add, key => key == "Profile");
+        Assert.Equal(["Profile"], store.Keys);
+        store.Save();
+        store.Save();
+        Assert.Equal(original, File.ReadAllText(CurrentFile + ".corrupt"));
+        Assert.DoesNotContain("junk", File.ReadAllText(CurrentFile));
+        Assert.Equal(2, _warnings.Count); // dropped, copied; not again at the second save
+    }
+
+    [Fact]
+    public void A_file_over_the_cap_or_a_folder_in_its_place_reads_as_damaged_and_the_backup_answers()
+    {
+        var store = Open();
+        store.SetString("value", "good");
+        store.Save();
+        store.Save();
+        File.WriteAllText(CurrentFile, "{\"value\":\"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}");
+        Assert.Equal("good", Open().GetString("value"));
+        Assert.Contains("cap", _warnings[^1]);
+
+        File.Delete(CurrentFile);
+        Directory.CreateDirectory(CurrentFile);
+        var reopened = Open();
+        Assert.Equal("good", reopened.GetString("value"));
+        Assert.Contains("folder", _warnings[^1]);
+        Assert.Throws<IOException>(() => reopened.Save());
+        Assert.False(File.Exists(CurrentFile + ".tmp"));
+    }
+
+    [Fact]
+    public void The_previous_value_is_there_to_ask_for_and_a_failed_write_keeps_the_stored_one()
+    {
+        var store = Open();
+        store.SetString("value", "old");
+        store.Save();
+        store.SetString("value", "new");
+        store.Save();
+        Assert.True(Open().TryGetPreviousString("value", out var previous));
+        Assert.Equal("old", previous);
+
+        // keeping the backup replaces the current file in place
+        store.SetString("value", "newer");
+        store.Save(keepBackup: true);
+        Assert.Equal("newer", Open().GetString("value"));
+        Assert.True(Open().TryGetPreviousString("value", out previous));
+        Assert.Equal("old", previous);
+
+        Directory.CreateDirectory(CurrentFile + ".tmp" + "/in-the-way");
+        var e = Assert.ThrowsAny<Exception>(() => store.Save());
+        Assert.True(e is IOException or UnauthorizedAccessException, e.ToString());
+        Assert.Equal("newer", Open().GetString("value"));
+    }
 }

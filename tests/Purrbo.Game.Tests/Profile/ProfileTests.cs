@@ -1,3 +1,4 @@
+using Purrbo.Engine;
 using Purrbo.Engine.Storage;
 
 namespace Purrbo.Game.Tests;
@@ -80,6 +81,20 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(1, PM.profile.catsCount);
         Assert.Equal(3, PM.activeCats.Count);
         Assert.Same(_world.Defaulty, PM.currentCat);
+    }
+
+    [Fact]
+    public void A_stored_profile_whose_cat_the_game_lacks_plays_the_default_cat_with_one_warning()
+    {
+        PM.profile.currentCatUid = "a cat from elsewhere";
+        PM.SaveCatsProfile();
+        _world.Restart();
+        _world.Log.Clear();
+
+        Assert.Same(_world.Defaulty, PM.currentCat);
+        Assert.Same(_world.Defaulty, PM.currentCat);
+        var warning = Assert.Single(_world.Log.Texts(LogLevel.Warning));
+        Assert.Contains("a cat from elsewhere", warning);
     }
 
     [Fact]

@@ -6,8 +6,9 @@ using Purrbo.Engine.Storage;
 namespace Purrbo.Game.Tests;
 
 /// <summary>
-/// Stored records damaged every way we could think of: each reads as missing with exactly one log line, never
-/// throws, and the damaged text is kept aside rather than overwritten by the next save.
+/// Stored records damaged every way we could think of: with a good previous copy the record comes back from it;
+/// with none anywhere it reads as missing. Either way one warning, no throw, and the damaged text is kept aside
+/// rather than overwritten by the next save.
 /// </summary>
 public sealed class CorruptedRecordTests : IDisposable
 {
@@ -19,7 +20,7 @@ public sealed class CorruptedRecordTests : IDisposable
 
     private static string Cipher(string json) => EncryptionUtil.Encrypt(json);
 
-    private static string OtherKeyCipher(string json)
+    internal static string OtherKeyCipher(string json)
     {
         using var aes = Aes.Create();
         aes.Key = Encoding.UTF8.GetBytes("0123456789ABCDEF0123456789abcdef");
@@ -48,7 +49,7 @@ public sealed class CorruptedRecordTests : IDisposable
         { "deep nesting inside a member", _ => Cipher("{\"extra\":" + new string('[', 5000) + new string(']', 5000) + "}") },
     };
 
-    private static string Flip(string stored, int index)
+    internal static string Flip(string stored, int index)
     {
         var bytes = Convert.FromBase64String(stored);
         var i = index < 0 ? bytes.Length + index : index;
@@ -56,20 +57,28 @@ public sealed class CorruptedRecordTests : IDisposable
         return Convert.ToBase64String(bytes);
     }
 
+    /// <summary>Damages the record in the store and in its backup, so no good copy is left.</summary>
     private static string Spoil(string key, Func<string, string> spoil)
     {
         var store = Preferences.Store;
         var damaged = spoil(store.GetString(key));
         store.SetString(key, damaged);
         store.Save();
+        store.Save();
         return damaged;
     }
 
-    private void AssertOneLoadFailureLogged()
+    private void AssertOneLoadFailureLogged(string key, string where)
     {
-        Assert.Single(_world.Log.Entries);
-        Assert.StartsWith(LoadFailure, _world.Log.Entries[0].Text, StringComparison.Ordinal);
+        var entry = Assert.Single(_world.Log.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.StartsWith(LoadFailure, entry.Text, StringComparison.Ordinal);
+        Assert.Contains($"\"{key}\"", entry.Text, StringComparison.Ordinal);
+        Assert.Contains(where, entry.Text, StringComparison.Ordinal);
     }
+
+    private const string NoGoodCopy = "no readable copy";
+    private const string FromBackup = "restored from its previous copy in '";
 
     [Theory]
     [MemberData(nameof(Mutations))]
@@ -84,7 +93,7 @@ public sealed class CorruptedRecordTests : IDisposable
         _world.Log.Clear();
 
         var profile = ProfileManager.instance.profile;
-        AssertOneLoadFailureLogged();
+        AssertOneLoadFailureLogged(ProfileManager.RECORD_KEY, NoGoodCopy);
         Assert.False(profile.isTestLevelPassed);
         Assert.NotNull(profile.levels);
         Assert.NotNull(profile.cats);
@@ -106,10 +115,47 @@ public sealed class CorruptedRecordTests : IDisposable
         _world.Log.Clear();
 
         var settings = GameManager.instance.gameSettings!;
-        AssertOneLoadFailureLogged();
+        AssertOneLoadFailureLogged(GameSettings.RECORD_KEY, NoGoodCopy);
         Assert.True(settings.soundOn);
         Assert.True(settings.musicOn);
         Assert.False(settings.movieOff);
+    }
+
+    [Theory]
+    [MemberData(nameof(Mutations))]
+    public void A_damaged_record_with_a_good_previous_copy_comes_back_from_it_and_stays(string mutation, Func<string, string> spoil)
+    {
+        _ = mutation;
+        GameManager.instance.gameSettings!.soundOn = false;
+        ProfileManager.instance.profile.isTestLevelPassed = true;
+        ProfileManager.instance.SaveProfile();
+        Preferences.Store.Save(); // the backup now holds both records as well
+        var store = Preferences.Store;
+        var damaged = spoil(store.GetString(ProfileManager.RECORD_KEY));
+        store.SetString(ProfileManager.RECORD_KEY, damaged);
+        store.SetString(GameSettings.RECORD_KEY, spoil(store.GetString(GameSettings.RECORD_KEY)));
+        store.Save();
+        _world.Restart();
+        _world.Log.Clear();
+
+        // a setting is saved before the profile is first asked for, as at a start
+        GameManager.instance.gameSettings!.musicOn = false;
+        Assert.True(ProfileManager.instance.profile.isTestLevelPassed);
+        Assert.False(GameManager.instance.gameSettings!.soundOn);
+        Assert.Equal(2, _world.Log.Entries.Count);
+        Assert.All(_world.Log.Entries, e => Assert.Contains(FromBackup, e.Text, StringComparison.Ordinal));
+
+        // the first save replaces the damaged file in place: a kill between two renames must not leave the
+        // damaged record as the only copy
+        ProfileManager.instance.SaveProfile();
+        var backup = new PreferenceStore(Preferences.Store.BackupPath);
+        Assert.NotEqual(damaged, backup.GetString(ProfileManager.RECORD_KEY));
+        ProfileManager.instance.SaveProfile();
+        ProfileManager.instance.SaveProfile();
+        _world.Restart();
+        Assert.True(ProfileManager.instance.profile.isTestLevelPassed);
+        Assert.False(GameManager.instance.gameSettings!.soundOn);
+        Assert.Equal(damaged, Preferences.Store.GetString(ProfileManager.RECORD_KEY + PreferenceStore.CorruptSuffix));
     }
 
     [Fact]

@@ -10,7 +10,10 @@ public sealed class CurrentCatBadge : Component
     public Image? photo;
     public Text? catName;
 
-    protected override void OnStart()
+    protected override void OnStart() => Refresh();
+
+    /// <summary>Shows the current cat again, after the player picked another.</summary>
+    public void Refresh()
     {
         if (ProfileManager.instance.currentCat is not { } cat) return;
         if (photo is not null) photo.Sprite = cat.photo;

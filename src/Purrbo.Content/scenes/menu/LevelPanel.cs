@@ -34,6 +34,11 @@ internal static class LevelPanel
 
         controller.photoKey = Star(o, "Passage star", "Win the room", new Vector2(110f, 80f));
         controller.photoShareCoin = Star(o, "Share star", "Share it", new Vector2(330f, 80f));
+        // the share star opens the share panel (for a room already won)
+        controller.photoShareCoin.RaycastTarget = true;
+        var share = controller.photoShareCoin.SceneObject.AddComponent<Engine.Ui.Button>();
+        share.OnClick.On(controller, c => c.OpenSharePanel());
+        MenuUi.ClickSound(share, sounds, click);
 
         var play = MenuUi.ArtButton(o, "Play", "ui/button_play", new Vector2(220f, -160f), 190f);
         play.OnClick.On(controller, c => c.PlayLevel());

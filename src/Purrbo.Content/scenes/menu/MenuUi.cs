@@ -32,6 +32,15 @@ internal static class MenuUi
         return image;
     }
 
+    /// <summary>A panel card: the panel art stretched to <paramref name="size"/>, catching the clicks that land on it.</summary>
+    public static Image Card(SceneObject parent, string name, Vector2 centre, Vector2 size, Vector2? anchor = null)
+    {
+        var card = Picture(parent, name, "ui/panel", centre, size, anchor);
+        card.PreserveAspect = false;
+        card.RaycastTarget = true;
+        return card;
+    }
+
     /// <summary>A full-size image of the parent.</summary>
     public static Image Fill(SceneObject parent, string name, string? art, Color color)
     {
@@ -61,6 +70,14 @@ internal static class MenuUi
             text.OutlineWidth = MathF.Max(2f, fontSize / 14f);
         }
         return text;
+    }
+
+    /// <summary>A label that can be clicked, as a link or a plain-text button.</summary>
+    public static Button TextButton(SceneObject parent, string name, string value, Vector2 centre, Vector2 size, int fontSize, Color color)
+    {
+        var text = Label(parent, name, value, centre, size, fontSize, color);
+        text.RaycastTarget = true;
+        return text.SceneObject.AddComponent<Button>();
     }
 
     public static Button ArtButton(SceneObject parent, string name, string art, Vector2 centre, float size, Vector2? anchor = null)

@@ -13,11 +13,11 @@ using Color = Raylib_cs.Color;
 namespace Purrbo.RenderBench;
 
 /// <summary>
-/// Frame times of the Bathroom in its last wave, played by the automatic player at 1280×720 (vsync off, muted), each
+/// Frame times of a room (the Bathroom unless named) in its last wave of enemies before any boss, played by the automatic player at 1280×720 (vsync off, muted), each
 /// frame the whole engine, game, renderer and present; against a bare raylib loop drawing as many quads covering the
 /// same screen area (the backdrop as one big quad) through the same virtual-screen pass.
 /// </summary>
-internal static class BathroomBench
+internal static class RoomBench
 {
     private const int Frames = 3000;
     private const int Rounds = 2;
@@ -25,12 +25,12 @@ internal static class BathroomBench
     private const float WarmUpSeconds = 20f;
     private const float BackdropArea = 2000f * 1000f; // the wall: 20×10 units at 100 pixels a unit
 
-    public static void Run(string? screenshotPath)
+    public static void Run(string room, string? screenshotPath)
     {
-        var data = Directory.CreateTempSubdirectory("purrbo-bench-bathroom-").FullName;
+        var data = Directory.CreateTempSubdirectory("purrbo-bench-room-").FullName;
         try
         {
-            Measure(data, screenshotPath ?? Path.Combine(Path.GetTempPath(), "purrbo-bathroom.png"));
+            Measure(room, data, screenshotPath ?? Path.Combine(Path.GetTempPath(), $"purrbo-{room}.png"));
         }
         finally
         {
@@ -38,7 +38,7 @@ internal static class BathroomBench
         }
     }
 
-    private static void Measure(string data, string screenshotPath)
+    private static void Measure(string room, string data, string screenshotPath)
     {
         Preferences.Store = Preferences.Open(data);
         var console = Log.ToConsole();
@@ -49,7 +49,7 @@ internal static class BathroomBench
         {
             ContentScenes.Register(loop.Scenes);
             loop.Input.Source = new AutoPlayer();
-            loop.Scenes.Load(BathroomScene.Name);
+            if (!loop.Scenes.Load(room)) throw new ArgumentException($"no room '{room}'");
         });
         void Frame()
         {
@@ -59,13 +59,14 @@ internal static class BathroomBench
 
         Frame();
         Frame();
-        var level = LevelController.instance ?? throw new InvalidOperationException("the Bathroom has no level controller");
-        // straight to the last wave, where every enemy kind comes; its target is raised so the timed frames stay mid-wave
-        var last = level.levelWaves.Count - 1;
+        var level = LevelController.instance ?? throw new InvalidOperationException($"{room} has no level controller");
+        // straight to the last wave before the boss's stage, where every enemy kind comes; its target is raised so the
+        // timed frames stay mid-wave
+        var last = level.levelWaves.Count - (level.boss is null ? 1 : 2);
         level.levelWaves[last].scoresToComplete *= 100;
         while (level.currentWaveIndex < last) level.SkipWave();
         for (var i = 0; i < (int)(WarmUpSeconds / FrameTime); i++) Frame();
-        SaveScreenshot(Frame, screenshotPath);
+        SaveScreenshot(room, Frame, screenshotPath);
 
         var ours = new double[Frames];
         var bare = new double[Frames];
@@ -84,7 +85,7 @@ internal static class BathroomBench
             var state = level.isFinished || level.isLevelCompleted || GameManager.instance.isPause ? "level ended or paused during the run" : $"wave {level.currentWaveIndex + 1} in play";
             state += $", {art.Rasterised + art.ReadFromDisk - madeBefore} textures made and {host.Renderer.Text.Fonts.Version - atlasBefore} atlas rebuilds while timed";
             TimeBare(host, counts.Quads, counts.Pixels, bare);
-            Report(round, counts, state, ours, bare);
+            Report(room, round, counts, state, ours, bare);
             // what the rasteriser costs for the backdrop and the present alone
             TimeBare(host, 1, BackdropArea, bare);
             var (f50, f99) = Percentiles(bare);
@@ -93,16 +94,16 @@ internal static class BathroomBench
         Log.RemoveSink(console);
     }
 
-    private static void SaveScreenshot(Action frame, string path)
+    private static void SaveScreenshot(string room, Action frame, string path)
     {
         var capture = ScreenCapture.Request();
         for (var i = 0; i < 5 && !capture.IsDone; i++) frame();
         if (capture.Png is { } png)
         {
             File.WriteAllBytes(path, png);
-            Console.WriteLine($"bathroom: screenshot of a timed frame in {path}");
+            Console.WriteLine($"{room}: screenshot of a timed frame in {path}");
         }
-        else Console.WriteLine($"bathroom: no screenshot ({capture.Error})");
+        else Console.WriteLine($"{room}: no screenshot ({capture.Error})");
     }
 
     private static void TimeBare(DesktopHost host, double meanQuads, double meanPixels, double[] times)
@@ -150,11 +151,11 @@ internal static class BathroomBench
         RL.EndDrawing();
     }
 
-    private static void Report(int round, Counts counts, string state, double[] ours, double[] bare)
+    private static void Report(string room, int round, Counts counts, string state, double[] ours, double[] bare)
     {
         var (o50, o99) = Percentiles(ours);
         var (b50, b99) = Percentiles(bare);
-        Console.WriteLine($"bathroom, round {round} ({state}; per frame {counts.Describe()}):");
+        Console.WriteLine($"{room}, round {round} ({state}; per frame {counts.Describe()}):");
         Console.WriteLine($"  ours p50 {o50,6:0.000} ms, p99 {o99,6:0.000} ms (goal p99 <= 16.7 ms){(o99 <= 16.7 ? "" : "  MISSED")}");
         Console.WriteLine($"  bare p50 {b50,6:0.000} ms, p99 {b99,6:0.000} ms");
         Console.WriteLine($"  ratio p50 {o50 / b50,5:0.00}, p99 {o99 / b99,5:0.00} (goal <= 1.25)");

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Numerics;
+using Purrbo.Engine;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
+using Purrbo.Engine.Physics;
+
+namespace Purrbo.Game;
+
+/// <summary>
+/// The Bathroom's duck: after its entrance it keeps appearing for a moment at random places on the side of the
+/// room away from the cat, sends enemies out of its own emitter while shown, and gives the cat points for each
+/// touch. When the level is won it shows itself once more and leaves; when it is failed it just stops.
+/// </summary>
+public sealed class DuckBossController : BossBehaviour
+{
+    public const string ANIM_APPEAR = "isAppear";
+    public const string ANIM_BOSS = "isBoss";
+    public const string ANIM_PLAYING = "isPlaying";
+    public const string ANIM_DISAPPEAR = "isDisappear";
+    public const string ANIM_TAIL = "isTail";
+
+    /// <summary>Designer-set: the animator of the tail that shows outside the fight.</summary>
+    public Animator? tailAnimator;
+
+    /// <summary>Seconds the duck stays at one place.</summary>
+    public float lifeTime = 3f;
+
+    /// <summary>Seconds the duck stays hidden between appearances.</summary>
+    public float hideTime = 2f;
+
+    /// <summary>Designer-set: points a touch gives.</summary>
+    public float demageScore;
+
+    /// <summary>The right end (x) and the top (y) of where the duck appears.</summary>
+    public Vector2 maxPoint = new(6.5f, 2.5f);
+
+    /// <summary>The left end (x) and the bottom (y) of where the duck appears.</summary>
+    public Vector2 minPoint = new(-6.5f, 0f);
+
+    /// <summary>Designer-set: the puff of each appearance and disappearance.</summary>
+    public ParticleSystem? fxMagicExplosion;
+
+    public AudioEvent? soundMagicExplosion;
+
+    /// <summary>Where the duck shows itself when the level is won.</summary>
+    public Vector2 winPosition = new(2f, -1f);
+
+    private EmitterBehavior? _emitter;
+    private bool _isObjectAvailable;
+    private float _lifeTimeTimer;
+    private Animator? _animator;
+    private PolygonCollider? _collider;
+    private readonly WaitForSeconds _hideWait = new(0f);
+    private readonly WaitForSeconds _beforeLeaving = new(2f);
+
+    /// <summary>The duck is shown and can be touched.</summary>
+    public bool isObjectAvailable => _isObjectAvailable;
+
+    private EmitterBehavior? emitter => _emitter is { IsDestroyed: false } ? _emitter : _emitter = GetComponent<EmitterBehavior>();
+
+    protected override void OnStart()
+    {
+        _animator = GetComponent<Animator>();
+        _collider = GetComponent<PolygonCollider>();
+        // the duck's sounds get their players now rather than in the fight
+        if (AudioManager.instance is { } am)
+        {
+            am.PrepareSFX(bossSound);
+            am.PrepareSFX(bossComingSound);
+            am.PrepareSFX(soundMagicExplosion);
+        }
+    }
+
+    public override void StartBoss()
+    {
+        try
+        {
+            base.StartBoss();
+            EmittersManager.instance.StopAllEmitters();
+            StartRoutine(PlayBossAppearing());
+        }
+        catch (Exception e)
+        {
+            Log.Error("Duck boss start error: " + e.Message);
+        }
+    }
+
+    /// <summary>Stops the fight; the leaving show follows only when the level was won.</summary>
+    public override void StopBoss()
+    {
+        _isBossPlaying = false;
+        EmittersManager.instance.Reset(true);
+        StartRoutine(StopToPlay());
+    }
+
+    protected override void OnUpdate()
+    {
+        try
+        {
+            if (_isBossPlaying)
+            {
+                _lifeTimeTimer += GameTime.DeltaTime;
+                if (LevelController.instance is { isFinished: true })
+                {
+                    StopAllRoutines();
+                    StopBoss();
+                }
+                return;
+            }
+            if (tailAnimator is { IsDestroyed: false, Enabled: true } tail && tail.SceneObject.ActiveInHierarchy)
+            {
+                var player = PlayerController.instance ?? throw new InvalidOperationException("no player controller");
+                tail.SetBool(ANIM_TAIL, player.isJumpTop || LevelController.instance is { isWin: true });
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("No player at scene: " + e.Message);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_isObjectAvailable || !other.CompareTag(EnemyBehaviour.PLAYER_TAG)) return;
+        if (bossSound is not null) _am?.PlaySFXSound(bossSound);
+        _isObjectAvailable = false;
+        var score = ScoreManager.instance;
+        score.AddPlayerScore(demageScore);
+        // a touch counts like a scored strike, so the level sees the new score at once
+        if (score.eventOnScoreChange.HasDesignerListeners) score.eventOnScoreChange.Invoke();
+    }
+
+    /// <summary>
+    /// On the side of the room farther from the cat, in the half of that distance next to the far edge (the left
+    /// side on a tie); the height anywhere in the area.
+    /// </summary>
+    public static Vector2 AppearancePoint(float playerX, Vector2 minPoint, Vector2 maxPoint)
+    {
+        var dMax = MathF.Abs(maxPoint.X - playerX);
+        var dMin = MathF.Abs(minPoint.X - playerX);
+        var x = dMax > dMin ? GameRandom.Range(maxPoint.X - dMax / 2f, maxPoint.X) : GameRandom.Range(minPoint.X, minPoint.X + dMin / 2f);
+        return new Vector2(x, GameRandom.Range(minPoint.Y, maxPoint.Y));
+    }
+
+    private IEnumerator PlayBossAppearing()
+    {
+        _animator?.SetBool(ANIM_APPEAR, true);
+        while (_animator is { IsDestroyed: false } a && a.GetBool(ANIM_APPEAR)) yield return null;
+        StartRoutine(PlayBoss());
+    }
+
+    private IEnumerator PlayBoss()
+    {
+        if (emitter is null)
+        {
+            Log.Message("no emitter or no boss object in bosscontroller");
+            yield break;
+        }
+        _animator?.SetBool(ANIM_BOSS, true);
+        while (_isBossPlaying)
+        {
+            Hide();
+            _hideWait.Seconds = hideTime;
+            yield return _hideWait;
+            MoveToAppearancePoint();
+            Show();
+            while (_isObjectAvailable && _lifeTimeTimer < lifeTime && _isBossPlaying) yield return null;
+        }
+    }
+
+    private IEnumerator StopToPlay()
+    {
+        if (LevelController.instance is not { isWin: true })
+        {
+            Hide();
+            yield break;
+        }
+        if (_animator is { } shown && shown.GetBool(ANIM_PLAYING))
+        {
+            Hide();
+            yield return _beforeLeaving;
+        }
+        _animator?.SetBool(ANIM_BOSS, false);
+        Transform.Position = new Vector3(winPosition, Transform.Position.Z);
+        Transform.LocalScale = Vector3.One;
+        MagicExplosion();
+        StopBossMusic();
+        _animator?.SetBool(ANIM_DISAPPEAR, true);
+        while (_animator is { IsDestroyed: false } a && a.GetBool(ANIM_DISAPPEAR)) yield return null;
+        _isBossComplited = true;
+    }
+
+    private void MoveToAppearancePoint()
+    {
+        var playerX = PlayerController.instance?.Transform.Position.X ?? 0f;
+        var p = AppearancePoint(playerX, minPoint, maxPoint);
+        Transform.Position = new Vector3(p, Transform.Position.Z);
+        // the art looks left: at the right the duck faces the room as drawn, at the left mirrored
+        Transform.LocalScale = new Vector3(p.X > 0f ? 1f : -1f, 1f, 1f);
+    }
+
+    private void Hide()
+    {
+        _animator?.SetBool(ANIM_PLAYING, false);
+        MagicExplosion();
+        emitter?.StopEmitting();
+        if (_collider is not null) _collider.Enabled = false;
+    }
+
+    private void Show()
+    {
+        if (!_isBossPlaying) return;
+        _animator?.SetBool(ANIM_PLAYING, true);
+        MagicExplosion();
+        _isObjectAvailable = true;
+        _lifeTimeTimer = 0f;
+        emitter?.StartEmitting();
+        if (_collider is not null) _collider.Enabled = true;
+    }
+
+    private void MagicExplosion()
+    {
+        if (soundMagicExplosion is not null) _am?.PlaySFXSound(soundMagicExplosion);
+        fxMagicExplosion?.Play(true);
+    }
+}

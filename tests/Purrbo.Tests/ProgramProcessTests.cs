@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Purrbo.Raylib.Window;
+
+namespace Purrbo.Tests;
+
+/// <summary>The program as a player starts it: a child process, its own exit code and its own console lines.</summary>
+public sealed class ProgramProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("purrbo-process-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static (int Code, string Stdout, string Stderr, int Pid) Start(IDictionary<string, string?> env, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.FileName = "dotnet";
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Purrbo.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in env) start.Environment[k] = v;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the program did not end");
+        return (process.ExitCode, stdout.Result, stderr.Result, process.Id);
+    }
+
+    [Fact]
+    public void A_stale_display_gets_one_line_and_exit_code_3_and_leaves_no_scratch_folder()
+    {
+        var (code, _, stderr, pid) = Start(new Dictionary<string, string?> { ["DISPLAY"] = ":4242", ["WAYLAND_DISPLAY"] = null }, "--data-dir", _dir);
+        Assert.Equal(GameProgram.NoDisplayExitCode, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", line);
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"purrbo-discard-{pid}")));
+    }
+
+    [Fact]
+    public void Opening_the_sound_device_prints_none_of_the_sound_library_s_own_lines()
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"CI must run the window tests: {problem}");
+            return;
+        }
+        var shot = Path.Combine(_dir, "shot.png");
+        var (code, _, stderr, _) = Start(new Dictionary<string, string?>(), "--data-dir", _dir, "--screenshot", shot, "--after", "0.2", "--size", "640x360");
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot));
+        Assert.DoesNotContain("ALSA lib", stderr);
+        Assert.True(stderr.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal)) <= 1, stderr);
+    }
+
+    [Fact]
+    public void The_build_carries_only_this_platform_s_native_libraries()
+    {
+        var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
+        var others = Directory.Exists(runtimes) ? Directory.GetDirectories(runtimes).Select(Path.GetFileName).ToList() : [];
+        Assert.Empty(others);
+        var total = Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(total < 100L << 20, $"the program's folder holds {total >> 20} MB");
+    }
+}
