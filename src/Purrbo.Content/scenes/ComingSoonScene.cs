@@ -20,6 +20,7 @@ public static class ComingSoonScene
     /// <summary>Registers the card under each room name that has no builder yet; call it after every real room.</summary>
     public static void RegisterMissingRooms(SceneManager scenes)
     {
+        Missing.Clear();
         for (var label = LevelsLabels.LevelTutorial; label <= LevelsLabels.Level09; label++)
         {
             var name = label.ToString();

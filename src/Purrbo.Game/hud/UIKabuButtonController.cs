@@ -50,6 +50,12 @@ public sealed class UIKabuButtonController : Component
         }
     }
 
+    // a window left mid-room shows the pause card; the game goes on when the player resumes, not when focus returns
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && pauseOverlay is { ActiveSelf: false } && !(_gm ??= GameManager.instance).isPause) FlipMenuButtons(true);
+    }
+
     /// <summary>Plays the level again through the loading scene.</summary>
     public void ReloadLevel() => (_gm ??= GameManager.instance).ShowLoadScreen();
 
