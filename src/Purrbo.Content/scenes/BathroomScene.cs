@@ -53,7 +53,7 @@ public static class BathroomScene
             FinishDelay = 2f,
         });
 
-        foreach (var p in Pictures) room.Picture(p.Name, p.Art, p.Size, p.Position, p.Layer, p.Order);
+        foreach (var p in Pictures) room.Picture(p);
 
         var bubbles = BathroomCast.Bubbles(scene);
         var bugs = BathroomCast.Bugs(scene);

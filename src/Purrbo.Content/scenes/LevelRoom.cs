@@ -125,6 +125,10 @@ public sealed class LevelRoom
         return o;
     }
 
+    /// <summary>One of the room's fixed pictures (which the result card shows again behind itself).</summary>
+    public SceneObject Picture(RoomPicture p) =>
+        p.Tile is { } tile ? TiledPicture(p.Name, p.Art, tile, p.Size, p.Position, p.Layer) : Picture(p.Name, p.Art, p.Size, p.Position, p.Layer, p.Order);
+
     /// <summary>A picture that repeats a tile of <paramref name="tile"/> world units over <paramref name="size"/>.</summary>
     public SceneObject TiledPicture(string name, string art, Vector2 tile, Vector2 size, Vector3 position, string layer)
     {

@@ -5,8 +5,11 @@ using Purrbo.Game;
 
 namespace Purrbo.Content.Scenes;
 
-/// <summary>One fixed picture of a room: drawn in the room, and again behind the result card.</summary>
-public sealed record RoomPicture(string Name, string Art, Vector2 Size, Vector3 Position, string Layer, int Order = 0);
+/// <summary>
+/// One fixed picture of a room: drawn in the room, and again behind the result card. With a <see cref="Tile"/> the
+/// art repeats at that size over <see cref="Size"/>.
+/// </summary>
+public sealed record RoomPicture(string Name, string Art, Vector2 Size, Vector3 Position, string Layer, int Order = 0, Vector2? Tile = null);
 
 /// <summary>
 /// Each built room's background colour and fixed pictures, so the result card can sit on the room it ends (dimmed)
@@ -30,7 +33,12 @@ public static class RoomBackdrops
             var o = scene.CreateObject(p.Name);
             o.Transform.Position = p.Position;
             var look = o.AddComponent<SpriteRenderer>();
-            look.Sprite = new Sprite(p.Art, p.Size);
+            look.Sprite = new Sprite(p.Art, p.Tile ?? p.Size);
+            if (p.Tile is not null)
+            {
+                look.DrawMode = SpriteDrawMode.Tiled;
+                look.Size = p.Size;
+            }
             look.SortingOrder = order++;
         }
         return true;
