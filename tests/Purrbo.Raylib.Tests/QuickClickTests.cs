@@ -21,15 +21,22 @@ public sealed unsafe class QuickClickTests
                 loop.Scenes.Register("Probe", scene => scene.CreateObject("cam").AddComponent<Camera>());
                 loop.Scenes.Load("Probe");
             });
-            for (var i = 0; i < 10; i++) host.Step();
+            // off the middle of the screen, where the program tests' windows open beside this one on a shared display
+            RL.SetWindowPosition(1200, 660);
             var phases = new List<TouchPhase>();
-            var window = RL.GetWindowPosition();
-            FakeQuickClick((int)window.X + 320, (int)window.Y + 180);
-            for (var i = 0; i < 30 && !phases.Contains(TouchPhase.Ended); i++)
+            for (var attempt = 0; attempt < 3 && !phases.Contains(TouchPhase.Ended); attempt++)
             {
-                Thread.Sleep(10); // the server's events reach both connections
-                host.Step();
-                foreach (var t in host.Loop.Input.Touches) phases.Add(t.Phase);
+                phases.Clear();
+                RL.SetWindowFocused();
+                for (var i = 0; i < 10; i++) host.Step();
+                var window = RL.GetWindowPosition();
+                FakeQuickClick((int)window.X + 320, (int)window.Y + 180);
+                for (var i = 0; i < 30 && !phases.Contains(TouchPhase.Ended); i++)
+                {
+                    Thread.Sleep(10); // the server's events reach both connections
+                    host.Step();
+                    foreach (var t in host.Loop.Input.Touches) phases.Add(t.Phase);
+                }
             }
             Assert.Equal([TouchPhase.Began, TouchPhase.Ended], phases);
         });
