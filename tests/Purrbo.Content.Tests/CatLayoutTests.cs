@@ -52,11 +52,7 @@ public sealed class CatLayoutTests
     }
 
     [Theory]
-    [InlineData(CatId.DEFAULTY)]
-    [InlineData(CatId.DUMPY)]
-    [InlineData(CatId.JUMPY)]
-    [InlineData(CatId.SCRUFFY)]
-    [InlineData(CatId.TOFIKA)]
+    [MemberData(nameof(CatRoom.AllCats), MemberType = typeof(CatRoom))]
     public void Every_part_and_picture_of_the_layout_exists_for_the_cat(CatId cat)
     {
         var folder = Path.Combine(ArtFolderTests.ArtDirectory, CatParts.FolderOf(cat));

@@ -8,23 +8,24 @@ namespace Purrbo.Content.Scenes;
 
 /// <summary>
 /// Scenes to look at the art: "ArtPreview" (the UI kit, the cats' pictures and the five cats at game size on a
-/// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large) and "ArtPreviewMap"
-/// (the house map with its room buttons, a closed room and a door).
+/// floor, their parts gently moving about their pivots), "ArtPreviewCats" (the cats large, standing in their idle
+/// move), "ArtPreviewMap" (the house map with its room buttons, a closed room and a door) and "ArtPreviewMoves" (the
+/// cat's moves, frame by frame).
 /// </summary>
-public static class ArtPreviewScene
+public static partial class ArtPreviewScene
 {
     public const string Name = "ArtPreview";
     public const string CatsName = "ArtPreviewCats";
     public const string MapName = "ArtPreviewMap";
 
     private static readonly CatId[] Cats = [CatId.DEFAULTY, CatId.DUMPY, CatId.JUMPY, CatId.SCRUFFY, CatId.TOFIKA];
-    private static readonly string[] Buttons = ["play", "menu", "replay", "close"];
 
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Name, BuildOverview);
         scenes.Register(CatsName, BuildCats);
         scenes.Register(MapName, BuildMap);
+        scenes.Register(MovesName, BuildMoves);
     }
 
     private static void BuildOverview(Scene scene)
@@ -38,7 +39,7 @@ public static class ArtPreviewScene
 
         // buttons: normal, pressed, greyed
         var x = 70f;
-        foreach (var b in Buttons)
+        foreach (var b in ButtonArt.Round)
         {
             foreach (var state in new[] { "", "_pressed", "_disabled" })
             {
@@ -91,8 +92,8 @@ public static class ArtPreviewScene
     private static void BuildCats(Scene scene)
     {
         Room();
-        for (var i = 0; i < 3; i++) PlaceCat(Cats[i], new Vector3(-5.5f + i * 5.5f, 0.4f, 0f), 2.6f);
-        for (var i = 3; i < 5; i++) PlaceCat(Cats[i], new Vector3(-2.75f + (i - 3) * 5.5f, -4f, 0f), 2.6f);
+        for (var i = 0; i < 3; i++) StandingCat(Cats[i], new Vector3(-5.5f + i * 5.5f, 0.4f, 0f), 2.6f);
+        for (var i = 3; i < 5; i++) StandingCat(Cats[i], new Vector3(-2.75f + (i - 3) * 5.5f, -4f, 0f), 2.6f);
     }
 
     private static void BuildMap(Scene scene)

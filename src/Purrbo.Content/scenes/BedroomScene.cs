@@ -27,9 +27,20 @@ public static class BedroomScene
     public const string ToadPreview = "Level04PreviewToad";
     public const string KeyPreview = "Level04PreviewKey";
 
+    private static readonly RoomPicture[] Pictures =
+    [
+        new("Wall", "rooms/bedroom/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background),
+        new("Window", "rooms/bedroom/window", new Vector2(3.2f, 3.68f), new Vector3(-1.6f, 1.7f, 0f), ContentLayers.Room),
+        new("Wardrobe", "rooms/bedroom/wardrobe", new Vector2(2.6f, 4.5f), new Vector3(6.6f, Floor + 2.25f, 0f), ContentLayers.Room),
+        new("Bed", "rooms/bedroom/bed", new Vector2(5.4f, 2.7f), new Vector3(1.6f, Floor + 1.35f, 0f), ContentLayers.Room, 5),
+        new("Floorboards", "rooms/bedroom/floor", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room, Tile: new Vector2(2f, 1.1f)),
+        new("Rug", "rooms/bedroom/rug", new Vector2(5f, 0.6f), new Vector3(-1.8f, Floor - 0.5f, 0f), ContentLayers.Front),
+    ];
+
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Name, scene => Build(scene));
+        RoomBackdrops.Add(LevelsLabels.Level04, Palette.Lilac, Pictures);
         scenes.Register(ToadPreview, scene => Preview(Build(scene), winAfter: null));
         scenes.Register(KeyPreview, scene => Preview(Build(scene), winAfter: 6f));
     }
@@ -62,12 +73,7 @@ public static class BedroomScene
             FinishDelay = 4.5f,
         });
 
-        room.Picture("Wall", "rooms/bedroom/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background);
-        room.Picture("Window", "rooms/bedroom/window", new Vector2(3.2f, 3.68f), new Vector3(-1.6f, 1.7f, 0f), ContentLayers.Room);
-        room.Picture("Wardrobe", "rooms/bedroom/wardrobe", new Vector2(2.6f, 4.5f), new Vector3(6.6f, Floor + 2.25f, 0f), ContentLayers.Room);
-        room.Picture("Bed", "rooms/bedroom/bed", new Vector2(5.4f, 2.7f), new Vector3(1.6f, Floor + 1.35f, 0f), ContentLayers.Room, order: 5);
-        room.TiledPicture("Floorboards", "rooms/bedroom/floor", new Vector2(2f, 1.1f), new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room);
-        room.Picture("Rug", "rooms/bedroom/rug", new Vector2(5f, 0.6f), new Vector3(-1.8f, Floor - 0.5f, 0f), ContentLayers.Front);
+        foreach (var p in Pictures) room.Picture(p);
 
         var (moths, moreMoths) = BedroomCast.Moths(scene);
         var bats = BedroomCast.Bats(scene, new RandomFloats(3.5f, 5.5f));

@@ -89,7 +89,7 @@ public static class CatAssets
         cat.AddComponent<PlayerCollidersController>();
         cat.AddComponent<PlayerEffectsController>();
         cat.AddComponent<FlyingPlayerController>();
-        cat.AddComponent<Animator>().Controller = CatGraphs.Body;
+        cat.AddComponent<Animator>().Controller = CatGraphs.BodyOf(p.Id);
         var animation = cat.AddComponent<PlayerAnimationController>();
         animation.footstepSound = GameSounds.Get(SoundNames.Footstep);
         animation.falldownSound = GameSounds.Get(SoundNames.Land);
@@ -97,6 +97,7 @@ public static class CatAssets
         animation.gameFailSound = GameSounds.Get(SoundNames.Fail);
 
         var look = CatAssembler.Build(p.Id, cat, ContentLayers.Player);
+        look.Name = CatPoseClip.LookName; // the same paths in every cat, for the shared clips
         Wire(look, p.Id);
 
         // the strikers: a paw and the head reach a little beyond the body
@@ -112,7 +113,21 @@ public static class CatAssets
 
         pimples = new SceneObject("Pimples", cat);
         pimples.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+
+        var balloon = cat.AddComponent<UINoEnergyBalloonController>();
+        balloon.balloonPrefab = NoEnergyBalloon();
+        balloon.balloonPosition = new Vector2(0.7f, 2.1f);
         return cat;
+    }
+
+    // what the cat says when a room fails for lack of energy: an empty bolt, crossed out
+    private static SceneObject NoEnergyBalloon()
+    {
+        var balloon = SceneObject.CreateTemplate("No energy balloon");
+        var look = balloon.AddComponent<SpriteRenderer>();
+        look.Sprite = new Sprite("ui/no_energy_balloon", new Vector2(1.7f, 1.42f));
+        look.SortingLayerName = ContentLayers.Front;
+        return balloon;
     }
 
     private static void Wire(SceneObject look, CatId id)
@@ -124,6 +139,8 @@ public static class CatAssets
         var eyes = eye.AddComponent<EyePlayerAnimationController>();
         eyes.minPupil = 0.9f;
         eyes.maxPupil = 1.25f;
+        eyes.minPupilY = 0.9f;
+        eyes.maxPupilY = 1.15f;
         var pupil = eye.Transform.Find("Pupil")!.SceneObject;
         var zoom = pupil.AddComponent<PupilZoomController>();
         zoom.minPupilX = 0.85f;

@@ -38,13 +38,18 @@ public static class GameContent
         return keys;
     }
 
+    // the goal marker's drawing order in the cat's layer: below every part of the cat
+    private const int GoalOrder = -10;
+
     private static SceneObject GoalMarker()
     {
         var goal = SceneObject.CreateTemplate("Goal");
         goal.Tag = "Goal";
         var look = goal.AddComponent<SpriteRenderer>();
         look.Sprite = new Sprite("ui/goal_marker", new Vector2(0.8f, 0.8f));
-        look.SortingLayerName = ContentLayers.Front;
+        // behind the cat (its parts are drawn from order 0 up), over the room and its enemies
+        look.SortingLayerName = ContentLayers.Player;
+        look.SortingOrder = GoalOrder;
         var trigger = goal.AddComponent<CircleCollider>();
         trigger.Radius = 0.3f;
         trigger.IsTrigger = true;

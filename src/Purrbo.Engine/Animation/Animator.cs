@@ -89,6 +89,13 @@ public sealed class Animator : Component, IAnimated, IPlayback
         if (Slot(name, AnimatorParameterType.Bool) is var i and >= 0) _bools[i] = value;
     }
 
+    /// <summary>Whether the controller has a parameter of that name and type (asks without a warning).</summary>
+    public bool HasParameter(string name, AnimatorParameterType type)
+    {
+        EnsureRuntime();
+        return _controller is { } c && c.ParameterIndex(name) is var i and >= 0 && c.Parameters[i].Type == type;
+    }
+
     public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool) is var i and >= 0 && _bools[i];
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
@@ -129,9 +136,10 @@ public sealed class Animator : Component, IAnimated, IPlayback
         if (_controller is null || _controller.States.Count == 0) return;
         if (_state < 0) SwitchTo(DefaultIndex());
         var state = _controller.States[_state];
-        var forward = _speed * state.Speed >= 0f;
+        var speed = _speed * StateSpeed(state);
+        var forward = speed >= 0f;
         var from = _progress;
-        _progress += seconds * MathF.Abs(_speed * state.Speed) / TimingLength(state);
+        _progress += seconds * MathF.Abs(speed) / TimingLength(state);
         var serial = _serial;
         var include = _freshState;
         _freshState = false;
@@ -236,12 +244,15 @@ public sealed class Animator : Component, IAnimated, IPlayback
         if (_state < 0) return;
         var state = _controller!.States[_state];
         if (Bind(state.Clip) is { } clip)
-            clip.Sample(ClipTimeline.SampleTime(_progress, state.Length, state.Loop, _speed * state.Speed >= 0f));
+            clip.Sample(ClipTimeline.SampleTime(_progress, state.Length, state.Loop, _speed * StateSpeed(state) >= 0f));
     }
+
+    private float StateSpeed(AnimatorState s) =>
+        s.SpeedParameter is { } p && _controller!.ParameterIndex(p) is var i and >= 0 ? s.Speed * _floats[i] : s.Speed;
 
     private AnimatorStateInfo Info(AnimatorState s)
     {
-        var speed = MathF.Abs(s.Speed);
+        var speed = MathF.Abs(StateSpeed(s));
         return new AnimatorStateInfo(s.Name, speed > 0f ? s.Length / speed : s.Length, _progress, s.Speed, s.Loop);
     }
 
@@ -306,6 +317,18 @@ public sealed class Animator : Component, IAnimated, IPlayback
         {
             _bound.Clear();
             _boundFor = _controller;
+        }
+    }
+
+    /// <summary>Binds every state's clip and makes every state's behaviours now, so that no later frame allocates for them.</summary>
+    public void Prepare()
+    {
+        EnsureRuntime();
+        if (_controller is null) return;
+        for (var i = 0; i < _controller.States.Count; i++)
+        {
+            Bind(_controller.States[i].Clip);
+            Behaviours(i);
         }
     }
 

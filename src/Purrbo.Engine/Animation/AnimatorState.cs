@@ -14,6 +14,9 @@ public sealed class AnimatorState(string name)
 
     public float Speed { get; set; } = 1f;
 
+    /// <summary>A float parameter that multiplies <see cref="Speed"/> (a run cycle kept in step with the runner); null: none.</summary>
+    public string? SpeedParameter { get; set; }
+
     /// <summary>Seconds of one play at speed 1: the clip's length unless set (a state without a clip can still last).</summary>
     public float Length
     {

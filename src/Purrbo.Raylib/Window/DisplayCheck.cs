@@ -36,38 +36,39 @@ public static class DisplayCheck
         return $"The display cannot be reached ({string.Join("; ", tried)}), " + Hint;
     }
 
+    // The connection that answered is kept open for the process: a virtual X server resets when its last client
+    // leaves, and the window library's own connection, made a moment later, could land in that reset and fail.
+    private static nint s_heldConnection;
+    private static string? s_heldDisplay;
+
     private static unsafe bool X11Answers(string display, out string why)
     {
         why = "";
+        if (s_heldConnection != 0 && s_heldDisplay == display) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
         {
             why = "cannot be tried: the X11 library (libX11.so.6) is missing";
             return false;
         }
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+        var name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
+            var connection = open((byte*)name);
+            if (connection == 0)
             {
-                var connection = open((byte*)name);
-                if (connection == 0)
-                {
-                    why = "does not answer";
-                    return false;
-                }
-                close(connection);
-                return true;
+                why = "does not answer";
+                NativeLibrary.Free(library);
+                return false;
             }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
+            if (s_heldConnection != 0) close(s_heldConnection);
+            (s_heldConnection, s_heldDisplay) = (connection, display);
+            return true;
         }
         finally
         {
-            NativeLibrary.Free(library);
+            Marshal.FreeCoTaskMem(name);
         }
     }
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Purrbo.Engine;
-using Purrbo.Engine.Hosting;
-using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
@@ -10,24 +8,9 @@ namespace Purrbo.Content.Tests;
 
 public sealed class GameContentTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "purrbo-content-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly CatRoom _room = new();
 
-    public GameContentTests()
-    {
-        ProcessManagers.ResetForTests();
-        ResourcesRegistry.Shared.Clear();
-        Preferences.Store = Preferences.Open(_dataDir);
-        _host = new HeadlessHost();
-        GameContent.Register(ResourcesRegistry.Shared);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        ResourcesRegistry.Shared.Clear();
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => _room.Dispose();
 
     private static IEnumerable<Sprite> SpritesOf(Cat cat)
     {
@@ -55,42 +38,19 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CatId.DEFAULTY)]
-    [InlineData(CatId.DUMPY)]
-    [InlineData(CatId.JUMPY)]
-    [InlineData(CatId.SCRUFFY)]
-    [InlineData(CatId.TOFIKA)]
+    [MemberData(nameof(CatRoom.AllCats), MemberType = typeof(CatRoom))]
     public void Each_cat_loads_into_a_level_stands_on_the_floor_and_jumps(CatId id)
     {
-        var cat = ResourcesRegistry.Shared.Load<Cat>("cats/" + id)!;
-        ProfileManager.instance.profile.currentCatUid = cat.uid;
-        _host.RegisterScene("Room", scene =>
-        {
-            Physics.Gravity = new Vector2(0f, -10f);
-            var camera = scene.CreateObject("Main Camera");
-            camera.Tag = "MainCamera";
-            camera.AddComponent<Camera>().OrthographicSize = 5f;
-            var floor = scene.CreateObject("Floor");
-            floor.Tag = "Ground";
-            floor.Layer = Layers.NameToLayer("Ground");
-            floor.Transform.Position = new Vector3(0f, -4.5f, 0f);
-            floor.AddComponent<BoxCollider>().Size = new Vector2(40f, 1f);
-            scene.CreateObject("Loader").AddComponent<PlayerLoader>().initPosition = new Vector2(0f, -4f);
-            scene.CreateObject("Level").AddComponent<LevelController>().levelWaves.Add(new LevelWave { scoresToComplete = 100 });
-        });
-        _host.LoadScene("Room");
-        _host.UseMainCamera();
-        _host.Step(60);
-        var player = PlayerController.instance!;
-        Assert.Same(cat, player.cat);
+        var player = _room.Load(id);
+        var host = _room.Host;
         Assert.InRange(player.Transform.Position.Y, -4.1f, -3.9f);
 
-        _host.PressAtWorld(new Vector2(0f, 1f));
-        _host.Step();
-        _host.Release();
-        Assert.True(_host.StepUntil(() => player.isJump, 120));
-        Assert.True(_host.StepUntil(() => player.isStay, 600));
+        host.PressAtWorld(new Vector2(0f, 1f));
+        host.Step();
+        host.Release();
+        Assert.True(host.StepUntil(() => player.isJump, 120));
+        Assert.True(host.StepUntil(() => player.isStay, 600));
         Assert.True(player.energy < PlayerController.START_ENERGY);
-        Assert.DoesNotContain(_host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -129,6 +129,29 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_speed_parameter_multiplies_the_state_speed_and_the_length_it_reports()
+    {
+        var c = new AnimatorController();
+        c.AddParameter("Pace", AnimatorParameterType.Float);
+        var run = c.AddState("Run", new AnimationClip("run") { Length = 1f });
+        run.Loop = true;
+        run.Speed = 0.5f;
+        run.SpeedParameter = "Pace";
+        var a = Make(c);
+        a.SetFloat("Pace", 4f);
+        _host.Step(5); // 0.25 s at twice the clip's rate
+
+        Assert.Equal(0.5f, a.CurrentStateNormalizedTime, 3);
+        Assert.Equal(0.5f, a.CurrentStateLength, 3);
+        a.SetFloat("Pace", 0f);
+        _host.Step(5);
+        Assert.Equal(0.5f, a.CurrentStateNormalizedTime, 3); // a runner standing still holds the pose
+        Assert.True(a.HasParameter("Pace", AnimatorParameterType.Float));
+        Assert.False(a.HasParameter("Pace", AnimatorParameterType.Int));
+        Assert.False(_host.Log.Contains("Pace", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Clones_share_the_controller_but_start_with_fresh_parameters()
     {
         var template = SceneObject.CreateTemplate("cat");

@@ -194,4 +194,31 @@ public sealed class ClipTests : IDisposable
             }
         }));
     }
+
+    [Fact]
+    public void A_prepared_animator_enters_new_states_without_allocating()
+    {
+        var (cat, _, _, _) = Cat();
+        var controller = new AnimatorController();
+        controller.AddParameter("State", AnimatorParameterType.Int);
+        for (var i = 0; i < 4; i++)
+        {
+            var clip = Blink();
+            controller.AddState("S" + i, clip).Loop = true;
+            controller.AddAnyStateTransition("S" + i).When("State", AnimatorConditionMode.Equals, i);
+        }
+        var animator = cat.AddComponent<Animator>();
+        animator.Controller = controller;
+        cat.GetComponent<Look>()!.Enabled = false;
+        animator.Prepare();
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                animator.SetInteger("State", i);
+                animator.Advance(0.05f);
+            }
+        }, runs: 1));
+    }
 }

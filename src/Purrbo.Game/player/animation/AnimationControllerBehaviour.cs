@@ -14,7 +14,12 @@ public abstract class AnimationControllerBehaviour : Component
     /// <summary>The animator of this object, taken at the first frame and again when it is gone.</summary>
     public Animator? currentAnimator => _animator is { IsDestroyed: false } ? _animator : _animator = GetComponent<Animator>();
 
-    protected override void OnStart() => _animator = GetComponent<Animator>();
+    // the clips are bound at the start, so that no frame of play allocates for them later
+    protected override void OnStart()
+    {
+        _animator = GetComponent<Animator>();
+        _animator?.Prepare();
+    }
 
     protected void SetState(int value) => currentAnimator?.SetInteger(STATE_PARAMETER_NAME, value);
 }

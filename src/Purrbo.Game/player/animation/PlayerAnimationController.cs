@@ -1,5 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 
@@ -14,7 +15,17 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
     /// <summary>Horizontal movement that triggers a facing check.</summary>
     public static float STEP = 0.02f;
 
+    /// <summary>Float parameters of the body, when its graph has them: the cat's running pace (world units a second over
+    /// its own scale) and its vertical speed, which tell the run cycle its stride and the jump its rise, top and fall.</summary>
+    public static readonly string RUN_SPEED_PARAMETER = "RunSpeed";
+    public static readonly string VERTICAL_SPEED_PARAMETER = "VerticalSpeed";
+
+    /// <summary>Triggers of the body's happy and unhappy moments.</summary>
+    public static readonly string HAPPY_TRIGGER = "Happy";
+    public static readonly string UNHAPPY_TRIGGER = "Unhappy";
+
     private const float FALL_RAY_LENGTH = 1.8f;
+    private const float PACE_SMOOTHING = 12f;
     private const float SAME_POINT_SQUARED = 9.9999994e-11f;
 
     private static PlayerAnimationController? _instance;
@@ -42,6 +53,10 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
     private int _groundMask = -1;
     // the fall under way, stepped each frame here rather than by a routine per jump
     private FallStep _fallStep;
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
+    private float _runSpeed;
+    private bool? _hasPace;
 
     private enum FallStep { None, Watching, Landing }
 
@@ -72,6 +87,7 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
     {
         var pc = PC;
         if (pc is null) return;
+        UpdatePace(pc);
         if (pc.isFrozen)
         {
             SetAnimationState(0);
@@ -110,6 +126,41 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
     }
 
     public void SetAnimationState(int paramValue) => SetState(paramValue);
+
+    /// <summary>The cat's happy moment (a won room); it goes back to its moves when the clip ends.</summary>
+    public void PlayHappy() => SetMoodTrigger(HAPPY_TRIGGER);
+
+    /// <summary>The cat's unhappy moment (a complaint, a lost room).</summary>
+    public void PlayUnhappy() => SetMoodTrigger(UNHAPPY_TRIGGER);
+
+    // a graph without moods simply shows none
+    private void SetMoodTrigger(string trigger)
+    {
+        if (currentAnimator is { } a && a.HasParameter(trigger, AnimatorParameterType.Trigger)) a.SetTrigger(trigger);
+    }
+
+    // measured from the last frame's movement, whatever moved the cat (a run, a jump, a flight); a paused frame keeps the pace
+    private void UpdatePace(PlayerController pc)
+    {
+        var animator = currentAnimator;
+        if (animator is null) return;
+        _hasPace ??= animator.HasParameter(RUN_SPEED_PARAMETER, AnimatorParameterType.Float)
+            && animator.HasParameter(VERTICAL_SPEED_PARAMETER, AnimatorParameterType.Float);
+        if (_hasPace != true) return;
+        var t = pc.Transform;
+        var p = t.Position;
+        var dt = GameTime.DeltaTime;
+        if (_hasLastPosition && dt > 0f)
+        {
+            var scale = MathF.Max(MathF.Abs(t.LossyScale.X), 0.01f);
+            var pace = MathF.Abs(p.X - _lastPosition.X) / dt / scale;
+            _runSpeed += (pace - _runSpeed) * Math.Clamp(PACE_SMOOTHING * dt, 0f, 1f);
+            animator.SetFloat(RUN_SPEED_PARAMETER, _runSpeed);
+            animator.SetFloat(VERTICAL_SPEED_PARAMETER, (p.Y - _lastPosition.Y) / dt);
+        }
+        _lastPosition = p;
+        _hasLastPosition = true;
+    }
 
     /// <summary>Turns the cat to face the way it moved once it has moved more than <see cref="STEP"/> sideways.</summary>
     public void Flip()
@@ -164,6 +215,7 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
 
     public void PlayUnhappyMowSound()
     {
+        PlayUnhappy();
         var am = audioManager;
         if (am is null) return;
         am.RemovePlayingSoundByID(playerSoundId);
@@ -171,7 +223,11 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
         am.PlayPlayerSound(unhappyMowSound);
     }
 
-    public void PlayGameFailSound() => audioManager?.PlayPlayerSound(gameFailSound);
+    public void PlayGameFailSound()
+    {
+        audioManager?.PlayPlayerSound(gameFailSound);
+        PlayUnhappy();
+    }
 
     /// <summary>Gives every sprite of the cat the material at once; <paramref name="changingSpeed"/> is not used.</summary>
     public void ChangeCatColor(string newMaterial, float changingSpeed)
