@@ -9,7 +9,7 @@ namespace Purrbo.Content.Scenes;
 /// <summary>
 /// "Level04", the Bedroom at dusk: moths fluttering in from both sides, then bats, then more of both; then the toad
 /// comes out of the aquarium and leaps between the aquarium and the washtub with its radioactive fish. Striking the
-/// fish in mid-leap wins the room, and the Yard's key rises into the middle of the room.
+/// fish in mid-leap wins the room, and the Yard's key rises beside the aquarium.
 /// </summary>
 public static class BedroomScene
 {

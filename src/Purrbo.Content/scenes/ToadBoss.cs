@@ -24,8 +24,8 @@ public static class ToadBoss
     /// <summary>Where the fish rides beside the toad (the toad faces right as drawn).</summary>
     private static readonly Vector3 FishPlace = new(1.25f, -0.45f, 0f);
 
-    /// <summary>Where the key comes to hover at the win: the middle of the room, clear of the HUD wherever the toad stopped.</summary>
-    private static readonly Vector3 KeyPlace = new(0f, 0.8f, 0f);
+    /// <summary>Where the key comes to hover at the win: low between the aquarium and the bed, clear of the HUD and the banner.</summary>
+    private static readonly Vector3 KeyPlace = new(-2.6f, -1.2f, 0f);
 
     private const string Waiting = "Waiting";
     private const string Entering = "Entering";
@@ -151,7 +151,7 @@ public static class ToadBoss
         return ps;
     }
 
-    /// <summary>The Yard's key, hidden until the win: it rises into the middle of the room and floats there, turning.</summary>
+    /// <summary>The Yard's key, hidden until the win: it rises between the aquarium and the bed and floats there, turning.</summary>
     private static (SceneObject Key, SpriteRenderer Sprite) Key(Scene scene)
     {
         var o = scene.CreateObject("Key");
