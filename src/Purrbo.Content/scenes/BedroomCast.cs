@@ -44,13 +44,14 @@ internal static class BedroomCast
             Flyers(scene, "More moths", template, poolSize: 3, new RandomFloats(3f, 4.5f), waitOnStart: 1.5f));
     }
 
-    /// <summary>Bats: quicker, longer leaps, each a size of its own.</summary>
+    /// <summary>Bats: quicker, longer leaps.</summary>
     public static EmitterBehavior Bats(Scene scene, RandomFloats delay)
     {
         var template = Enemy<EnemyBatController>("Bat", EnemyShape.Circle(0.45f), win: 12f, lost: 1.5f, new RandomFloats(1.2f, 1.6f),
             "enemies/bat", new Vector2(1.3f, 0.73f));
         var bat = template.GetComponent<EnemyBatController>()!;
-        bat.size = new RandomFloats(0.8f, 1.15f);
+        // one size for all: a body whose scale changes from life to life has its shapes built anew in the physics world
+        bat.size = new RandomFloats(1f, 1f);
         bat.minForwardDistance = 1.4f;
         bat.maxForwardDistance = 2.4f;
         bat.maxDeviation = 0.8f;
