@@ -99,6 +99,25 @@ public static class SoundEffects
     public static readonly SoundDescription DuckFarewell = Sfx("duck_farewell",
         [.. Quack(0f, 1.3f, 0.5f, falling: true), Sparkle("E6", 0.45f), Sparkle("G6", 0.52f), Sparkle("C7", 0.6f), Sparkle("E7", 0.68f)]);
 
+    /// <summary>An electric crackle: a buzzing low square under a hiss of sparks.</summary>
+    public static readonly SoundDescription Zap = Sfx("zap",
+        Tone(Square, 95, 70, 0.32f, Env(0.004f, 0.08f, 0.5f, 0.08f)).Pulse(0.2f).Vibrato(32f, 0.6f).LowPass(2200).Gain(0.5f),
+        Noise(0.28f, Env(0.002f, 0.06f, 0.45f, 0.08f)).Band(2600, 5200, 2.2f).Seeded(41),
+        Noise(0.05f, Struck(0.04f)).HighPass(4000).At(0.12f).Gain(0.6f).Seeded(42)).WithPeak(0.7f);
+
+    /// <summary>Lightning outside: a sharp crack, then a long low roll.</summary>
+    public static readonly SoundDescription Thunder = Sfx("thunder",
+        Noise(0.14f, Struck(0.12f)).HighPass(1800).Gain(0.7f).Seeded(43),
+        Noise(2.2f, Env(0.05f, 0.7f, 0.45f, 1.1f), soft: true).LowPass(260).At(0.05f).Seeded(44),
+        Noise(1.6f, Env(0.3f, 0.5f, 0.3f, 0.8f), soft: true).Band(120, 70, 1.5f).At(0.4f).Gain(0.6f).Seeded(45)).WithPeak(0.7f);
+
+    /// <summary>The dog wrestling the spark in its hole: a growl, scuffling, a bark.</summary>
+    public static readonly SoundDescription DogScuffle = Sfx("dog_scuffle",
+        Tone(Saw, 105, 92, 0.6f, Env(0.03f, 0.1f, 0.8f, 0.15f)).Vibrato(17f, 0.7f).LowPass(700).Gain(0.6f),
+        Noise(0.12f, Struck(0.1f), soft: true).Band(500, 1400, 1.6f).At(0.12f).Seeded(46),
+        Noise(0.12f, Struck(0.1f), soft: true).Band(700, 1800, 1.6f).At(0.34f).Seeded(47),
+        Tone(Square, 430, 290, 0.13f, Env(0.005f, 0.05f, 0.6f, 0.04f)).Pulse(0.4f).Band(900, 650, 3f).At(0.62f)).WithPeak(0.7f);
+
     /// <summary>A drop falling into the basin, and a smaller one after it.</summary>
     public static readonly SoundDescription Drip = Sfx("ambient/drip",
         Tone(Sine, 650, 1700, 0.14f, Env(0.001f, 0.1f, 0f, 0.03f)).Sweep(0.035f),

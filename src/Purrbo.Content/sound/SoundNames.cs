@@ -21,6 +21,9 @@ public static class SoundNames
     public const string DuckSqueak = "duck_squeak";
     public const string MagicPuff = "magic_puff";
     public const string DuckFarewell = "duck_farewell";
+    public const string Zap = "zap";
+    public const string Thunder = "thunder";
+    public const string DogScuffle = "dog_scuffle";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -34,4 +37,6 @@ public static class SoundNames
     public const string BathroomMusic = "music/bathroom";
     public const string KitchenMusic = "music/kitchen";
     public const string DuckMusic = "music/duck";
+    public const string CorridorMusic = "music/corridor";
+    public const string CorridorBossMusic = "music/corridor_boss";
 }
