@@ -44,7 +44,7 @@ public static class CorridorBoss
         look.SetActive(false);
 
         var boss = o.AddComponent<Level03BossController>();
-        boss.speed = 0.45f;
+        boss.speed = 0.6f;
         boss.damageScoreSpeed = 5f;
         boss.scorePerFight = 15f;
         boss.backgroundAnimator = lights;

@@ -45,9 +45,9 @@ public static class CorridorScene
             Ambient = [GameSounds.Get(SoundNames.Clock)],
             AmbientDelay = new RandomFloats(4f, 9f),
             KeyOf = LevelsLabels.Level04,
-            // the win is recorded when the boss is beaten; the result waits a moment for its way home
+            // the win is recorded when the boss is beaten; the result waits for its way home
             Finishing = AutoFinishingType.ONLY_WIN_EVENT,
-            FinishDelay = 3f,
+            FinishDelay = 4f,
         });
 
         room.Picture("Wall", "rooms/corridor/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background);
