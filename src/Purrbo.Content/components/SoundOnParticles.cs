@@ -12,6 +12,8 @@ public sealed class SoundOnParticles : Component
     private ParticleSystem? _particles;
     private bool _wasPlaying;
 
+    protected override void OnStart() => AudioManager.instance?.PrepareSFX(sound);
+
     protected override void OnUpdate()
     {
         _particles ??= GetComponent<ParticleSystem>();

@@ -80,10 +80,12 @@ public static class CorridorBoss
         ps.Shape.Radius = 0.55f;
         ps.StartLifetime = new FloatRange(0.3f, 0.8f);
         ps.StartSpeed = new FloatRange(0.6f, 2f);
-        ps.StartSize = new FloatRange(0.3f, 0.75f);
+        ps.StartSize = new FloatRange(0.2f, 0.45f);
         ps.StartColor = new ColorRange(Palette.PebbleLight, Palette.Electric);
+        ps.StartAngularVelocity = new FloatRange(-360f, 360f);
         ps.GravityModifier = -0.1f;
         var look = o.AddComponent<ParticleSystemRenderer>();
+        look.Sprite = new Sprite("enemies/spark", new Vector2(0.5f, 0.5f));
         look.SortingLayerName = ContentLayers.Front;
         look.SortingOrder = CorridorScene.AboveTheDark;
         return ps;

@@ -58,7 +58,8 @@ public static class CorridorScene
         room.Picture("Clock", "rooms/corridor/clock", new Vector2(0.9f, 0.9f), new Vector3(LampPlace.X, 0.6f, 0f), ContentLayers.Room);
         room.Picture("Lamp", "rooms/corridor/lamp", new Vector2(1.4f, 1.54f), LampPlace, ContentLayers.Room, order: 5);
         var hole = room.Picture("Dog hole", "rooms/corridor/hole", new Vector2(1.2f, 0.82f), new Vector3(CorridorBoss.HolePlace.X, Floor + 0.41f, 0f), ContentLayers.Room);
-        var dog = room.Picture("Dog", "rooms/corridor/dog", new Vector2(0.8f, 0.63f), hole.Transform.Position + new Vector3(0f, 0.02f, 0f), ContentLayers.Room, order: 2);
+        // the dog only shows in a fight, in the dark, so it is drawn above the dark
+        var dog = room.Picture("Dog", "rooms/corridor/dog", new Vector2(0.8f, 0.63f), hole.Transform.Position + new Vector3(0f, 0.02f, 0f), ContentLayers.Front, order: AboveTheDark + 1);
         room.TiledPicture("Floorboards", "rooms/corridor/floor", new Vector2(2f, 1.1f), new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room);
         room.Picture("Runner", "rooms/corridor/rug", new Vector2(12f, 0.7f), new Vector3(0f, Floor - 0.62f, 0f), ContentLayers.Front);
         var glows = new List<SceneObject>();

@@ -9,7 +9,7 @@ namespace Purrbo.Game;
 /// it, stays for its lifetime (and as long as its shock holds the cat) and costs the cat its points when it ends.
 /// Spawned in the dark, it is gone at once.
 /// </summary>
-public sealed class EnemyElectricalSparkController : EnemyBehaviour
+public sealed class EnemyElectricalSparkController : EnemyBehaviour, IEmittedEnemy
 {
     /// <summary>Seconds the spark lasts.</summary>
     public RandomFloats lifeTime = new(1.5f, 2.5f);
@@ -21,6 +21,13 @@ public sealed class EnemyElectricalSparkController : EnemyBehaviour
     private bool _isLiving;
 
     public bool isHitting => _isHitting;
+
+    // the emitter asks at the level's start: the shock's light is made then too
+    void IEmittedEnemy.PrepareSounds()
+    {
+        if (AudioManager.instance is { } am) PrepareSounds(am);
+        (effect as ElectricalShockEffect)?.PrepareLight();
+    }
 
     public override void DoMove()
     {

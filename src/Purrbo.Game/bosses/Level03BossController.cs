@@ -49,6 +49,14 @@ public sealed class Level03BossController : BossBehaviour
     /// <summary>A fight with the dog is under way.</summary>
     public bool isDogTouching => _isDogTouching;
 
+    protected override void OnStart()
+    {
+        if (AudioManager.instance is not { } am) return;
+        am.PrepareSFX(bossSound);
+        am.PrepareSFX(bossComingSound);
+        am.PrepareSFX(fightSound);
+    }
+
     public override void StartBoss()
     {
         try

@@ -54,6 +54,8 @@ public sealed class LightSwitchController : Component, ILightSwitch
     /// <summary>The cat has used the switch during its current jump.</summary>
     public bool hasBeenTouched => _hasBeenTouched;
 
+    protected override void OnStart() => AudioManager.instance?.PrepareSFX(switcherClickSound);
+
     public void SwitchTheLight()
     {
         try
