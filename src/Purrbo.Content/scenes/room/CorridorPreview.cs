@@ -7,7 +7,7 @@ namespace Purrbo.Content.Scenes.Room;
 /// <summary>
 /// The scenes "CorridorPreviewDark", "CorridorPreviewBoss" and "CorridorPreviewFight", for screenshots: open the
 /// Corridor and, a second in, put its light out, bring on the spark boss, or bring it on and put the light out four
-/// seconds later so that the dog fights it.
+/// seconds later so that the dog fights it (a fight that goes on).
 /// </summary>
 public sealed class CorridorPreview : Component
 {
@@ -49,6 +49,9 @@ public sealed class CorridorPreview : Component
             while (level.currentWaveIndex < level.levelWaves.Count - 1) level.SkipWave();
             yield return CoroutineUtil.WaitForRealTime(4f);
         }
-        if (dark) LightSwitchController.instance?.SwitchTheLight();
+        if (!dark) yield break;
+        // a fight that lasts, so that a timed screenshot finds it
+        if (LevelController.instance?.boss is Level03BossController fighter) fighter.scorePerFight = 1000f;
+        LightSwitchController.instance?.SwitchTheLight();
     }
 }
