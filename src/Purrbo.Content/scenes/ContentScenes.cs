@@ -25,6 +25,8 @@ public static class ContentScenes
         BathroomScene.Register(scenes);
         KitchenScene.Register(scenes);
         BedroomScene.Register(scenes);
+        CorridorScene.Register(scenes);
+        Room.CorridorPreview.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

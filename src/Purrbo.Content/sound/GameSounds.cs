@@ -39,6 +39,8 @@ public static class GameSounds
         Effect(SoundNames.ToadCroak, SoundEffects.ToadCroak, 0.8f, 0.85f, 0.97f, 1.03f),
         Effect(SoundNames.Bubbling, SoundEffects.Bubbling, 0.45f, 0.55f, 0.92f, 1.08f),
         Effect(SoundNames.Zap, SoundEffects.Zap, 0.6f, 0.7f, 0.9f, 1.1f),
+        Effect(SoundNames.Thunder, SoundEffects.Thunder, 0.6f, 0.7f, 0.9f, 1.05f),
+        Effect(SoundNames.DogScuffle, SoundEffects.DogScuffle, 0.6f, 0.7f, 0.95f, 1.05f),
         Effect(SoundNames.Drip, SoundEffects.Drip, 0.3f, 0.45f, 0.85f, 1.15f),
         Effect(SoundNames.Kettle, SoundEffects.Kettle, 0.25f, 0.35f, 0.97f, 1.03f),
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
@@ -52,6 +54,8 @@ public static class GameSounds
         Music(MusicLoops.Duck),
         Music(MusicLoops.Bedroom),
         Music(MusicLoops.Toad),
+        Music(MusicLoops.Corridor),
+        Music(MusicLoops.CorridorBoss),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

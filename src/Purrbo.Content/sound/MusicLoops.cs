@@ -148,6 +148,34 @@ public static class MusicLoops
         Line(Kick, "x . . . x . x .", 0.75f),
         Line(Snap, ". . x . . . x .", 0.55f),
         Line(Hat, "x o x o x o x o", 0.7f));
+    /// <summary>Hushed and curious: A minor at 96, a tiptoeing pluck, a bell answering, the pendulum ticking in the snaps.</summary>
+    public static readonly Song Corridor = Loop(SoundNames.CorridorMusic, tempo: 96, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Pluck, """
+            A4 .  C5 .  E5 .  D5 C5 | B4 .  D5 .  G5 -  .  .  | C5 .  E5 .  A5 .  G5 E5 | F5 -  E5 -  D5 -  .  .
+            A4 .  C5 .  E5 .  A5 .  | G5 .  E5 .  D5 .  B4 .  | C5 .  A4 .  F5 .  E5 D5 | E5 -  -  -  G#4 - .  .
+            """, 0.75f),
+        Line(Bell, """
+            .  .  .  .  .  .  A5 .  | .  .  .  .  .  .  G5 .  | .  .  .  .  .  .  C6 .  | .  .  .  .  .  .  A5 .
+            """, 0.4f),
+        Line(SoftPad, Held(8, "A3min", "G3maj", "A3min", "F3maj", "A3min", "E3min", "F3maj", "E37"), 0.7f),
+        Line(Bass, "A1 - - - | G1 - - - | A1 - - - | F1 - - - | A1 - - - | E1 - - - | F1 - - - | E1 - - -", 0.7f),
+        Line(Snap, "x . x . x . x .", 0.3f),
+        Line(Kick, "x . . . . . . .", 0.5f));
+
+    /// <summary>The spark's chase: E minor at 150, a buzzing toy lead over a racing bass and busy hats.</summary>
+    public static readonly Song CorridorBoss = Loop(SoundNames.CorridorBossMusic, tempo: 150, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Toy, """
+            E5 .  G5 E5 B5 .  G5 .  | A5 .  F#5 D5 A5 - .  .  | C5 .  E5 G5 C6 .  B5 A5 | B5 -  F#5 - D#5 - .  .
+            E5 .  G5 E5 B5 .  E6 .  | D6 .  B5 G5 A5 .  F#5 . | G5 .  E5 C5 A5 .  F#5 D#5 | E5 - -  -  B4 -  .  .
+            """, 0.7f),
+        Line(Pad, Held(8, "E3min", "D3maj", "C3maj", "B2maj", "E3min", "G3maj", "A2min", "B27"), 0.6f),
+        Line(PluckBass, """
+            E2 E3 E2 E3 E2 E3 B2 D3 | D2 D3 D2 D3 D2 D3 A2 C3 | C2 C3 C2 C3 C2 C3 G2 B2 | B1 B2 B1 B2 B1 B2 F#2 A2
+            E2 E3 E2 E3 E2 E3 B2 D3 | G2 G3 G2 G3 D2 D3 F#2 G2 | A1 A2 A1 A2 A1 A2 E2 G2 | B1 B2 B1 B2 F#2 F#3 D#3 B2
+            """),
+        Line(Kick, "x . . x x . . .", 0.8f),
+        Line(Snap, ". . x . . . x x", 0.6f),
+        Line(Hat, "x o x o x o x o", 0.8f));
 
     /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
     private static string Held(int stepsPerBar, params string[] chords)

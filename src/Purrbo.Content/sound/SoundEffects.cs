@@ -117,6 +117,18 @@ public static class SoundEffects
     public static readonly SoundDescription Zap = Sfx("zap",
         Tone(Square, 1400, 220, 0.22f, Env(0.002f, 0.1f, 0.3f, 0.06f)).Sweep(0.2f).Pulse(0.25f).LowPass(3500),
         Noise(0.18f, Env(0.002f, 0.08f, 0.2f, 0.05f)).Band(3000, 1200, 1.5f).Gain(0.4f).Seeded(73)).WithPeak(0.75f);
+    /// <summary>Lightning outside: a sharp crack, then a long low roll.</summary>
+    public static readonly SoundDescription Thunder = Sfx("thunder",
+        Noise(0.14f, Struck(0.12f)).HighPass(1800).Gain(0.7f).Seeded(43),
+        Noise(2.2f, Env(0.05f, 0.7f, 0.45f, 1.1f), soft: true).LowPass(260).At(0.05f).Seeded(44),
+        Noise(1.6f, Env(0.3f, 0.5f, 0.3f, 0.8f), soft: true).Band(120, 70, 1.5f).At(0.4f).Gain(0.6f).Seeded(45)).WithPeak(0.7f);
+
+    /// <summary>The dog wrestling the spark in its hole: a growl, scuffling, a bark.</summary>
+    public static readonly SoundDescription DogScuffle = Sfx("dog_scuffle",
+        Tone(Saw, 105, 92, 0.6f, Env(0.03f, 0.1f, 0.8f, 0.15f)).Vibrato(17f, 0.7f).LowPass(700).Gain(0.6f),
+        Noise(0.12f, Struck(0.1f), soft: true).Band(500, 1400, 1.6f).At(0.12f).Seeded(46),
+        Noise(0.12f, Struck(0.1f), soft: true).Band(700, 1800, 1.6f).At(0.34f).Seeded(47),
+        Tone(Square, 430, 290, 0.13f, Env(0.005f, 0.05f, 0.6f, 0.04f)).Pulse(0.4f).Band(900, 650, 3f).At(0.62f)).WithPeak(0.7f);
 
     /// <summary>A drop falling into the basin, and a smaller one after it.</summary>
     public static readonly SoundDescription Drip = Sfx("ambient/drip",

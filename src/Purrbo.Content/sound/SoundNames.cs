@@ -24,6 +24,8 @@ public static class SoundNames
     public const string ToadCroak = "toad_croak";
     public const string Bubbling = "bubbling";
     public const string Zap = "zap";
+    public const string Thunder = "thunder";
+    public const string DogScuffle = "dog_scuffle";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -39,4 +41,6 @@ public static class SoundNames
     public const string DuckMusic = "music/duck";
     public const string BedroomMusic = "music/bedroom";
     public const string ToadMusic = "music/toad";
+    public const string CorridorMusic = "music/corridor";
+    public const string CorridorBossMusic = "music/corridor_boss";
 }

@@ -34,6 +34,8 @@ public sealed class AutoPlayer : IInputSource
     private Collider? _strikePlace;
     private Vector2 _pointer;
     private readonly BossStrikePlaces _bossPlaces = new();
+    private LevelController? _switchLevel;
+    private LightSwitchController? _lightSwitch;
 
     private enum Phase { Idle, Holding, Airborne }
 
@@ -59,7 +61,8 @@ public sealed class AutoPlayer : IInputSource
         {
             case Phase.Idle:
                 if (!player.isStay || now - _lastPress < MinPressInterval) return;
-                _strikePlace = PickStrikePlace(player, level, camera);
+                if (WaitsInTheDark(level)) return;
+                _strikePlace = PickSwitch(player, level, camera) ?? PickStrikePlace(player, level, camera);
                 _target = _strikePlace is null ? PickTarget(player, camera) : null;
                 if (_target is null && _strikePlace is null) return;
                 Follow(camera);
@@ -93,6 +96,30 @@ public sealed class AutoPlayer : IInputSource
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     private static Vector2 AimAt(Camera camera, Vector2 p) => camera.WorldToScreenPoint(new Vector2(p.X, p.Y + AimAbove));
+
+    /// <summary>The level's light switch, looked up once per level; null where there is none.</summary>
+    private LightSwitchController? LightSwitch(LevelController level)
+    {
+        if (!ReferenceEquals(level, _switchLevel))
+        {
+            _switchLevel = level;
+            _lightSwitch = LightSwitchController.instance;
+        }
+        return _lightSwitch is { IsDestroyed: false } s ? s : null;
+    }
+
+    /// <summary>
+    /// The switch's trigger when the room's rules want the light changed: on in the waves, where nothing can be
+    /// struck in the dark, and off in a boss fight, where the dark sets the dog on the boss.
+    /// </summary>
+    private Collider? PickSwitch(PlayerController player, LevelController level, Camera camera)
+    {
+        if (LightSwitch(level) is not { } s || s.hasBeenTouched || s.isLightOff == level.isFightingWithBoss) return null;
+        return s.GetComponent<Collider>() is { Enabled: true } c && IsReachable(player, camera, c.Bounds.Center) ? c : null;
+    }
+
+    /// <summary>In a boss fight in the dark the dog is at work: the cat keeps off the switch.</summary>
+    private bool WaitsInTheDark(LevelController level) => level.isFightingWithBoss && LightSwitch(level) is { isLightOff: true };
 
     /// <summary>In a boss fight, the reachable strike place of the boss nearest the cat; null if none.</summary>
     private Collider? PickStrikePlace(PlayerController player, LevelController level, Camera camera)
@@ -140,7 +167,10 @@ public sealed class AutoPlayer : IInputSource
             {
                 var enemy = clones[i];
                 if (!enemy.ActiveSelf || enemy.IsDestroyed) continue;
-                if (enemy.GetComponent<EnemyBehaviour>() is { } behaviour && (behaviour.isKilled || behaviour.isComplete)) continue;
+                var behaviour = enemy.GetComponent<EnemyBehaviour>();
+                if (behaviour is not null && (behaviour.isKilled || behaviour.isComplete)) continue;
+                // a spark cannot be struck, it only shocks
+                if (behaviour is EnemyElectricalSparkController) continue;
                 var p = Flat(enemy.Transform.Position);
                 if (!IsReachable(player, camera, p)) continue;
                 var cost = Cost(player, p);

@@ -27,22 +27,7 @@ public sealed class ElectricalShockEffect : EffectBehavior
             var pc = RequirePlayer();
             _am = AudioManager.instance;
             audioID = -1;
-            if (_fxEffect is not { IsDestroyed: false })
-            {
-                try
-                {
-                    var template = fxEffectPrefab ?? throw new InvalidOperationException("the shock has no light template");
-                    var light = SceneObject.Instantiate(template, pc.Transform);
-                    light.Name = template.Name;
-                    light.Transform.LocalScale = Vector3.One;
-                    _fxEffect = light;
-                }
-                catch (Exception e)
-                {
-                    _fxEffect = null;
-                    Log.Error(e.Message);
-                }
-            }
+            MakeLight(pc);
             _fxEffect?.SetActive(false);
             pc.isFrozen = true;
             if (pc.currentRigidbody is { } body) body.Simulated = false;
@@ -59,6 +44,32 @@ public sealed class ElectricalShockEffect : EffectBehavior
             Log.Error(e.Message);
         }
         return true;
+    }
+
+    /// <summary>Makes the light on the cat ahead of the first shock, so that shock builds nothing; no cat yet, no light.</summary>
+    public void PrepareLight()
+    {
+        if (PlayerController.instance is not { } pc) return;
+        MakeLight(pc);
+        _fxEffect?.SetActive(false);
+    }
+
+    private void MakeLight(PlayerController pc)
+    {
+        if (_fxEffect is { IsDestroyed: false }) return;
+        try
+        {
+            var template = fxEffectPrefab ?? throw new InvalidOperationException("the shock has no light template");
+            var light = SceneObject.Instantiate(template, pc.Transform);
+            light.Name = template.Name;
+            light.Transform.LocalScale = Vector3.One;
+            _fxEffect = light;
+        }
+        catch (Exception e)
+        {
+            _fxEffect = null;
+            Log.Error(e.Message);
+        }
     }
 
     public override bool PlayEffect()

@@ -18,6 +18,8 @@ public sealed class GameSoundsTests
         [SoundNames.FailMusic] = MusicLoops.Fail,
         [SoundNames.BathroomMusic] = MusicLoops.Bathroom,
         [SoundNames.KitchenMusic] = MusicLoops.Kitchen,
+        [SoundNames.CorridorMusic] = MusicLoops.Corridor,
+        [SoundNames.CorridorBossMusic] = MusicLoops.CorridorBoss,
     };
 
     [Theory]
