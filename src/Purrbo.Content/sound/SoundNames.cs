@@ -21,6 +21,11 @@ public static class SoundNames
     public const string DuckSqueak = "duck_squeak";
     public const string MagicPuff = "magic_puff";
     public const string DuckFarewell = "duck_farewell";
+    public const string DogBark = "dog_bark";
+    public const string DogLaugh = "dog_laugh";
+    public const string DogSniff = "dog_sniff";
+    public const string KittyMew = "kitty_mew";
+    public const string PuppyYelp = "puppy_yelp";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -34,4 +39,5 @@ public static class SoundNames
     public const string BathroomMusic = "music/bathroom";
     public const string KitchenMusic = "music/kitchen";
     public const string DuckMusic = "music/duck";
+    public const string HallMusic = "music/hall";
 }
