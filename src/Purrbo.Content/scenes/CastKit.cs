@@ -68,6 +68,18 @@ public static class CastKit
         return template;
     }
 
+    /// <summary>A part of a boss's look: its art on a child of <paramref name="pivot"/> at <paramref name="at"/>, drawn with the enemies.</summary>
+    public static SpriteRenderer Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int sortingOrder)
+    {
+        var part = new SceneObject(name, pivot);
+        part.Transform.LocalPosition = new Vector3(at, 0f);
+        var look = part.AddComponent<SpriteRenderer>();
+        look.Sprite = new Sprite(art, size);
+        look.SortingLayerName = ContentLayers.Enemies;
+        look.SortingOrder = sortingOrder;
+        return look;
+    }
+
     /// <summary>
     /// The enemy's explosion: a one-shot burst from <paramref name="from"/> to <paramref name="to"/>, played from a pool
     /// by an effect emitter registered under the burst's name.

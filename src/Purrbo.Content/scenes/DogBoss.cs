@@ -77,15 +77,8 @@ public static class DogBoss
         Part(pivot, "Head", "bosses/dog/head", new Vector2(1.5f, 1.4f), new Vector2(-1.05f, 0.75f), 2);
     }
 
-    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order)
-    {
-        var part = new SceneObject(name, pivot);
-        part.Transform.LocalPosition = new Vector3(at, 0f);
-        var look = part.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite(art, size);
-        look.SortingLayerName = ContentLayers.Enemies;
-        look.SortingOrder = 20 + order;
-    }
+    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order) =>
+        CastKit.Part(pivot, name, art, size, at, 20 + order);
 
     private static readonly AnimatorController Graph = MakeGraph();
 

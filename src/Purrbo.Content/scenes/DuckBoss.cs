@@ -76,15 +76,8 @@ public static class DuckBoss
         Part(pivot, "Wing", "bosses/duck/wing", new Vector2(1.2f, 0.9f), new Vector2(0.45f, -0.4f), 2);
     }
 
-    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order)
-    {
-        var part = new SceneObject(name, pivot);
-        part.Transform.LocalPosition = new Vector3(at, 0f);
-        var look = part.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite(art, size);
-        look.SortingLayerName = ContentLayers.Enemies;
-        look.SortingOrder = 10 + order;
-    }
+    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order) =>
+        CastKit.Part(pivot, name, art, size, at, 10 + order);
 
     /// <summary>A puff of pink and sky-blue sparkles that drift up where the duck comes and goes.</summary>
     private static ParticleSystem Puff(SceneObject duck)
