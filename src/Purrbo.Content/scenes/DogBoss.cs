@@ -48,7 +48,7 @@ public static class DogBoss
         o.AddComponent<Animator>().Controller = Graph;
 
         var dog = o.AddComponent<Level06BossController>();
-        dog.speed = 3.6f;
+        dog.speed = 4.4f;
         dog.dogGoal = Goal(scene);
         dog.bossComingSound = GameSounds.Get(SoundNames.DogBark);
         dog.onLaughingSound = GameSounds.Get(SoundNames.DogLaugh);

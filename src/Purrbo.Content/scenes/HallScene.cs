@@ -18,7 +18,7 @@ public static class HallScene
     public static readonly int[] WaveTargets = [60, 90, 110, 130];
 
     /// <summary>The dog's stage: the score it starts from and the score that wins the room.</summary>
-    public static readonly (int Initial, int Target) DogStage = (30, 150);
+    public static readonly (int Initial, int Target) DogStage = (30, 220);
 
     private const float Floor = LevelRoom.FloorTop;
 
