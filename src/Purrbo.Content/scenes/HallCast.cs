@@ -54,7 +54,7 @@ public static class HallCast
         var range = detector.AddComponent<CircleCollider>();
         range.Radius = 1.3f;
         range.IsTrigger = true;
-        range.Enabled = false;
+        detector.SetActive(false);
         detector.AddComponent<PlayerNotice>().kitty = kitty;
         kitty.playerDetector = range;
 

@@ -55,7 +55,7 @@ public sealed class EnemyKittyController : EnemyBehaviour
             _isJumping = false;
             _isLeaping = false;
             _isIneractive = false;
-            if (playerDetector is not null) playerDetector.Enabled = false;
+            SetDetector(false);
             base.DoMove();
             animator?.SetBool(ANIM_FALLDOWN, false);
             _stepPause = false;
@@ -164,7 +164,15 @@ public sealed class EnemyKittyController : EnemyBehaviour
             Complete(true, true);
             base.DestroyObjectInPool();
         }
-        else if (other.CompareTag(BACKGROUND_TAG) && playerDetector is not null) playerDetector.Enabled = true;
+        else if (other.CompareTag(BACKGROUND_TAG)) SetDetector(true);
+    }
+
+    // a detector on an object of its own is switched with that object: a collider switched back on is built again
+    private void SetDetector(bool on)
+    {
+        if (playerDetector is null) return;
+        if (playerDetector.SceneObject != SceneObject) playerDetector.SceneObject.SetActive(on);
+        else playerDetector.Enabled = on;
     }
 
     private AudioManager? audio => _am is { IsDestroyed: false } ? _am : _am = AudioManager.instance;

@@ -202,4 +202,20 @@ public sealed class DogBossTests : IDisposable
         Assert.True(next.Transform.Position.Y > 5f);
         Assert.Equal(before - 3f, level.Score.currentPlayerScore);
     }
+
+    [Fact]
+    public void A_kitty_out_in_front_jumps_away_sideways_from_the_cat_coming_near()
+    {
+        var level = LoadAndStartTheDog();
+        var kitty = _kitties.DoEmit(Vector2.Zero)!;
+        var enemy = kitty.GetComponent<EnemyKittyController>()!;
+        Assert.True(level.StepUntil(() => kitty.Transform.Position.Y > 0f, 600), "the kitty never came out");
+        var at = kitty.Transform.Position;
+        // near on its left, out of its reach
+        level.Player.Transform.Position = at + new Vector3(-1.5f, 0f, 0f);
+        Assert.True(level.StepUntil(() => enemy.isJumping, 10), "the kitty took no notice of the cat");
+        Assert.True(level.StepUntil(() => !enemy.isJumping, 60), "the jump never ended");
+        Assert.True(kitty.Transform.Position.X > at.X + 0.5f, $"it jumped to {kitty.Transform.Position.X} from {at.X}");
+        Assert.False(enemy.isComplete);
+    }
 }
