@@ -18,6 +18,8 @@ public static class DogBoss
 {
     public const string Pivot = "Look";
 
+    private const string Lid = Pivot + "/Head/Lid";
+
     /// <summary>Where the dog sleeps until the fight starts: between the climbers' columns, so it catches none of them asleep.</summary>
     public static readonly Vector3 SleepingPlace = new(0.2f, LevelRoom.FloorTop + 0.75f, 0f);
 
@@ -74,10 +76,12 @@ public static class DogBoss
         var pivot = new SceneObject(Pivot, dog);
         Part(pivot, "Tail", "bosses/dog/tail", new Vector2(0.6f, 0.75f), new Vector2(1.1f, 0.45f), 0);
         Part(pivot, "Body", "bosses/dog/body", new Vector2(2.6f, 1.7f), new Vector2(0.1f, -0.05f), 1);
-        Part(pivot, "Head", "bosses/dog/head", new Vector2(1.5f, 1.4f), new Vector2(-1.05f, 0.75f), 2);
+        var head = Part(pivot, "Head", "bosses/dog/head", new Vector2(1.5f, 1.4f), new Vector2(-1.05f, 0.75f), 2);
+        // closed while it sleeps, open from its waking on
+        Part(head.SceneObject, "Lid", "bosses/dog/lid", new Vector2(0.3f, 0.3f), new Vector2(0.04f, 0.14f), 3);
     }
 
-    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order) =>
+    private static SpriteRenderer Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order) =>
         CastKit.Part(pivot, name, art, size, at, 20 + order);
 
     private static readonly AnimatorController Graph = MakeGraph();
@@ -97,6 +101,7 @@ public static class DogBoss
         sleep.SetLocalPosition(Pivot, new Keyframe<Vector3>(0f, new Vector3(0f, -0.17f, 0f)));
         sleep.SetLocalRotation(Pivot + "/Head", new Keyframe<float>(0f, 20f));
         sleep.SetLocalRotation(Pivot + "/Tail", new Keyframe<float>(0f, 60f));
+        sleep.SetLocalScale(Lid, new Keyframe<Vector3>(0f, Vector3.One));
         sleep.Length = 2.4f;
         graph.AddState("Asleep", sleep).Loop = true;
 
@@ -107,6 +112,7 @@ public static class DogBoss
         wake.SetLocalPosition(Pivot, new Keyframe<Vector3>(0f, new Vector3(0f, -0.17f, 0f)), new Keyframe<Vector3>(1.1f, Vector3.Zero));
         wake.SetLocalRotation(Pivot + "/Head", new Keyframe<float>(0f, 20f), new Keyframe<float>(0.8f, -20f), new Keyframe<float>(1.1f, 0f));
         wake.SetLocalRotation(Pivot + "/Tail", new Keyframe<float>(0f, 60f), new Keyframe<float>(1.1f, 0f));
+        wake.SetLocalScale(Lid, new Keyframe<Vector3>(0f, Vector3.One), new Keyframe<Vector3>(0.3f, Vector3.One), new Keyframe<Vector3>(0.35f, Vector3.Zero));
         wake.Length = 1.1f;
         graph.AddState("Waking", wake);
 

@@ -30,7 +30,7 @@ public static class HallScene
         {
             Level = LevelsLabels.Level06,
             Background = Palette.Lilac,
-            CatStartX = -1.5f,
+            CatStartX = -2.6f,
             Music = GameSounds.Get(SoundNames.HallMusic),
             Ambient = [GameSounds.Get(SoundNames.Clock)],
             AmbientDelay = new RandomFloats(6f, 10f),
