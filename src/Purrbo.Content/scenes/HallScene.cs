@@ -22,7 +22,21 @@ public static class HallScene
 
     private const float Floor = LevelRoom.FloorTop;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    private static readonly RoomPicture[] Pictures =
+    [
+        new("Wall", "rooms/hall/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background),
+        new("Curtain", "rooms/hall/curtain", new Vector2(2.4f, 8f), new Vector3(-6.9f, 0.1f, 0f), ContentLayers.Background, 5),
+        new("Staircase", "rooms/hall/staircase", new Vector2(6f, 7f), new Vector3(5.5f, Floor + 3.5f, 0f), ContentLayers.Room, HallCast.FurnitureOrder),
+        new("Sofa", "rooms/hall/sofa", new Vector2(5.4f, 3.06f), new Vector3(-4.9f, Floor + 1.5f, 0f), ContentLayers.Room, HallCast.FurnitureOrder),
+        new("Parquet", "rooms/hall/floor", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room, Tile: new Vector2(4f, 1.1f)),
+        new("Rug", "rooms/hall/rug", new Vector2(5f, 0.67f), new Vector3(0.2f, Floor - 0.2f, 0f), ContentLayers.Room, 12),
+    ];
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, Build);
+        RoomBackdrops.Add(LevelsLabels.Level06, Palette.Lilac, Pictures);
+    }
 
     private static void Build(Scene scene)
     {
@@ -37,13 +51,7 @@ public static class HallScene
             KeyOf = LevelsLabels.Level07,
         });
 
-        var order = HallCast.FurnitureOrder;
-        room.Picture("Wall", "rooms/hall/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background);
-        room.Picture("Curtain", "rooms/hall/curtain", new Vector2(2.4f, 8f), new Vector3(-6.9f, 0.1f, 0f), ContentLayers.Background, order: 5);
-        room.Picture("Staircase", "rooms/hall/staircase", new Vector2(6f, 7f), new Vector3(5.5f, Floor + 3.5f, 0f), ContentLayers.Room, order);
-        room.Picture("Sofa", "rooms/hall/sofa", new Vector2(5.4f, 3.06f), new Vector3(-4.9f, Floor + 1.5f, 0f), ContentLayers.Room, order);
-        room.TiledPicture("Parquet", "rooms/hall/floor", new Vector2(4f, 1.1f), new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room);
-        room.Picture("Rug", "rooms/hall/rug", new Vector2(5f, 0.67f), new Vector3(0.2f, Floor - 0.2f, 0f), ContentLayers.Room, order: 12);
+        foreach (var p in Pictures) room.Picture(p);
         HallCast.Scenery(scene);
 
         var kitties = HallCast.Kitties(scene, new RandomFloats(2.2f, 3.4f));

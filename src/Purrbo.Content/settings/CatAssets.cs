@@ -113,7 +113,21 @@ public static class CatAssets
 
         pimples = new SceneObject("Pimples", cat);
         pimples.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+
+        var balloon = cat.AddComponent<UINoEnergyBalloonController>();
+        balloon.balloonPrefab = NoEnergyBalloon();
+        balloon.balloonPosition = new Vector2(0.7f, 2.1f);
         return cat;
+    }
+
+    // what the cat says when a room fails for lack of energy: an empty bolt, crossed out
+    private static SceneObject NoEnergyBalloon()
+    {
+        var balloon = SceneObject.CreateTemplate("No energy balloon");
+        var look = balloon.AddComponent<SpriteRenderer>();
+        look.Sprite = new Sprite("ui/no_energy_balloon", new Vector2(1.7f, 1.42f));
+        look.SortingLayerName = ContentLayers.Front;
+        return balloon;
     }
 
     private static void Wire(SceneObject look, CatId id)
