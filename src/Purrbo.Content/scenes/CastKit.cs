@@ -72,6 +72,18 @@ public static class CastKit
         return template;
     }
 
+    /// <summary>A part of a boss's look: its art on a child of <paramref name="pivot"/> at <paramref name="at"/>, drawn with the enemies.</summary>
+    public static SpriteRenderer Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int sortingOrder)
+    {
+        var part = new SceneObject(name, pivot);
+        part.Transform.LocalPosition = new Vector3(at, 0f);
+        var look = part.AddComponent<SpriteRenderer>();
+        look.Sprite = new Sprite(art, size);
+        look.SortingLayerName = ContentLayers.Enemies;
+        look.SortingOrder = sortingOrder;
+        return look;
+    }
+
     /// <summary>
     /// The enemy's explosion: a one-shot burst from <paramref name="from"/> to <paramref name="to"/>, played from a pool
     /// by an effect emitter registered under the burst's name.
@@ -154,17 +166,6 @@ public static class CastKit
             box.IsTrigger = true;
             o.AddComponent<Destroyer>();
         }
-    }
-
-    /// <summary>A part of a boss's art under its pivot, drawn with the enemies at 10 + <paramref name="order"/>.</summary>
-    public static void BossPart(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order)
-    {
-        var part = new SceneObject(name, pivot);
-        part.Transform.LocalPosition = new Vector3(at, 0f);
-        var look = part.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite(art, size);
-        look.SortingLayerName = ContentLayers.Enemies;
-        look.SortingOrder = 10 + order;
     }
 
     /// <summary>An emitter of <paramref name="template"/>'s clones, idle until a wave starts it.</summary>

@@ -27,6 +27,7 @@ public static class ContentScenes
         BedroomScene.Register(scenes);
         CorridorScene.Register(scenes);
         Room.CorridorPreview.Register(scenes);
+        HallScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

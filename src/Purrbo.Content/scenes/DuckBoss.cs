@@ -71,10 +71,13 @@ public static class DuckBoss
     {
         var pivot = new SceneObject(Pivot, duck);
         pivot.Transform.LocalScale = Vector3.Zero;
-        CastKit.BossPart(pivot, "Body", "bosses/duck/body", new Vector2(2.6f, 1.8f), new Vector2(0.2f, -0.45f), 0);
-        CastKit.BossPart(pivot, "Head", "bosses/duck/head", new Vector2(1.5f, 1.5f), new Vector2(-0.55f, 0.55f), 1);
-        CastKit.BossPart(pivot, "Wing", "bosses/duck/wing", new Vector2(1.2f, 0.9f), new Vector2(0.45f, -0.4f), 2);
+        Part(pivot, "Body", "bosses/duck/body", new Vector2(2.6f, 1.8f), new Vector2(0.2f, -0.45f), 0);
+        Part(pivot, "Head", "bosses/duck/head", new Vector2(1.5f, 1.5f), new Vector2(-0.55f, 0.55f), 1);
+        Part(pivot, "Wing", "bosses/duck/wing", new Vector2(1.2f, 0.9f), new Vector2(0.45f, -0.4f), 2);
     }
+
+    private static void Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int order) =>
+        CastKit.Part(pivot, name, art, size, at, 10 + order);
 
     /// <summary>A puff of pink and sky-blue sparkles that drift up where the duck comes and goes.</summary>
     private static ParticleSystem Puff(SceneObject duck)

@@ -63,8 +63,8 @@ public static class ToadBoss
     {
         var pivot = new SceneObject(Pivot, toad);
         pivot.Transform.LocalScale = Vector3.Zero;
-        CastKit.BossPart(pivot, "Leg", "bosses/toad/leg", new Vector2(1.5f, 0.9f), new Vector2(-0.55f, -0.35f), 0);
-        CastKit.BossPart(pivot, "Body", "bosses/toad/body", new Vector2(2.8f, 2.1f), new Vector2(0f, 0.2f), 1);
+        CastKit.Part(pivot, "Leg", "bosses/toad/leg", new Vector2(1.5f, 0.9f), new Vector2(-0.55f, -0.35f), 10);
+        CastKit.Part(pivot, "Body", "bosses/toad/body", new Vector2(2.8f, 2.1f), new Vector2(0f, 0.2f), 11);
     }
 
     /// <summary>Acid-green motes rising off the toad all the time, from under the water before the fight too.</summary>

@@ -41,6 +41,11 @@ public static class GameSounds
         Effect(SoundNames.Zap, SoundEffects.Zap, 0.6f, 0.7f, 0.9f, 1.1f),
         Effect(SoundNames.Thunder, SoundEffects.Thunder, 0.6f, 0.7f, 0.9f, 1.05f),
         Effect(SoundNames.DogScuffle, SoundEffects.DogScuffle, 0.6f, 0.7f, 0.95f, 1.05f),
+        Effect(SoundNames.DogBark, SoundEffects.DogBark, 0.8f, 0.85f, 0.95f, 1.05f),
+        Effect(SoundNames.DogLaugh, SoundEffects.DogLaugh, 0.75f, 0.8f, 0.97f, 1.03f),
+        Effect(SoundNames.DogSniff, SoundEffects.DogSniff, 0.5f, 0.6f, 0.95f, 1.05f),
+        Effect(SoundNames.KittyMew, SoundEffects.KittyMew, 0.6f, 0.7f, 0.95f, 1.12f),
+        Effect(SoundNames.PuppyYelp, SoundEffects.PuppyYelp, 0.6f, 0.7f, 0.94f, 1.1f),
         Effect(SoundNames.Drip, SoundEffects.Drip, 0.3f, 0.45f, 0.85f, 1.15f),
         Effect(SoundNames.Kettle, SoundEffects.Kettle, 0.25f, 0.35f, 0.97f, 1.03f),
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
@@ -56,6 +61,7 @@ public static class GameSounds
         Music(MusicLoops.Toad),
         Music(MusicLoops.Corridor),
         Music(MusicLoops.CorridorBoss),
+        Music(MusicLoops.Hall),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

@@ -183,4 +183,22 @@ public static class MusicLoops
         var bar = " " + string.Join(' ', Enumerable.Repeat("-", stepsPerBar - 1)) + " | ";
         return string.Join(bar, chords) + bar;
     }
+
+    /// <summary>Stately and a little cheeky: B-flat major in a bouncing 4/4 at 104, a bell and pluck waltzing up the stairs, a walking bass.</summary>
+    public static readonly Song Hall = Loop(SoundNames.HallMusic, tempo: 104, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Pluck, """
+            F5 .  D5 .  Bb4 . D5 F5 | G5 .  Eb5 . C5 -  .  .  | D5 .  F5 .  Bb5 . A5 G5 | F5 -  C5 -  A4 -  .  .
+            F5 .  D5 .  Bb4 . D5 F5 | G5 .  Bb5 . Eb6 - D6 C6 | Bb5 . G5 .  F5 .  D5 Eb5 | C5 -  F5 -  A5 -  .  .
+            """, 0.8f),
+        Line(Bell, """
+            .  .  .  .  .  .  Bb5 . | .  .  .  .  .  .  G5 .  | .  .  .  .  .  .  D6 .  | .  .  .  .  .  .  C6 .
+            """, 0.4f),
+        Line(Pad, Held(8, "Bb3maj", "Eb3maj", "G3min", "F3maj", "Bb3maj", "Eb3maj", "G3min", "F37"), 0.7f),
+        Line(Bass, """
+            Bb2 . D3 . F3 . D3 . | Eb2 . G2 . Bb2 . G2 . | G2 . Bb2 . D3 . Bb2 . | F2 . A2 . C3 . A2 .
+            Bb2 . D3 . F3 . D3 . | Eb2 . G2 . Bb2 . G2 . | G2 . Bb2 . D3 . Bb2 . | F2 . A2 . C3 . Eb3 .
+            """),
+        Line(Kick, "x . . . x . . .", 0.6f),
+        Line(Snap, ". . x . . . x x", 0.5f),
+        Line(Hat, ". x . x . x . x", 0.8f));
 }

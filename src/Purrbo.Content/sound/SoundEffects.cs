@@ -129,6 +129,29 @@ public static class SoundEffects
         Noise(0.12f, Struck(0.1f), soft: true).Band(500, 1400, 1.6f).At(0.12f).Seeded(46),
         Noise(0.12f, Struck(0.1f), soft: true).Band(700, 1800, 1.6f).At(0.34f).Seeded(47),
         Tone(Square, 430, 290, 0.13f, Env(0.005f, 0.05f, 0.6f, 0.04f)).Pulse(0.4f).Band(900, 650, 3f).At(0.62f)).WithPeak(0.7f);
+    /// <summary>The dog's bark: two gruff "woof"s, a square through a low resonance over a puff of breath.</summary>
+    public static readonly SoundDescription DogBark = Sfx("dog_bark", [.. Woof(0f, 1f), .. Woof(0.28f, 1.12f)]);
+
+    /// <summary>The dog's laugh: a panting "hah-hah-hah-hah" falling in pitch.</summary>
+    public static readonly SoundDescription DogLaugh = Sfx("dog_laugh",
+        [.. Woof(0f, 1.3f, 0.11f), .. Woof(0.17f, 1.24f, 0.11f), .. Woof(0.34f, 1.16f, 0.11f), .. Woof(0.51f, 1.06f, 0.13f),
+         Noise(0.8f, Env(0.05f, 0.3f, 0.3f, 0.2f), soft: true).Band(900, 600, 2f).Gain(0.25f).Seeded(71)]);
+
+    /// <summary>Three quick sniffs: short breaths of filtered noise.</summary>
+    public static readonly SoundDescription DogSniff = Sfx("dog_sniff",
+        Noise(0.07f, Env(0.01f, 0.04f, 0f, 0.02f)).Band(2400, 3200, 2f).Seeded(72),
+        Noise(0.07f, Env(0.01f, 0.04f, 0f, 0.02f)).Band(2600, 3400, 2f).At(0.11f).Seeded(73),
+        Noise(0.1f, Env(0.01f, 0.06f, 0f, 0.03f)).Band(2200, 3000, 2f).At(0.22f).Seeded(74)).WithPeak(0.6f);
+
+    /// <summary>A small high mew: a kitten let go.</summary>
+    public static readonly SoundDescription KittyMew = Sfx("kitty_mew",
+        Tone(Square, 900, 1300, 0.3f, Env(0.02f, 0.1f, 0.6f, 0.1f)).Pulse(0.25f).Sweep(0.1f).Then(800, 0.2f).Band(1800, 1200, 2.5f),
+        Tone(Sine, 900, 1300, 0.3f, Env(0.02f, 0.1f, 0.6f, 0.1f)).Sweep(0.1f).Then(800, 0.2f).Gain(0.4f));
+
+    /// <summary>A puppy's yelp: a quick upward squeak dropping away.</summary>
+    public static readonly SoundDescription PuppyYelp = Sfx("puppy_yelp",
+        Tone(Square, 600, 1400, 0.22f, Env(0.005f, 0.08f, 0.5f, 0.08f)).Pulse(0.3f).Sweep(0.05f).Then(500, 0.17f).Band(1500, 900, 2f),
+        Tone(Triangle, 600, 1400, 0.22f, Env(0.005f, 0.08f, 0.5f, 0.08f)).Sweep(0.05f).Then(500, 0.17f).Gain(0.5f));
 
     /// <summary>A drop falling into the basin, and a smaller one after it.</summary>
     public static readonly SoundDescription Drip = Sfx("ambient/drip",
@@ -149,6 +172,14 @@ public static class SoundEffects
     /// <summary>Four seconds of a wall clock: tick, tock, tick, tock.</summary>
     public static readonly SoundDescription Clock = Sfx("ambient/clock",
         [.. TickOf(0f, 3600f, 2700f), .. TickOf(1f, 2700f, 2100f), .. TickOf(2f, 3600f, 2700f), .. TickOf(3f, 2700f, 2100f)]);
+
+    // a gruff square through a low chest resonance with a puff of breath; the pitch drops through the call
+    private static Tone[] Woof(float at, float pitch, float seconds = 0.2f)
+    {
+        var source = Tone(Square, 240 * pitch, 160 * pitch, seconds, Env(0.008f, 0.06f, 0.6f, 0.06f)).Pulse(0.4f).Sweep(seconds * 0.8f).At(at);
+        return [source.Band(700 * pitch, 450 * pitch, 2.5f), source.LowPass(500).Gain(0.5f),
+            Noise(seconds, Env(0.005f, 0.05f, 0.3f, 0.05f), soft: true).Band(1200, 700, 1.5f).At(at).Gain(0.35f).Seeded((uint)(at * 100) + 80)];
+    }
 
     // a buzzy square through a nasal resonance; the pitch bends up into the call and drops out of it
     private static Tone[] Quack(float at, float pitch, float seconds = 0.2f, bool falling = false)

@@ -26,6 +26,11 @@ public static class SoundNames
     public const string Zap = "zap";
     public const string Thunder = "thunder";
     public const string DogScuffle = "dog_scuffle";
+    public const string DogBark = "dog_bark";
+    public const string DogLaugh = "dog_laugh";
+    public const string DogSniff = "dog_sniff";
+    public const string KittyMew = "kitty_mew";
+    public const string PuppyYelp = "puppy_yelp";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
@@ -43,4 +48,5 @@ public static class SoundNames
     public const string ToadMusic = "music/toad";
     public const string CorridorMusic = "music/corridor";
     public const string CorridorBossMusic = "music/corridor_boss";
+    public const string HallMusic = "music/hall";
 }

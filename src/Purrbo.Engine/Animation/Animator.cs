@@ -18,6 +18,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     private bool[] _bools = [];
     private StateMachineBehaviour[]?[] _behaviours = [];
     private AnimatorController? _runtimeFor;
+    private bool _resetOnEnable;
     private AnimatorController? _boundFor;
     private int _state = -1;
     private float _progress;
@@ -297,12 +298,20 @@ public sealed class Animator : Component, IAnimated, IPlayback
     /// <summary>Fresh parameter values and no state whenever the controller changes.</summary>
     private void EnsureRuntime()
     {
-        if (ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.Parameters.Count)) return;
+        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.Parameters.Count);
+        if (same && !_resetOnEnable) return;
+        _resetOnEnable = false;
         _runtimeFor = _controller;
         var n = _controller?.Parameters.Count ?? 0;
-        _floats = new float[n];
-        _ints = new int[n];
-        _bools = new bool[n];
+        // a pooled object comes back with the same controller: its arrays are refilled, not made again
+        if (!same)
+        {
+            _floats = new float[n];
+            _ints = new int[n];
+            _bools = new bool[n];
+            _behaviours = new StateMachineBehaviour[]?[_controller?.States.Count ?? 0];
+        }
+        else Array.Clear(_behaviours);
         for (var i = 0; i < n; i++)
         {
             var p = _controller!.Parameters[i];
@@ -310,7 +319,6 @@ public sealed class Animator : Component, IAnimated, IPlayback
             _ints[i] = p.DefaultInt;
             _bools[i] = p.DefaultBool;
         }
-        _behaviours = new StateMachineBehaviour[]?[_controller?.States.Count ?? 0];
         _state = -1;
         _progress = 0f;
         if (!ReferenceEquals(_boundFor, _controller))
@@ -342,6 +350,6 @@ public sealed class Animator : Component, IAnimated, IPlayback
             var info = Info(_controller!.States[_state]);
             foreach (var b in Behaviours(_state)) b.OnStateExit(this, info);
         }
-        _runtimeFor = null; // back to defaults for the next activation
+        _resetOnEnable = true; // back to defaults for the next activation
     }
 }

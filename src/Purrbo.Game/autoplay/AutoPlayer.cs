@@ -63,7 +63,7 @@ public sealed class AutoPlayer : IInputSource
                 if (!player.isStay || now - _lastPress < MinPressInterval) return;
                 if (WaitsInTheDark(level)) return;
                 _strikePlace = PickSwitch(player, level, camera) ?? PickStrikePlace(player, level, camera);
-                _target = _strikePlace is null ? PickTarget(player, camera) : null;
+                _target = _strikePlace is null ? PickTarget(player, camera, RivalX(level)) : null;
                 if (_target is null && _strikePlace is null) return;
                 Follow(camera);
                 _lastPress = now;
@@ -154,8 +154,15 @@ public sealed class AutoPlayer : IInputSource
     private static float Cost(PlayerController player, Vector2 p) =>
         MathF.Abs(p.X - player.Transform.Position.X) + 3f * (p.Y - player.groundPosition);
 
-    /// <summary>The enemy on screen and above the floor that is nearest in x, low ones preferred; null if none.</summary>
-    internal static SceneObject? PickTarget(PlayerController player, Camera camera)
+    /// <summary>Where a boss that races the cat for the enemies stands (x), if one plays now.</summary>
+    private static float? RivalX(LevelController level) =>
+        level.boss is BossBehaviour { IsDestroyed: false, isBossPlaying: true, hasStrikePlaces: false } rival ? rival.Transform.Position.X : null;
+
+    /// <summary>
+    /// The enemy on screen and above the floor that is nearest in x, low ones preferred; null if none. With a rival
+    /// at <paramref name="rivalX"/>, an enemy the rival is nearer to costs the lead it has, twice over: a race lost.
+    /// </summary>
+    internal static SceneObject? PickTarget(PlayerController player, Camera camera, float? rivalX = null)
     {
         SceneObject? best = null;
         var bestCost = float.PositiveInfinity;
@@ -174,6 +181,7 @@ public sealed class AutoPlayer : IInputSource
                 var p = Flat(enemy.Transform.Position);
                 if (!IsReachable(player, camera, p)) continue;
                 var cost = Cost(player, p);
+                if (rivalX is { } x) cost += 2f * MathF.Max(0f, MathF.Abs(p.X - player.Transform.Position.X) - MathF.Abs(p.X - x));
                 if (cost < bestCost)
                 {
                     bestCost = cost;

@@ -17,7 +17,7 @@ internal sealed class BossStrikePlaces
     public IReadOnlyList<Collider> Now(LevelController level)
     {
         _now.Clear();
-        if (level.boss is not BossBehaviour { IsDestroyed: false, isBossPlaying: true } boss) return _now;
+        if (level.boss is not BossBehaviour { IsDestroyed: false, isBossPlaying: true, hasStrikePlaces: true } boss) return _now;
         if (!ReferenceEquals(boss, _boss))
         {
             // listed once per boss, the hidden parts too, so a fight's frames look nothing up

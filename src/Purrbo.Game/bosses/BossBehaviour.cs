@@ -25,6 +25,9 @@ public abstract class BossBehaviour : Component, ILevelBoss
 
     public bool isBossComplited => _isBossComplited;
 
+    /// <summary>Whether the cat fights the boss by striking it (its enabled triggers); a rival boss says no.</summary>
+    public virtual bool hasStrikePlaces => true;
+
     /// <summary>Bound by the level's designer to the event that brings the boss (a wave's event, say).</summary>
     public virtual void StartBoss()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Physics;
@@ -11,6 +10,17 @@ public sealed class ClimbingMovementComponent : Component
     private bool _stepPause;
     private Rigidbody? _body;
     private bool _isMoving;
+    private readonly Climb _climb;
+    private Routine _climbRoutine;
+
+    public ClimbingMovementComponent()
+    {
+        _climb = new Climb(this);
+        _climbRoutine = IdleRoutine();
+    }
+
+    /// <summary>Climbing, not yet let fall.</summary>
+    public bool isMoving => _isMoving;
 
     private Rigidbody? body => _body ??= GetComponent<Rigidbody>();
 
@@ -22,7 +32,9 @@ public sealed class ClimbingMovementComponent : Component
             var b = body ?? throw new InvalidOperationException("no physics body on the object");
             b.BodyType = RigidbodyType.Kinematic;
             _stepPause = false;
-            StartRoutine(Moving(movingSpeed));
+            _climb.velocity = new Vector3(0f, movingSpeed, 0f);
+            // one body run again at every climb, so a pooled climber's lives allocate nothing
+            _climbRoutine = StartRoutine(_climb.Begin(), _climbRoutine);
         }
         catch (Exception e)
         {
@@ -41,14 +53,17 @@ public sealed class ClimbingMovementComponent : Component
         if (body is { } b) b.BodyType = RigidbodyType.Dynamic;
     }
 
-    private IEnumerator Moving(float movingSpeed)
+    private sealed class Climb(ClimbingMovementComponent owner) : FrameSteps
     {
-        _isMoving = true;
-        var velocity = new Vector3(0f, movingSpeed, 0f);
-        while (SceneObject.ActiveSelf)
+        public Vector3 velocity;
+
+        protected override void OnBegin() => owner._isMoving = true;
+
+        protected override bool Step()
         {
-            if (!_stepPause && _isMoving) Transform.Position += velocity * GameTime.DeltaTime;
-            yield return null;
+            if (!owner.SceneObject.ActiveSelf) return false;
+            if (!owner._stepPause && owner._isMoving) owner.Transform.Position += velocity * GameTime.DeltaTime;
+            return true;
         }
     }
 }

@@ -170,6 +170,30 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Switched_off_and_on_again_it_starts_from_its_defaults_without_allocating()
+    {
+        var a = Make(CatGraph());
+        a.SetFloat("Speed", 1f);
+        a.SetBool("Tired", true);
+        _host.Step(2);
+        Assert.Equal("Run", a.CurrentStateName);
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true); // warm: the pool's next life is the one measured
+        a.SceneObject.SetActive(false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.SceneObject.SetActive(true);
+        var speed = a.GetFloat("Speed");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Step();
+
+        Assert.Equal(0f, speed);
+        Assert.False(a.GetBool("Tired"));
+        Assert.Equal("Idle", a.CurrentStateName);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Unknown_parameter_warns_and_reads_as_default()
     {
         var a = Make(CatGraph());

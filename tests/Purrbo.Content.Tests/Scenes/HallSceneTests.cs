@@ -1,0 +1,60 @@
+using Purrbo.Content.Scenes;
+using Purrbo.Engine;
+using Purrbo.Game;
+
+namespace Purrbo.Content.Tests;
+
+/// <summary>The Hall played headless: it loads cleanly, its first wave brings kitties only, the automatic player beats the dog's race.</summary>
+public sealed class HallSceneTests : IDisposable
+{
+    private readonly SceneWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
+
+    [Fact]
+    public void The_hall_loads_cleanly_its_first_wave_brings_kitties_and_the_automatic_player_wins_it_past_the_dog()
+    {
+        GameManager.fixedSeed = 7;
+        GameRandom.Seed(7);
+        _world.Load(HallScene.Name);
+        _world.Host.Step(2);
+        var level = LevelController.instance!;
+        var seen = new HashSet<string>();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            _world.Host.Step();
+            foreach (var name in new[] { "Kitty", "Puppy" })
+                if (Active(name) > 0) seen.Add(name);
+        }
+        Assert.Equal(["Kitty"], seen);
+        Assert.Equal(0, level.currentWaveIndex);
+        Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning));
+
+        var dog = GameLoop.Current.Scenes.FindFirst<Level06BossController>()!;
+        var dogMoves = new HashSet<MoveStatus>();
+        _world.Host.Loop.Input.Source = new AutoPlayer();
+        Assert.True(_world.Host.StepUntil(() =>
+        {
+            if (dog.isBossPlaying) dogMoves.Add(dog.moveStatus);
+            return level.isFinished;
+        }, 60 * 600), "not finished in ten minutes");
+        Assert.True(level.isWin);
+        // the dog took part: it ran under the cat's goals and jumped to them
+        Assert.Superset(new HashSet<MoveStatus> { MoveStatus.RUN, MoveStatus.JUMP_TOP, MoveStatus.DOWNFALL }, dogMoves);
+        _world.StepUntilScene(GameOverScene.Name, 8f);
+        Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level07)!.hasKey);
+        Assert.Empty(_world.Problems());
+        Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Left_alone_for_ten_minutes_the_hall_is_not_passed()
+    {
+        _world.Load(HallScene.Name);
+        _world.Host.StepSeconds(600f);
+        Assert.False(LevelController.instance!.isWin);
+        Assert.Empty(_world.Problems());
+    }
+}
