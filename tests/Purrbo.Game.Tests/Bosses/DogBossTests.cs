@@ -209,7 +209,8 @@ public sealed class DogBossTests : IDisposable
         var level = LoadAndStartTheDog();
         var kitty = _kitties.DoEmit(Vector2.Zero)!;
         var enemy = kitty.GetComponent<EnemyKittyController>()!;
-        Assert.True(level.StepUntil(() => kitty.Transform.Position.Y > 0f, 600), "the kitty never came out");
+        // out in front: past the furniture's strip, its detector switched on (how high that is depends on the start drawn)
+        Assert.True(level.StepUntil(() => enemy.playerDetector!.SceneObject.ActiveInHierarchy, 600), "the kitty never came out");
         var at = kitty.Transform.Position;
         // near on its left, out of its reach
         level.Player.Transform.Position = at + new Vector3(-1.5f, 0f, 0f);
