@@ -24,6 +24,7 @@ public static class ContentScenes
         TutorialScene.Register(scenes);
         BathroomScene.Register(scenes);
         KitchenScene.Register(scenes);
+        YardScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

@@ -113,7 +113,38 @@ public static class CatAssets
 
         pimples = new SceneObject("Pimples", cat);
         pimples.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        pimples.AddComponent<Animator>().Controller = PimplesGraph;
+        AddPimples(pimples);
         return cat;
+    }
+
+    // the pimples follow the body's view: the container's own flag, read by nothing else yet
+    private static readonly AnimatorController PimplesGraph = MakePimplesGraph();
+
+    private static AnimatorController MakePimplesGraph()
+    {
+        var graph = new AnimatorController("pimples");
+        graph.AddParameter(PimpleController.ANIM_PARAM, AnimatorParameterType.Bool);
+        graph.AddState("Side");
+        return graph;
+    }
+
+    // a pimple is placed at its container's origin when it shows, so each one's look sits on a child of its own
+    private static void AddPimples(SceneObject container)
+    {
+        Vector2[] spots = [new(0.18f, 0.1f), new(-0.22f, -0.08f), new(0.3f, 0.42f)];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var pimple = new SceneObject("Pimple " + (i + 1), container);
+            pimple.AddComponent<PimpleController>();
+            var spot = new SceneObject("Spot", pimple);
+            spot.Transform.LocalPosition = new Vector3(spots[i], 0f);
+            var look = spot.AddComponent<SpriteRenderer>();
+            look.Sprite = new Sprite("cats/pimple", new Vector2(0.26f, 0.26f));
+            look.SortingLayerName = ContentLayers.Player;
+            look.SortingOrder = 60;
+            pimple.SetActive(false);
+        }
     }
 
     private static void Wire(SceneObject look, CatId id)

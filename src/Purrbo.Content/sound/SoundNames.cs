@@ -21,11 +21,14 @@ public static class SoundNames
     public const string DuckSqueak = "duck_squeak";
     public const string MagicPuff = "magic_puff";
     public const string DuckFarewell = "duck_farewell";
+    public const string Buzz = "buzz";
+    public const string SmokePuff = "smoke_puff";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
     public const string Wind = "ambient/wind";
     public const string Clock = "ambient/clock";
+    public const string Birds = "ambient/birds";
 
     public const string SplashMusic = "music/splash";
     public const string MenuMusic = "music/menu";
@@ -34,4 +37,5 @@ public static class SoundNames
     public const string BathroomMusic = "music/bathroom";
     public const string KitchenMusic = "music/kitchen";
     public const string DuckMusic = "music/duck";
+    public const string YardMusic = "music/yard";
 }
