@@ -61,7 +61,7 @@ internal static class SmokingMoth
     {
         var o = new SceneObject("Smoke", pipe);
         o.Transform.LocalPosition = new Vector3(-0.2f, 0.14f, 0f);
-        o.Transform.LocalRotation = 84f;
+        o.Transform.LocalRotation = 80f;
         var ps = o.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Loop = true;
@@ -74,7 +74,7 @@ internal static class SmokingMoth
         ps.StartColor = new ColorRange(Palette.White, Palette.PebbleLight);
         ps.StartRotation = new FloatRange(0f, 360f);
         ps.StartAngularVelocity = new FloatRange(-30f, 30f);
-        ps.GravityModifier = 0.02f;
+        ps.GravityModifier = 0.009f;
         ps.Shape.Shape = ParticleShape.Point;
         ps.Shape.RandomizeDirection = 0.35f;
         ps.Collision.Enabled = true;

@@ -31,34 +31,15 @@ internal static class YardCast
     public static readonly float[] BedXs = [-1.6f, 3f];
 
     /// <summary>The one pimple effect of the room: given by a sting, healed by the smoke.</summary>
-    /// <summary>What the smoke gives: a few seconds of infinite energy, shown as sparkles about the cat.</summary>
+    /// <summary>What the smoke gives: a few seconds of infinite energy, shown by the cat's own sparkles.</summary>
     public static InfiniteEnergyEffect Energy() => new()
     {
         _name = Effect_of.INFINITE_ENERGY,
         _duration = 5f,
         _isBad = false,
         effectSound = GameSounds.Get(SoundNames.Star),
-        fxPrefab = EnergyGlow(),
+        fxPrefab = CatAssets.EnergyGlow,
     };
-
-    private static SceneObject EnergyGlow()
-    {
-        var glow = SceneObject.CreateTemplate("Energy glow");
-        glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var ps = glow.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.MaxParticles = 24;
-        ps.RateOverTime = 14f;
-        ps.SimulationSpace = ParticleSimulationSpace.Local;
-        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
-        ps.StartSpeed = new FloatRange(0.4f, 0.9f);
-        ps.StartSize = new FloatRange(0.12f, 0.24f);
-        ps.StartColor = new ColorRange(Palette.Electric, Palette.SunnyLight);
-        ps.Shape.Shape = ParticleShape.Circle;
-        ps.Shape.Radius = 0.55f;
-        glow.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
-        return glow;
-    }
 
     public static PimpleEffect Pimples() => new()
     {

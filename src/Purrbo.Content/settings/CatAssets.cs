@@ -1,6 +1,7 @@
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Content.Sound;
@@ -115,7 +116,33 @@ public static class CatAssets
         pimples.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         pimples.AddComponent<Animator>().Controller = PimplesGraph;
         AddPimples(pimples);
+        AddEnergyGlow(new SceneObject(EnergyGlow.Name, cat));
         return cat;
+    }
+
+    /// <summary>
+    /// The sparkles of infinite energy: the template an energy effect names, and a copy on every cat (inactive until
+    /// the effect shows it), so that the first energy of a room builds nothing in play.
+    /// </summary>
+    public static readonly SceneObject EnergyGlow = AddEnergyGlow(SceneObject.CreateTemplate("Energy glow"));
+
+    private static SceneObject AddEnergyGlow(SceneObject glow)
+    {
+        glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var ps = glow.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.MaxParticles = 24;
+        ps.RateOverTime = 14f;
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
+        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+        ps.StartSpeed = new FloatRange(0.4f, 0.9f);
+        ps.StartSize = new FloatRange(0.12f, 0.24f);
+        ps.StartColor = new ColorRange(Palette.Electric, Palette.SunnyLight);
+        ps.Shape.Shape = ParticleShape.Circle;
+        ps.Shape.Radius = 0.55f;
+        glow.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
+        glow.SetActive(false);
+        return glow;
     }
 
     // the pimples follow the body's view: the container's own flag, read by nothing else yet

@@ -298,11 +298,16 @@ public sealed class Animator : Component, IAnimated, IPlayback
     private void EnsureRuntime()
     {
         if (ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.Parameters.Count)) return;
-        _runtimeFor = _controller;
         var n = _controller?.Parameters.Count ?? 0;
-        _floats = new float[n];
-        _ints = new int[n];
-        _bools = new bool[n];
+        // back from a deactivation with the same graph (a pooled clone's next life): the same arrays, reset
+        var reuse = _controller is not null && ReferenceEquals(_boundFor, _controller) && _floats.Length == n && _behaviours.Length == _controller.States.Count;
+        _runtimeFor = _controller;
+        if (!reuse)
+        {
+            _floats = new float[n];
+            _ints = new int[n];
+            _bools = new bool[n];
+        }
         for (var i = 0; i < n; i++)
         {
             var p = _controller!.Parameters[i];
@@ -310,7 +315,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
             _ints[i] = p.DefaultInt;
             _bools[i] = p.DefaultBool;
         }
-        _behaviours = new StateMachineBehaviour[]?[_controller?.States.Count ?? 0];
+        if (!reuse) _behaviours = new StateMachineBehaviour[]?[_controller?.States.Count ?? 0];
         _state = -1;
         _progress = 0f;
         if (!ReferenceEquals(_boundFor, _controller))

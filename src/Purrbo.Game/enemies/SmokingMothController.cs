@@ -116,6 +116,9 @@ public class SmokingMothController : Component
         }
     }
 
+    // its clips are bound before the first cycle, so that no frame of play allocates for them
+    protected override void OnStart() => animator?.Prepare();
+
     protected override void OnDisable()
     {
         _isSmoking = false;
