@@ -61,20 +61,20 @@ internal static class SmokingMoth
     {
         var o = new SceneObject("Smoke", pipe);
         o.Transform.LocalPosition = new Vector3(-0.2f, 0.14f, 0f);
-        o.Transform.LocalRotation = 80f;
+        o.Transform.LocalRotation = 78f;
         var ps = o.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Loop = true;
         ps.MaxParticles = 48;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.RateOverTime = 9f;
-        ps.StartLifetime = new FloatRange(4f, 5.5f);
+        ps.StartLifetime = new FloatRange(3.5f, 4.5f);
         ps.StartSpeed = new FloatRange(1f, 1.6f);
         ps.StartSize = new FloatRange(0.5f, 1f);
         ps.StartColor = new ColorRange(Palette.White, Palette.PebbleLight);
         ps.StartRotation = new FloatRange(0f, 360f);
         ps.StartAngularVelocity = new FloatRange(-30f, 30f);
-        ps.GravityModifier = 0.009f;
+        ps.GravityModifier = 0.005f;
         ps.Shape.Shape = ParticleShape.Point;
         ps.Shape.RandomizeDirection = 0.35f;
         ps.Collision.Enabled = true;

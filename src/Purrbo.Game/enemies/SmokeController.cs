@@ -18,7 +18,11 @@ public class SmokeController : Component
     private bool _isDestroyingPimples;
     private PlayerEffectsController? _pec;
 
-    protected override void OnStart() => _pec = PlayerEffectsController.instance;
+    protected override void OnStart()
+    {
+        _pec = PlayerEffectsController.instance;
+        AudioManager.instance?.PrepareSFX(infiniteEnergyEffect?.effectSound);
+    }
 
     protected override void OnParticleCollision(SceneObject other)
     {

@@ -116,8 +116,12 @@ public class SmokingMothController : Component
         }
     }
 
-    // its clips are bound before the first cycle, so that no frame of play allocates for them
-    protected override void OnStart() => animator?.Prepare();
+    // its clips and its sound are made ready before the first cycle, so that no frame of play allocates for them
+    protected override void OnStart()
+    {
+        animator?.Prepare();
+        AudioManager.instance?.PrepareSFX(smokingSound);
+    }
 
     protected override void OnDisable()
     {
