@@ -1,5 +1,6 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
+using Purrbo.Engine.Storage;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -13,15 +14,21 @@ public sealed class YardSceneTests : IDisposable
 
     private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
 
+    // every cat, each with a seed of its own
     [Theory]
-    [InlineData(5)]
-    [InlineData(11)]
-    public void The_yard_loads_cleanly_its_first_wave_brings_flies_and_roses_and_the_automatic_player_wins_it(int seed)
+    [InlineData(5, CatId.DEFAULTY)]
+    [InlineData(11, CatId.DUMPY)]
+    [InlineData(17, CatId.JUMPY)]
+    [InlineData(23, CatId.SCRUFFY)]
+    [InlineData(29, CatId.TOFIKA)]
+    public void The_yard_loads_cleanly_its_first_wave_brings_flies_and_roses_and_the_automatic_player_wins_it(int seed, CatId cat)
     {
         GameManager.fixedSeed = seed;
         GameRandom.Seed(seed);
+        ProfileManager.instance.profile.currentCatUid = ResourcesRegistry.Shared.Load<Cat>("cats/" + cat)!.uid;
         _world.Load(YardScene.Name);
         _world.Host.Step(2);
+        Assert.StartsWith("Cat " + cat, PlayerController.instance!.Name);
         var level = LevelController.instance!;
         var seen = new HashSet<string>();
         for (var frame = 0; frame < 600; frame++)
