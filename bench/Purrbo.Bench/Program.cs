@@ -6,6 +6,7 @@ using Purrbo.Content.Scenes;
 // headless [seed] [room] (speed on one core with state hashes), soak [hours]; no mode runs them all.
 // saves [count] [damaged]: kills a child saving the profile count times (default 1000, not part of "all": it is
 // slow); "damaged" also damages the store after every second kill.
+// sounds [folder]: writes every synthesised clip as WAV for listening (not part of "all": no figure).
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "loop") EngineLoopBench.Run();
 if (which is "all" or "overhead") OverheadBench.Run();
@@ -13,3 +14,4 @@ if (which is "all" or "alloc") AllocBench.Run(which == "alloc" && args.Length > 
 if (which is "all" or "headless") HeadlessSpeedBench.Run(args);
 if (which is "all" or "soak") SoakBench.Run(args);
 if (which is "saves") SaveKillBench.Run(args[1..]);
+if (which is "sounds") SoundDump.Run(args);

@@ -6,12 +6,15 @@ namespace Purrbo.RenderBench;
 /// <summary>
 /// The real program from process start to the first presented frame of the main menu, under a fresh data folder:
 /// cold (empty art cache), then warm (the same folder, its cache filled by the cold run). Three rounds, medians.
+/// Then a player's very first start (no --scene): when the first frame, the intro card and the splash show, and how
+/// many loading screens come before the splash.
 /// </summary>
 internal static class StartBench
 {
     private const string Scene = "MainMenu";
     private const int Rounds = 3;
     private const double WarmGoalSeconds = 1.5;
+    private const double FirstStartGoalSeconds = 3.0;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
     public static void Run()
@@ -37,6 +40,52 @@ internal static class StartBench
         }
         var w = Median(warm);
         Console.WriteLine($"start to the first frame of {Scene}, median of {Rounds}: cold {Median(cold):0.000} s, warm {w:0.000} s (goal warm <= {WarmGoalSeconds} s){(w <= WarmGoalSeconds ? "" : "  MISSED")}");
+        FirstStart(program);
+    }
+
+    private static void FirstStart(string program)
+    {
+        var data = Directory.CreateTempSubdirectory("purrbo-bench-first-").FullName;
+        try
+        {
+            // the card leaves after three seconds of game time; the screenshot after eight ends the run on the splash
+            var shown = Scenes(program, "--data-dir", data, "--mute", "--size", "1280x720", "--screenshot", Path.Combine(data, "last.png"), "--after", "8");
+            var splash = shown.FindIndex(s => s.Scene == "FirstScreen");
+            var bars = shown.Take(splash < 0 ? shown.Count : splash).Count(s => s.Scene == "LoadingScene");
+            string At(string scene) => shown.Find(s => s.Scene == scene) is { Scene: not null } s ? $"{s.Seconds:0.000} s" : "never";
+            var card = shown.Find(s => s.Scene == "Movie").Seconds;
+            var ok = card > 0 && card <= FirstStartGoalSeconds && bars == 1;
+            Console.WriteLine($"first start: first frame {(shown.Count > 0 ? $"{shown[0].Seconds:0.000} s" : "never")}, intro card {At("Movie")}, " +
+                $"splash {At("FirstScreen")}, loading screens before the splash {bars} (goal: the card within {FirstStartGoalSeconds} s, one loading screen){(ok ? "" : "  MISSED")}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Every scene the program reports as first presented, with the seconds since its start it reports.</summary>
+    private static List<(string Scene, double Seconds)> Scenes(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var shown = new List<(string, double)>();
+        using var p = Process.Start(info)!;
+        p.OutputDataReceived += (_, e) =>
+        {
+            // "... First frame presented of scene 'Name' 1.234 s after the process started."
+            var at = e.Data?.IndexOf(DesktopHost.FirstPresentedPrefix, StringComparison.Ordinal) ?? -1;
+            if (at < 0) return;
+            var rest = e.Data![(at + DesktopHost.FirstPresentedPrefix.Length)..].Split(['\'', ' '], StringSplitOptions.RemoveEmptyEntries);
+            if (rest.Length >= 2 && double.TryParse(rest[1], System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+                lock (shown) shown.Add((rest[0], seconds));
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(ChildTimeout)) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return shown;
     }
 
     /// <summary>Seconds from starting the program until it reports the scene's first presented frame; NaN if it never does.</summary>

@@ -80,6 +80,7 @@ public static class GameProgram
             ScreenshotAfter = options.After,
             ArtOverrideFolder = Environment.GetEnvironmentVariable("PURRBO_ART_DIR"),
             ArtCacheFolder = Path.Combine(paths.StateDirectory, "art-cache"),
+            StartColor = LoadingScene.Background,
         };
         var known = true;
         using var host = DesktopHost.Open(desktop, loop =>

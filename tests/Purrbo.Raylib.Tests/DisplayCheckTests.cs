@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Purrbo.Raylib.Window;
+using Purrbo.Testing;
 
 namespace Purrbo.Raylib.Tests;
 
@@ -48,5 +49,19 @@ public sealed class DisplayCheckTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+}
+
+public sealed class WindowFactTests
+{
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(":4242", null, true)] // nothing answers there
+    [InlineData(null, "true", false)] // CI runs them and fails without a display
+    public void Window_tests_are_skipped_without_a_display_except_on_CI(string? display, string? ci, bool skipped)
+    {
+        var reason = WindowFactAttribute.SkipReason(name => name switch { "DISPLAY" => display, "CI" => ci, _ => null });
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(skipped, reason is not null);
     }
 }

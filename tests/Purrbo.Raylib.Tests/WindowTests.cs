@@ -6,29 +6,21 @@ using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Hosting;
 using Purrbo.Raylib.Window;
+using Purrbo.Testing;
 using SkiaSharp;
-using Xunit.Abstractions;
 
 namespace Purrbo.Raylib.Tests;
 
 /// <summary>
 /// A real window under the (virtual) display: render a small scene, capture it and look at the pixels.
 /// Every window test lives here and runs on the window thread, each host taking over the one window the last left
-/// open. Without a display they say so and stop, except on CI.
+/// open. Without a display they are reported as skipped, except on CI.
 /// </summary>
-public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("purrbo-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private bool HasDisplay()
-    {
-        if (DisplayCheck.Problem() is not { } problem) return true;
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"CI must run the window tests: {problem}");
-        output.WriteLine($"Window test not run: {problem} (run under xvfb-run to check the window).");
-        return false;
-    }
 
     private DesktopHost Open(Action<GameLoop> setup, string? art = null) => DesktopHost.Open(new DesktopOptions
     {
@@ -46,12 +38,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(Math.Abs(expected.Red - actual.Red) <= tolerance && Math.Abs(expected.Green - actual.Green) <= tolerance && Math.Abs(expected.Blue - actual.Blue) <= tolerance,
             $"expected about {expected}, got {actual}");
 
-    [Fact]
+    [WindowFact]
     public void Draws_cameras_sprites_particles_materials_placeholders_and_UI_into_a_capture_of_the_virtual_screen()
     {
         WindowThread.Run(() =>
         {
-            if (!HasDisplay()) return;
             var art = Path.Combine(_dir, "art");
             Directory.CreateDirectory(Path.Combine(art, "probe"));
             File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
@@ -139,12 +130,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void The_test_scene_renders_and_a_second_start_reads_the_art_from_the_disk_cache()
     {
         WindowThread.Run(() =>
         {
-            if (!HasDisplay()) return;
             int rasterised;
             using (var first = Open(loop =>
                    {
@@ -169,15 +159,46 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         });
     }
 
+    [WindowFact]
+    public void A_hidden_panel_and_a_pressed_look_have_their_art_made_before_they_show()
+    {
+        WindowThread.Run(() =>
+        {
+            var art = Path.Combine(_dir, "art");
+            Directory.CreateDirectory(Path.Combine(art, "probe"));
+            foreach (var (name, fill) in new[] { ("red", "#ff0000"), ("red_pressed", "#800000") })
+                File.WriteAllText(Path.Combine(art, "probe", name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="{fill}"/></svg>""");
+            SceneObject panel = null!;
+            using var host = Open(_ =>
+            {
+                var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+                panel = new SceneObject("panel", canvas.SceneObject);
+                var rt = panel.AddComponent<RectTransform>();
+                rt.SizeDelta = new Vector2(400f, 400f);
+                panel.AddComponent<Image>().Sprite = new Sprite("probe/red", Vector2.One);
+                panel.AddComponent<Button>();
+                panel.AddComponent<ButtonLook>().pressedSprite = new Sprite("probe/red_pressed", Vector2.One);
+                panel.SetActive(false);
+            }, art);
+            host.Step();
+            host.Step();
+            Assert.Equal(0, host.Warmer.Pending);
+            Assert.Equal(2, host.Renderer.Art.Rasterised);
+            panel.SetActive(true);
+            host.Step();
+            Assert.Equal(1, host.Renderer.UiDrawn);
+            Assert.Equal(2, host.Renderer.Art.Rasterised); // nothing left to make on the frame it opens
+        });
+    }
+
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
-    [Theory]
+    [WindowTheory]
     [InlineData(1f, 0x20, 0x40, 0x80)]
     [InlineData(0.5f, 0x10, 0x20, 0x40)]
     public void A_full_screen_camera_background_fills_the_screen_under_the_world(float alpha, byte r, byte g, byte b)
     {
         WindowThread.Run(() =>
         {
-            if (!HasDisplay()) return;
             var art = Path.Combine(_dir, "art");
             Directory.CreateDirectory(Path.Combine(art, "probe"));
             File.WriteAllText(Path.Combine(art, "probe", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#ff0000"/></svg>""");
@@ -200,12 +221,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void A_run_logs_the_first_presented_frame_of_its_scene_once()
     {
         WindowThread.Run(() =>
         {
-            if (!HasDisplay()) return;
             using var log = Log.Capture();
             using var host = DesktopHost.Open(new DesktopOptions { Size = (960, 540), VSync = false, Mute = true, KeepWindowOpen = true, MaxFrames = 3 }, loop =>
             {

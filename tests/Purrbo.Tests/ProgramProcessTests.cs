@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Purrbo.Raylib.Window;
+using Purrbo.Testing;
 
 namespace Purrbo.Tests;
 
@@ -40,14 +40,9 @@ public sealed class ProgramProcessTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"purrbo-discard-{pid}")));
     }
 
-    [Fact]
+    [WindowFact]
     public void Opening_the_sound_device_prints_none_of_the_sound_library_s_own_lines()
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"CI must run the window tests: {problem}");
-            return;
-        }
         var shot = Path.Combine(_dir, "shot.png");
         var (code, _, stderr, _) = Start(new Dictionary<string, string?>(), "--data-dir", _dir, "--screenshot", shot, "--after", "0.2", "--size", "640x360");
         Assert.Equal(0, code);

@@ -12,6 +12,7 @@ public sealed class GameOverWinPreview : Component
     protected override void OnStart()
     {
         var levels = LevelsManager.instance;
+        levels.SetCurrentLevel(LevelsLabels.Level01);
         levels.currentLevelState = LevelWinState.WIN;
         if (levels.GetLevelByLabel(LevelsLabels.Level01) is { } bathroom) StarsManager.instance.OpenLevelStarForPassage(bathroom);
         if (levels.GetLevelByLabel(LevelsLabels.Level02) is { } kitchen)

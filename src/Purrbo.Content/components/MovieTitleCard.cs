@@ -6,11 +6,12 @@ namespace Purrbo.Content.Components;
 
 /// <summary>
 /// Stands in for the intro movie: after <see cref="duration"/> seconds, or on Skip, it leaves the way the movie does:
-/// the movie is marked as seen and the loading scene opens the first screen.
+/// the movie is marked as seen and the first screen opens. It opens at once, not through the loading scene: the
+/// splash is light, and a first start then shows one loading bar, not one before and one after the card.
 /// </summary>
 public sealed class MovieTitleCard : Component
 {
-    public float duration = 3f;
+    public float duration = 2f;
 
     private bool _left;
 
@@ -31,6 +32,6 @@ public sealed class MovieTitleCard : Component
         _left = true;
         if (GameManager.instance.gameSettings is { } settings) settings.movieOff = true;
         GameManager.DefautScreen = NotLevelsScreens.FirstScreen;
-        GameManager.instance.ShowLoadScreen();
+        GameLoop.Current.Scenes.Load(nameof(NotLevelsScreens.FirstScreen));
     }
 }

@@ -6,7 +6,7 @@ namespace Purrbo.Content.Components;
 
 /// <summary>
 /// Shows a UI group while its animator's bool <see cref="parameter"/> is true: a stand-in for a show/hide animation
-/// where the art has none.
+/// where the art has none. A hidden group neither answers nor catches the pointer.
 /// </summary>
 public sealed class ShownByAnimatorFlag : Component
 {
@@ -20,6 +20,9 @@ public sealed class ShownByAnimatorFlag : Component
         _animator ??= GetComponent<Animator>();
         _group ??= GetComponent<CanvasGroup>();
         if (_animator is null || _group is null) return;
-        _group.Alpha = _animator.GetBool(parameter) ? 1f : 0f;
+        var shown = _animator.GetBool(parameter);
+        _group.Alpha = shown ? 1f : 0f;
+        _group.BlocksRaycasts = shown;
+        _group.Interactable = shown;
     }
 }

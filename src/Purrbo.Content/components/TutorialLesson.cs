@@ -7,7 +7,7 @@ namespace Purrbo.Content.Components;
 
 /// <summary>
 /// Has the tutorial's speaker say its lines in turn: each line ends the one before, shows its words in the balloon's
-/// text and lasts <see cref="lineSeconds"/>. The level's wave events call <see cref="Say"/>.
+/// text, lasts <see cref="lineSeconds"/> and may lead on to a next one. The level's wave events call <see cref="Say"/>.
 /// </summary>
 public sealed class TutorialLesson : Component
 {
@@ -21,6 +21,9 @@ public sealed class TutorialLesson : Component
     public List<string> words = [];
 
     public float lineSeconds = 5f;
+
+    /// <summary>For each line, the line said after it (below 0: none).</summary>
+    public List<int> next = [];
 
     private Routine? _line;
 
@@ -44,5 +47,6 @@ public sealed class TutorialLesson : Component
         yield return new WaitForSeconds(lineSeconds);
         s.StopTutorial();
         _line = null;
+        if (index < next.Count && next[index] >= 0) Say(next[index]);
     }
 }

@@ -19,7 +19,6 @@ public static partial class ArtPreviewScene
     public const string MapName = "ArtPreviewMap";
 
     private static readonly CatId[] Cats = [CatId.DEFAULTY, CatId.DUMPY, CatId.JUMPY, CatId.SCRUFFY, CatId.TOFIKA];
-    private static readonly string[] Buttons = ["play", "menu", "replay", "close"];
 
     public static void Register(SceneManager scenes)
     {
@@ -40,7 +39,7 @@ public static partial class ArtPreviewScene
 
         // buttons: normal, pressed, greyed
         var x = 70f;
-        foreach (var b in Buttons)
+        foreach (var b in ButtonArt.Round)
         {
             foreach (var state in new[] { "", "_pressed", "_disabled" })
             {

@@ -22,7 +22,21 @@ public static class BathroomScene
 
     private const float Floor = LevelRoom.FloorTop;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    private static readonly RoomPicture[] Pictures =
+    [
+        new("Wall", "rooms/bathroom/wall", new Vector2(20f, 10f), new Vector3(0f, 0f, 0f), ContentLayers.Background),
+        new("Mirror", "rooms/bathroom/mirror", new Vector2(1.8f, 2.3f), new Vector3(-6.2f, 0.9f, 0f), ContentLayers.Room),
+        new("Sink", "rooms/bathroom/sink", new Vector2(2.1f, 2.8f), new Vector3(-6.2f, Floor + 1.35f, 0f), ContentLayers.Room),
+        new("Tub", "rooms/bathroom/tub", new Vector2(5.6f, 3f), new Vector3(5.4f, Floor + 1.45f, 0f), ContentLayers.Room),
+        new("Tiles", "rooms/bathroom/floor", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room, 10),
+        new("Bath mat", "rooms/bathroom/bathmat", new Vector2(5f, 0.67f), new Vector3(-0.5f, Floor - 0.72f, 0f), ContentLayers.Front),
+    ];
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, Build);
+        RoomBackdrops.Add(LevelsLabels.Level01, Palette.Aqua, Pictures);
+    }
 
     private static void Build(Scene scene)
     {
@@ -39,22 +53,19 @@ public static class BathroomScene
             FinishDelay = 2f,
         });
 
-        room.Picture("Wall", "rooms/bathroom/wall", new Vector2(20f, 10f), new Vector3(0f, 0f, 0f), ContentLayers.Background);
-        room.Picture("Mirror", "rooms/bathroom/mirror", new Vector2(1.8f, 2.3f), new Vector3(-6.2f, 0.9f, 0f), ContentLayers.Room);
-        room.Picture("Sink", "rooms/bathroom/sink", new Vector2(2.1f, 2.8f), new Vector3(-6.2f, Floor + 1.35f, 0f), ContentLayers.Room);
-        room.Picture("Tub", "rooms/bathroom/tub", new Vector2(5.6f, 3f), new Vector3(5.4f, Floor + 1.45f, 0f), ContentLayers.Room);
-        room.Picture("Tiles", "rooms/bathroom/floor", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room, order: 10);
-        room.Picture("Bath mat", "rooms/bathroom/bathmat", new Vector2(5f, 0.67f), new Vector3(-0.5f, Floor - 0.72f, 0f), ContentLayers.Front);
+        foreach (var p in Pictures) room.Picture(p);
 
         var bubbles = BathroomCast.Bubbles(scene);
         var bugs = BathroomCast.Bugs(scene);
         var fireflies = BathroomCast.Fireflies(scene);
         var evil = BathroomCast.EvilBubbles(scene);
+        var super = BathroomCast.SuperBubbles(scene);
+        var clouds = BathroomCast.StinkyClouds(scene);
         // each wave adds to what is already coming
         room.Waves(
             new WavePlan(WaveTargets[0], bubbles),
-            new WavePlan(WaveTargets[1], bubbles, bugs),
-            new WavePlan(WaveTargets[2], bubbles, bugs, fireflies, evil),
+            new WavePlan(WaveTargets[1], bubbles, bugs, super),
+            new WavePlan(WaveTargets[2], bubbles, bugs, fireflies, evil, clouds),
             new WavePlan(DuckStage.Target) { Initial = DuckStage.Initial });
 
         var duck = DuckBoss.Build(scene);

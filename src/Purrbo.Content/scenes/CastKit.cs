@@ -60,7 +60,11 @@ public static class CastKit
         if (art is not null)
         {
             var skin = new SceneObject("Skin", template) { Tag = EnemyBehaviour.CHILD_TAG };
-            if (turn == ArtTurn.AlongPath) skin.Transform.LocalRotation = -90f;
+            if (turn == ArtTurn.AlongPath)
+            {
+                skin.Transform.LocalRotation = -90f;
+                skin.AddComponent<UprightArt>();
+            }
             var look = skin.AddComponent<SpriteRenderer>();
             look.Sprite = new Sprite(art, artSize);
             look.SortingLayerName = ContentLayers.Enemies;

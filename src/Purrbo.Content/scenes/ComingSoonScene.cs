@@ -12,15 +12,21 @@ namespace Purrbo.Content.Scenes;
 public static class ComingSoonScene
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly HashSet<LevelsLabels> Missing = [];
+
+    /// <summary>Whether the room has a scene of its own, not this card; the menu says so before a key is spent on it.</summary>
+    public static bool IsBuilt(LevelsLabels label) => !Missing.Contains(label);
 
     /// <summary>Registers the card under each room name that has no builder yet; call it after every real room.</summary>
     public static void RegisterMissingRooms(SceneManager scenes)
     {
+        Missing.Clear();
         for (var label = LevelsLabels.LevelTutorial; label <= LevelsLabels.Level09; label++)
         {
             var name = label.ToString();
             if (scenes.HasScene(name)) continue;
             var room = label;
+            Missing.Add(room);
             scenes.Register(name, scene => Build(scene, room));
         }
     }

@@ -9,8 +9,9 @@ using Purrbo.Game;
 namespace Purrbo.Content.Scenes;
 
 /// <summary>
-/// The scene "GameOver": after a won room the cat's win picture with the key (then the star) just earned and a way
-/// back to the menu; after a lost one the fail picture with the menu and replay.
+/// The scene "GameOver", on the dimmed room just played: after a won room the cat's win picture with the key (then the
+/// star) just earned, a way back to the menu and on to the next room where it is open; after a lost one the fail
+/// picture with the menu and replay.
 /// </summary>
 /// <remarks>
 /// The cat's pictures are world sprites (the controller places them at the view's origin), so the card behind them
@@ -31,8 +32,18 @@ public static class GameOverScene
 
     private static void Build(Scene scene)
     {
-        SceneKit.MainCamera(scene, Palette.SkyLight);
+        var camera = SceneKit.MainCamera(scene, Palette.SkyLight);
         SceneKit.Audio(scene);
+        // the card sits on the room it ends, dimmed
+        if (LevelsManager.instance.currentLevel is { } played && RoomBackdrops.Draw(scene, played.sceneID, topOrder: -20, out var roomColour))
+        {
+            camera.BackgroundColor = Color.Lerp(roomColour, Palette.InkDeep, 0.5f);
+            var shade = scene.CreateObject("Shade");
+            var shadeLook = shade.AddComponent<SpriteRenderer>();
+            shadeLook.Sprite = new Sprite("ui/shade", new Vector2(24f, 14f));
+            shadeLook.Color = Palette.InkDeep.WithAlpha(0.5f);
+            shadeLook.SortingOrder = -15;
+        }
         var card = scene.CreateObject("Card");
         card.Transform.Position = CardCentre;
         var cardLook = card.AddComponent<SpriteRenderer>();
@@ -60,6 +71,12 @@ public static class GameOverScene
         var replay = LabelledButton(row, "Replay", "ui/button_replay", 120f, "Play again");
         replay.GetComponentInChildren<Button>()!.OnClick.On(controller, c => c.Replay());
         controller.replayButton = replay;
+        var next = LabelledButton(row, "Next", "ui/button_play", 360f, "Next room");
+        var nextRoom = row.AddComponent<NextRoomButton>();
+        nextRoom.menuButton = menu;
+        nextRoom.button = next;
+        next.GetComponentInChildren<Button>()!.OnClick.On(nextRoom, n => n.PlayNext());
+        next.SetActive(false);
     }
 
     private static SceneObject WinView(Scene scene, GameOverController controller)

@@ -18,7 +18,22 @@ public static class KitchenScene
 
     private const float Floor = LevelRoom.FloorTop;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    private static readonly RoomPicture[] Pictures =
+    [
+        new("Wall", "rooms/kitchen/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background),
+        new("Left cupboards", "rooms/kitchen/cupboards", new Vector2(4.4f, 1.76f), new Vector3(-6.2f, 3.4f, 0f), ContentLayers.Room),
+        new("Right cupboards", "rooms/kitchen/cupboards", new Vector2(4.4f, 1.76f), new Vector3(6.2f, 3.4f, 0f), ContentLayers.Room),
+        new("Counter", "rooms/kitchen/counter", new Vector2(4.4f, 2.5f), new Vector3(-6.3f, Floor + 1.25f, 0f), ContentLayers.Room),
+        new("Stove", "rooms/kitchen/stove", new Vector2(4.4f, 3f), new Vector3(6f, Floor + 1.5f, 0f), ContentLayers.Room),
+        new("Kettle", "rooms/kitchen/kettle", new Vector2(1.2f, 1.04f), new Vector3(4.7f, -0.69f, 0f), ContentLayers.Room),
+        new("Tiles", "rooms/kitchen/floor", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room, Tile: new Vector2(2f, 1.1f)),
+    ];
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, Build);
+        RoomBackdrops.Add(LevelsLabels.Level02, Palette.Butter, Pictures);
+    }
 
     private static void Build(Scene scene)
     {
@@ -33,13 +48,7 @@ public static class KitchenScene
             KeyOf = LevelsLabels.Level03,
         });
 
-        room.Picture("Wall", "rooms/kitchen/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background);
-        room.Picture("Left cupboards", "rooms/kitchen/cupboards", new Vector2(4.4f, 1.76f), new Vector3(-6.2f, 3.4f, 0f), ContentLayers.Room);
-        room.Picture("Right cupboards", "rooms/kitchen/cupboards", new Vector2(4.4f, 1.76f), new Vector3(6.2f, 3.4f, 0f), ContentLayers.Room);
-        room.Picture("Counter", "rooms/kitchen/counter", new Vector2(4.4f, 2.5f), new Vector3(-6.3f, Floor + 1.25f, 0f), ContentLayers.Room);
-        room.Picture("Stove", "rooms/kitchen/stove", new Vector2(4.4f, 3f), new Vector3(6f, Floor + 1.5f, 0f), ContentLayers.Room);
-        room.Picture("Kettle", "rooms/kitchen/kettle", new Vector2(1.2f, 1.04f), new Vector3(4.7f, -0.69f, 0f), ContentLayers.Room);
-        room.TiledPicture("Tiles", "rooms/kitchen/floor", new Vector2(2f, 1.1f), new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room);
+        foreach (var p in Pictures) room.Picture(p);
 
         var (fromBowl, fromPot) = KitchenCast.Fish(room);
         var (goldfishLeft, goldfishRight) = KitchenCast.Goldfish(scene);

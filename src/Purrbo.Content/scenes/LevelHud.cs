@@ -31,9 +31,12 @@ internal static class LevelHud
 
     private static UIJumpSliderController Energy(SceneObject canvas)
     {
-        var (bar, fill, _) = Bar(canvas, "Energy", TopLeft, new Vector2(40f, -30f), "Energy");
+        var (bar, fill, _) = Bar(canvas, "Energy", TopLeft, new Vector2(70f, -30f), "Energy");
         var energy = bar.SceneObject.AddComponent<UIJumpSliderController>();
         energy.fillImage = fill;
+        var sign = SceneKit.Picture(bar.SceneObject, "Energy sign", "ui/energy_sign", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(104f, 104f));
+        sign.RaycastTarget = false;
+        energy.energySignImage = sign;
         energy.defaultColor = Palette.Sky;
         energy.energySignDefaultColor = Palette.Sky;
         energy.warningColor = Palette.Cherry;
@@ -43,9 +46,10 @@ internal static class LevelHud
     /// <summary>The score bar; each wave's event must call <see cref="UIScoreSliderController.UpdateSliderState"/>.</summary>
     private static UIScoreSliderController Score(SceneObject canvas)
     {
-        var (bar, fill, under) = Bar(canvas, "Score", Top, new Vector2(0f, -30f), "Score");
+        var (bar, fill, under) = Bar(canvas, "Score", Top, new Vector2(0f, -30f), "Wave");
         var score = bar.SceneObject.AddComponent<UIScoreSliderController>();
         score.fillImage = fill;
+        score.caption = bar.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         score.colors = [Palette.Leaf, Palette.Sunny, Palette.Bubblegum, Palette.Sky, Palette.Mint, Palette.Orange];
         score.indicatorColors = score.colors;
         // the finished waves stay under the new fill, darkened
@@ -73,10 +77,11 @@ internal static class LevelHud
         return o.AddComponent<UIXScoreTextController>();
     }
 
-    /// <summary>The paw: pauses and shows a card to resume or leave for the menu (Esc too); and the retry offer of a lost room.</summary>
+    /// <summary>The paw: pauses and shows a card to resume, play the room again or leave (Esc too), with the sound and music
+    /// switches; and the retry offer of a lost room.</summary>
     private static void Pause(SceneObject canvas, Scene scene)
     {
-        var paw = SceneKit.ArtButton(canvas, "Pause", "ui/paw_button", TopRight, new Vector2(-30f, -20f), 130f);
+        var paw = SceneKit.ArtButton(canvas, "Pause", "ui/pause_button", TopRight, new Vector2(-30f, -20f), 130f);
         var controller = paw.SceneObject.AddComponent<UIKabuButtonController>();
         paw.OnClick.On(controller, c => c.FlipMenuButtons(true));
 
@@ -86,12 +91,21 @@ internal static class LevelHud
         var shadeImage = shade.AddComponent<Image>();
         shadeImage.Color = Palette.InkDeep.WithAlpha(0.45f);
         shadeImage.RaycastTarget = true;
-        SceneKit.Picture(overlay, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(760f, 480f));
-        SceneKit.Label(overlay, "Title", "Paused", Centre, new Vector2(0f, 140f), new Vector2(600f, 90f), 64, color: Palette.InkDeep, bold: true);
-        var resume = SceneKit.ArtButton(overlay, "Resume", "ui/button_play", Centre, new Vector2(-130f, -60f), 160f);
+        SceneKit.Picture(overlay, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(820f, 580f));
+        SceneKit.Label(overlay, "Title", "Paused", Centre, new Vector2(0f, 190f), new Vector2(600f, 90f), 64, color: Palette.InkDeep, bold: true);
+        var resume = SceneKit.ArtButton(overlay, "Resume", "ui/button_play", Centre, new Vector2(-210f, 20f), 160f);
         resume.OnClick.On(controller, c => c.FlipMenuButtons(false));
-        var menu = SceneKit.ArtButton(overlay, "Menu", "ui/button_menu", Centre, new Vector2(130f, -60f), 160f);
+        var replay = SceneKit.ArtButton(overlay, "Replay", "ui/button_replay", Centre, new Vector2(0f, 20f), 160f);
+        replay.OnClick.On(controller, c => c.ReloadLevel());
+        var menu = SceneKit.ArtButton(overlay, "Menu", "ui/button_menu", Centre, new Vector2(210f, 20f), 160f);
         menu.OnClick.On(controller, c => c.LoadMainMenu());
+        var sound = SceneKit.ArtButton(overlay, "Sound", "ui/switch_sound", Centre, new Vector2(-90f, -160f), 120f);
+        sound.OnClick.On(controller, c => c.ToggleSound());
+        var music = SceneKit.ArtButton(overlay, "Music", "ui/switch_music", Centre, new Vector2(90f, -160f), 120f);
+        music.OnClick.On(controller, c => c.ToggleMusic());
+        controller.soundIcon = sound.GetComponent<Image>();
+        controller.musicIcon = music.GetComponent<Image>();
+        controller.disableIconColor = Palette.Pebble;
         controller.pauseOverlay = overlay;
         overlay.SetActive(false);
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Purrbo.Engine;
+using Purrbo.Content.Components;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Game;
@@ -64,7 +67,35 @@ public sealed class LevelRoom
         level.musicTheme = plan.Music;
         if (plan.KeyOf is { } next) level.dependentLevels.Add(new Level(next, true, LevelState.CLOSE, false, false));
         score.eventOnScoreChange.On(level, l => l.LevelProcess());
+        var moment = EndMoment(scene, hud.Canvas, plan.Level);
+        level.onWinLevelEvents.On(moment, m => m.Celebrate());
         return new LevelRoom(scene, level, hud, audio);
+    }
+
+    /// <summary>The won room's moment in the finish delay: a burst of stars at the cat and the room's banner.</summary>
+    private static RoomEndMoment EndMoment(Scene scene, SceneObject canvas, LevelsLabels label)
+    {
+        var o = scene.CreateObject("End moment");
+        var burst = Bursts.OneShot(new SceneObject("Star burst", o), 40, 0.3f, new FloatRange(0.6f, 1.1f), new FloatRange(3f, 6f),
+            new FloatRange(0.18f, 0.4f), new ColorRange(Palette.Sunny, Palette.Bubblegum));
+        burst.GravityModifier = 0.4f;
+
+        var ribbon = SceneKit.Picture(canvas, "Banner", "ui/ribbon", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1100f, 275f));
+        ribbon.RaycastTarget = false;
+        SceneKit.Label(ribbon.SceneObject, "Label", ComingSoonScene.RoomName(label) + " cleared!", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f),
+            new Vector2(900f, 120f), 76, color: Palette.White, bold: true).Outline = true;
+        var pop = new AnimationClip("banner pop");
+        pop.SetLocalScale("", new Keyframe<Vector3>(0f, new Vector3(0f, 0f, 1f)), new Keyframe<Vector3>(0.22f, new Vector3(1.15f, 1.15f, 1f)),
+            new Keyframe<Vector3>(0.35f, Vector3.One));
+        var player = ribbon.SceneObject.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.Clip = pop;
+        ribbon.SceneObject.SetActive(false);
+
+        var moment = o.AddComponent<RoomEndMoment>();
+        moment.burst = burst;
+        moment.banner = ribbon.SceneObject;
+        return moment;
     }
 
     /// <summary>The room's waves in order; each one's event starts its emitters and refreshes the score bar.</summary>
@@ -93,6 +124,10 @@ public sealed class LevelRoom
         look.SortingOrder = order;
         return o;
     }
+
+    /// <summary>One of the room's fixed pictures (which the result card shows again behind itself).</summary>
+    public SceneObject Picture(RoomPicture p) =>
+        p.Tile is { } tile ? TiledPicture(p.Name, p.Art, tile, p.Size, p.Position, p.Layer) : Picture(p.Name, p.Art, p.Size, p.Position, p.Layer, p.Order);
 
     /// <summary>A picture that repeats a tile of <paramref name="tile"/> world units over <paramref name="size"/>.</summary>
     public SceneObject TiledPicture(string name, string art, Vector2 tile, Vector2 size, Vector3 position, string layer)

@@ -16,6 +16,9 @@ public static class LoadingScene
 {
     public const string Name = "LoadingScene";
 
+    /// <summary>The loading screen's colour; the window shows it from its first moment, so a start is never black.</summary>
+    public static readonly Color Background = Palette.Parchment;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 FrameSize = new(900f, 150f);
     // the fill's art sits 24 × 23 units inside the frame's 600 × 100
@@ -25,7 +28,7 @@ public static class LoadingScene
 
     private static void Build(Scene scene)
     {
-        SceneKit.MainCamera(scene, Palette.Parchment);
+        SceneKit.MainCamera(scene, Background);
         var canvas = SceneKit.Canvas(scene);
         var loader = scene.CreateObject("Loader").AddComponent<LevelLoaderController>();
 

@@ -9,7 +9,8 @@ namespace Purrbo.Content.Scenes;
 
 /// <summary>
 /// The scene "MainMenu": the map of the house with a button per room, the level panel of an open room, the door
-/// panel of a closed one, the current cat and the free stars. Two preview scenes show it with a panel open.
+/// panel of a closed one, the current cat and the free stars. Preview scenes show it with a panel or card open, or a
+/// room's button under the pointer.
 /// </summary>
 public static class MainMenuScene
 {
@@ -20,6 +21,9 @@ public static class MainMenuScene
     public const string SettingsPreview = "MainMenuPreviewSettings";
     public const string RateUsPreview = "MainMenuPreviewRateUs";
     public const string SharePreview = "MainMenuPreviewShare";
+    public const string HoverPreview = "MainMenuPreviewHover";
+    public const string QuitPreview = "MainMenuPreviewQuit";
+    public const string ComingSoonPreview = "MainMenuPreviewComingSoon";
 
     public static void Register(SceneManager scenes)
     {
@@ -40,6 +44,14 @@ public static class MainMenuScene
             preview.onShow.On(Card<UILevelPanelController>(scene), p => p.OpenPanel(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level01)!));
             preview.onShow.On(Card<UILevelPanelController>(scene), p => p.OpenSharePanel());
             preview.onShow.On(Card<UISharePanelController>(scene), s => s.ShareLevel());
+        });
+        scenes.Register(HoverPreview, scene => Preview(scene).hoverRoom = LevelsLabels.Level01);
+        Register(scenes, QuitPreview, (scene, _) => CardPreview(scene).onShow.On(Card<UIQuitQuestionController>(scene), q => q.OpenPanel(null)));
+        scenes.Register(ComingSoonPreview, scene =>
+        {
+            var preview = Preview(scene);
+            preview.room = LevelsLabels.Level03;
+            preview.openRooms.Add(LevelsLabels.Level03);
         });
     }
 
@@ -74,11 +86,11 @@ public static class MainMenuScene
         menu.musicTheme = GameSounds.Get(SoundNames.MenuMusic);
 
         var (catBadge, catPlate, cog) = MenuHeader.Build(canvas);
-        var levelPanel = LevelPanel.Build(canvas, sounds, click);
+        var (levelPanel, levelComingSoon) = LevelPanel.Build(canvas, sounds, click);
         var (doorPanel, doorLook) = DoorPanel.Build(canvas, sounds, click);
         // after a door opens the map shows the room's new state at once
         doorPanel.onCloseEvents.On(menu, m => m.ReplayLevelsAnimation());
-        menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, doorPanel, doorLook, sounds, click));
+        menu.lockObjectAnimation = RoomButtons.Build(rooms, new RoomButtons.Wiring(levelPanel, levelComingSoon, doorPanel, doorLook, sounds, click));
         menu.rateUsPanel = MenuHeader.RateUs(canvas, sounds, click);
         var share = SharePanel.Build(canvas, levelPanel, sounds, click);
         levelPanel.sharePanelController = share;
@@ -96,6 +108,9 @@ public static class MainMenuScene
         escape.settings = settings;
         escape.levelPanel = levelPanel;
         escape.doorPanel = doorPanel;
+        // Esc with no card open asks whether to quit
+        QuitQuestion.Build(canvas, sounds, click, levelPanel.panelObject!, doorPanel.panelObject!, menu.rateUsPanel, share.SceneObject,
+            cats.SceneObject, settings.panelObject!);
         return cats;
     }
 }

@@ -8,7 +8,7 @@ namespace Purrbo.Content.Scenes;
 
 /// <summary>
 /// The scene "Movie": until the intro movie exists, a short title card with the five cats that leaves by itself
-/// after three seconds or on Skip.
+/// after two seconds (the cats have popped in by then) or on Skip.
 /// </summary>
 public static class MovieScene
 {

@@ -29,8 +29,8 @@ public sealed class RoomPlan
 
     public AutoFinishingType Finishing { get; init; } = AutoFinishingType.WIN_AND_COMPLETE;
 
-    /// <summary>Seconds from the win to the result screen.</summary>
-    public float FinishDelay { get; init; } = 4f;
+    /// <summary>Seconds from the win to the result screen: the room's moment (cheer, burst, banner), then the card.</summary>
+    public float FinishDelay { get; init; } = 1.2f;
 
     /// <summary>The room whose door key a win gives, if any.</summary>
     public LevelsLabels? KeyOf { get; init; }

@@ -67,7 +67,9 @@ public static class SceneKit
     {
         var image = Picture(parent, name, art, anchor, position, new Vector2(size, size));
         image.RaycastTarget = true;
-        return image.SceneObject.AddComponent<Button>();
+        var button = image.SceneObject.AddComponent<Button>();
+        ButtonArt.AddLook(button);
+        return button;
     }
 
     /// <summary>The scene's audio manager with a looping music source and pooled sound players.</summary>

@@ -3,6 +3,7 @@ using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
@@ -12,8 +13,8 @@ using static Purrbo.Content.Scenes.CastKit;
 namespace Purrbo.Content.Scenes;
 
 /// <summary>
-/// "LevelTutorial": a plain warm room where a speaker teaches touch, hold and release while slow bubbles drift in
-/// from both sides; two easy waves, and the win records the passed tutorial.
+/// "LevelTutorial": a plain warm room where a speaker teaches click, hold and release, energy, waves and what hurts
+/// while slow bubbles drift in from both sides; two easy waves, and the win records the passed tutorial.
 /// </summary>
 public static class TutorialScene
 {
@@ -38,8 +39,7 @@ public static class TutorialScene
             Level = LevelsLabels.LevelTutorial,
             Background = Palette.Parchment,
             CatStartX = -5f,
-            FinishDelay = 3f,
-            ScoreBar = false,
+            ScoreBar = true,
             PauseButton = false,
             PlayArea = new Vector2(20f, 14f),
         });
@@ -51,13 +51,18 @@ public static class TutorialScene
         var lesson = room.Level.SceneObject.AddComponent<TutorialLesson>();
         lesson.speaker = speaker;
         lesson.balloonText = balloonText;
-        lesson.dialogs = [Dialog(), Dialog(), Dialog()];
         lesson.words =
         [
-            "Touch the room where\nthe cat should go!",
-            "Hold your finger: the cat\nruns under the marker.",
+            "Click where the cat\nshould go!",
+            "Hold the mouse button: the\ncat runs under the marker.",
             "Let go and the cat jumps!\nCatch the bubbles and bugs.",
+            "Every jump costs energy\n(top left). Aim well!",
+            "Catches fill the wave bar.\nBeat every wave to win!",
+            "Dark bubbles and smelly\nclouds hurt: dodge them!",
         ];
+        lesson.dialogs = [.. lesson.words.Select(_ => Dialog())];
+        // each line leads on to the next of its lesson: holding, then energy; after the jump, waves, then what hurts
+        lesson.next = [1, 3, 4, -1, 5, -1];
         room.Level.onWinLevelEvents.On(speaker, s => s.OnTutorialPassed());
 
         var left = Bubbles(scene, "Bubbles from the left", new Vector3(-8.5f, 0f, 0f), new Vector3(-8.5f, 1f, 0f), 3f);
@@ -69,9 +74,6 @@ public static class TutorialScene
         room.WaveEvent(0).On(paws, p => p.ShowPawTouchTutorial());
         room.WaveEvent(1).On(lesson, l => l.Say(2));
         room.WaveEvent(1).On(paws, p => p.ShowPawHoldTutorial());
-        var hint = scene.CreateObject("Hold hint").AddComponent<TimedEvent>();
-        hint.delay = 6f;
-        hint.onTime.On(lesson, l => l.Say(1));
     }
 
     /// <summary>The speaker (a cat face standing in the corner) with a mouth and a text balloon on its own canvas.</summary>
@@ -82,8 +84,19 @@ public static class TutorialScene
         var face = speaker.AddComponent<SpriteRenderer>();
         face.Sprite = new Sprite("test/cat_face", new Vector2(1.8f, 1.8f));
         face.SortingLayerName = ContentLayers.Front;
+        speaker.Transform.LocalScale = Vector3.Zero; // in with its appear clip
+        speaker.AddComponent<Animator>().Controller = SpeakerGraph();
+        speaker.AddComponent<AnimatorFlags>();
         var mouth = new SceneObject("Mouth", speaker);
+        mouth.Transform.LocalPosition = new Vector3(0f, -0.47f, 0f);
+        var lips = mouth.AddComponent<SpriteRenderer>();
+        lips.Sprite = new Sprite("ui/speaker_mouth", new Vector2(0.36f, 0.27f));
+        lips.SortingLayerName = ContentLayers.Front;
+        lips.SortingOrder = 1;
         mouth.AddComponent<Animator>().Controller = MouthGraph();
+        var puff = new SceneObject("Puff", speaker);
+        var smoke = Bursts.OneShot(puff, 14, 0.7f, new FloatRange(0.35f, 0.6f), new FloatRange(0.6f, 1.4f), new FloatRange(0.25f, 0.45f),
+            new ColorRange(Palette.White, Palette.Cream));
 
         var canvas = SceneKit.Canvas(scene, "TutorialCanvas", order: 5);
         var balloonObject = SceneKit.Element(canvas, "Balloon", Centre, Vector2.Zero, new Vector2(620f, 220f));
@@ -93,8 +106,11 @@ public static class TutorialScene
         var content = SceneKit.Element(balloonObject, "Content", Centre, Vector2.Zero, Vector2.Zero);
         content.GetComponent<RectTransform>()!.Stretch();
         var picture = content.AddComponent<Image>();
-        picture.Sprite = new Sprite("ui/panel", new Vector2(6.2f, 2.2f));
-        var tail = SceneKit.Element(content, "Tail", Centre, Vector2.Zero, new Vector2(60f, 40f));
+        picture.Sprite = new Sprite("ui/balloon_box", new Vector2(6.2f, 2.2f));
+        picture.RaycastTarget = false; // words to read: a click on them still moves the cat
+        var tailPicture = SceneKit.Picture(content, "Tail", "ui/balloon_tail", Centre, Vector2.Zero, new Vector2(160f, 70f));
+        tailPicture.RaycastTarget = false;
+        var tail = tailPicture.SceneObject;
         balloonText = SceneKit.Label(content, "Words", "", Centre, Vector2.Zero, new Vector2(580f, 190f), 40, color: Palette.InkDeep);
         var balloon = balloonObject.AddComponent<TutorialSpeechBalloonController>();
         balloon.speaker = speaker.Transform;
@@ -105,6 +121,7 @@ public static class TutorialScene
         var controller = speaker.AddComponent<TutorialController>();
         controller.balloonObject = balloonObject.GetComponent<RectTransform>();
         controller.mouthObject = mouth;
+        controller.fxSmokePoof = smoke;
         controller.muskaPosition = new Vector2(6.5f, 2.5f);
         return controller;
     }
@@ -140,11 +157,52 @@ public static class TutorialScene
         mouthMotions = [new MouthMotion { animatoState = 1, audioEvent = GameSounds.Get(SoundNames.Mew) }],
     };
 
+    /// <summary>The speaker pops in with a puff and raises "ReadyToSpeak", and shrinks away with a puff on "Show" false.</summary>
+    private static AnimatorController SpeakerGraph()
+    {
+        static Keyframe<Vector3> Size(float t, float s) => new(t, new Vector3(s, s, 1f));
+        var graph = new AnimatorController("tutorial speaker");
+        graph.AddParameter(TutorialController.SHOW_ANIM_PARAMETER, AnimatorParameterType.Bool);
+        graph.AddParameter("ReadyToSpeak", AnimatorParameterType.Bool);
+        var hidden = new AnimationClip("hidden");
+        hidden.SetLocalScale("", Size(0f, 0f));
+        var appear = new AnimationClip("appear");
+        appear.SetLocalScale("", Size(0f, 0f), Size(0.25f, 1.15f), Size(0.4f, 1f));
+        appear.AddEvent(0f, nameof(TutorialController.ShowFxSmokePoofOnStart));
+        appear.AddEvent(new AnimationEvent(0.4f, nameof(AnimatorFlags.RaiseFlag)) { StringParameter = "ReadyToSpeak" });
+        var shown = new AnimationClip("shown") { Loop = true };
+        shown.SetLocalScale("", Size(0f, 1f), new Keyframe<Vector3>(0.8f, new Vector3(1.03f, 0.97f, 1f)), Size(1.6f, 1f));
+        var leave = new AnimationClip("leave");
+        leave.SetLocalScale("", Size(0f, 1f), Size(0.1f, 1.1f), Size(0.3f, 0f));
+        leave.AddEvent(0f, nameof(TutorialController.ShowFxSmokePoofOnEnd));
+        graph.AddState("Hidden", hidden);
+        graph.AddState("Appear", appear);
+        graph.AddState("Shown", shown).Loop = true;
+        graph.AddState("Leave", leave);
+        graph.DefaultState = "Hidden";
+        graph.FindState("Hidden")!.AddTransition("Appear").When(TutorialController.SHOW_ANIM_PARAMETER);
+        graph.FindState("Appear")!.AddTransition("Shown").AtExitTime();
+        graph.FindState("Shown")!.AddTransition("Leave").When(TutorialController.SHOW_ANIM_PARAMETER, AnimatorConditionMode.IfNot);
+        graph.FindState("Appear")!.AddTransition("Leave").When(TutorialController.SHOW_ANIM_PARAMETER, AnimatorConditionMode.IfNot);
+        graph.FindState("Leave")!.AddTransition("Appear").When(TutorialController.SHOW_ANIM_PARAMETER);
+        return graph;
+    }
+
+    /// <summary>The mouth: shut at "State" 0, talking (opening and closing) at any other.</summary>
     private static AnimatorController MouthGraph()
     {
+        static Keyframe<Vector3> Open(float t, float o) => new(t, new Vector3(1f, o, 1f));
         var graph = new AnimatorController("tutorial mouth");
         graph.AddParameter("State", AnimatorParameterType.Int);
-        graph.AddState("Idle").Length = 1f;
+        var shut = new AnimationClip("shut");
+        shut.SetLocalScale("", Open(0f, 0.12f));
+        var talk = new AnimationClip("talk") { Loop = true };
+        talk.SetLocalScale("", Open(0f, 0.2f), Open(0.1f, 1f), Open(0.2f, 0.45f), Open(0.3f, 0.9f), Open(0.42f, 0.2f));
+        graph.AddState("Shut", shut);
+        graph.AddState("Talk", talk).Loop = true;
+        graph.DefaultState = "Shut";
+        graph.FindState("Shut")!.AddTransition("Talk").When("State", AnimatorConditionMode.NotEquals, 0);
+        graph.FindState("Talk")!.AddTransition("Shut").When("State", AnimatorConditionMode.Equals, 0);
         return graph;
     }
 

@@ -19,7 +19,23 @@ public static class YardScene
 
     private const float Floor = LevelRoom.FloorTop;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    private static readonly RoomPicture[] Pictures =
+    [
+        new("Sky", "rooms/yard/sky", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background),
+        new("Fence", "rooms/yard/fence", new Vector2(20f, 1.5f), new Vector3(0f, Floor + 0.75f, 0f), ContentLayers.Background, Tile: new Vector2(2f, 1.5f)),
+        new("Tree", "rooms/yard/tree", new Vector2(5f, 7f), new Vector3(-6.6f, Floor + 3.5f, 0f), ContentLayers.Room),
+        new("Hive", "rooms/yard/hive", new Vector2(1.1f, 1.375f), new Vector3(-4.3f, 0.55f, 0f), ContentLayers.Room, Order: 2),
+        new("Left flower bed", "rooms/yard/flowerbed", new Vector2(3.6f, 1.2f), new Vector3(YardCast.BedXs[0], Floor + 0.5f, 0f), ContentLayers.Room),
+        new("Right flower bed", "rooms/yard/flowerbed", new Vector2(3.6f, 1.2f), new Vector3(YardCast.BedXs[1], Floor + 0.5f, 0f), ContentLayers.Room),
+        new("Garden chair", "rooms/yard/chair", new Vector2(1.8f, 2.04f), YardCast.ChairAt, ContentLayers.Room),
+        new("Lawn", "rooms/yard/grass", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.45f, 0f), ContentLayers.Room, Tile: new Vector2(2f, 1.1f)),
+    ];
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, Build);
+        RoomBackdrops.Add(LevelsLabels.Level05, Palette.SkyLight, Pictures);
+    }
 
     private static void Build(Scene scene)
     {
@@ -35,14 +51,7 @@ public static class YardScene
             KeyOf = LevelsLabels.Level06,
         });
 
-        room.Picture("Sky", "rooms/yard/sky", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background);
-        room.TiledPicture("Fence", "rooms/yard/fence", new Vector2(2f, 1.5f), new Vector2(20f, 1.5f), new Vector3(0f, Floor + 0.75f, 0f), ContentLayers.Background);
-        room.Picture("Tree", "rooms/yard/tree", new Vector2(5f, 7f), new Vector3(-6.6f, Floor + 3.5f, 0f), ContentLayers.Room);
-        room.Picture("Hive", "rooms/yard/hive", new Vector2(1.1f, 1.375f), new Vector3(-4.3f, 0.55f, 0f), ContentLayers.Room, order: 2);
-        foreach (var x in YardCast.BedXs)
-            room.Picture("Flower bed", "rooms/yard/flowerbed", new Vector2(3.6f, 1.2f), new Vector3(x, Floor + 0.5f, 0f), ContentLayers.Room);
-        room.Picture("Garden chair", "rooms/yard/chair", new Vector2(1.8f, 2.04f), YardCast.ChairAt, ContentLayers.Room);
-        room.TiledPicture("Lawn", "rooms/yard/grass", new Vector2(2f, 1.1f), new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.45f, 0f), ContentLayers.Room);
+        foreach (var p in Pictures) room.Picture(p);
 
         var pimples = YardCast.Pimples();
         var moth = SmokingMoth.Build(room, YardCast.MothAt, YardCast.KeyAt, pimples);

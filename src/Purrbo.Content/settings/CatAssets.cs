@@ -117,7 +117,21 @@ public static class CatAssets
         pimples.AddComponent<Animator>().Controller = PimplesGraph;
         AddPimples(pimples);
         AddEnergyGlow(new SceneObject(EnergyGlow.Name, cat));
+
+        var balloon = cat.AddComponent<UINoEnergyBalloonController>();
+        balloon.balloonPrefab = NoEnergyBalloon();
+        balloon.balloonPosition = new Vector2(0.7f, 2.1f);
         return cat;
+    }
+
+    // what the cat says when a room fails for lack of energy: an empty bolt, crossed out
+    private static SceneObject NoEnergyBalloon()
+    {
+        var balloon = SceneObject.CreateTemplate("No energy balloon");
+        var look = balloon.AddComponent<SpriteRenderer>();
+        look.Sprite = new Sprite("ui/no_energy_balloon", new Vector2(1.7f, 1.42f));
+        look.SortingLayerName = ContentLayers.Front;
+        return balloon;
     }
 
     /// <summary>

@@ -168,6 +168,9 @@ public abstract partial class Component
 
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>The window gained (true) or lost (false) the player's attention.</summary>
+    protected virtual void OnApplicationFocus(bool focused) { }
+
     // ---- engine side ----
 
     internal void CallCreate() => OnCreate();
@@ -187,6 +190,8 @@ public abstract partial class Component
     internal void CallDestroy() => OnDestroy();
 
     internal void CallApplicationQuit() => OnApplicationQuit();
+
+    internal void CallApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     internal void Attach(SceneObject owner)
     {

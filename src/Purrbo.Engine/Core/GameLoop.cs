@@ -40,6 +40,11 @@ public sealed class GameLoop
 
     public bool IsQuitting => _quitting;
 
+    /// <summary>Set when the game asks to end the program; a window host closes after the frame.</summary>
+    public bool CloseRequested { get; private set; }
+
+    public void RequestClose() => CloseRequested = true;
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
@@ -97,11 +102,20 @@ public sealed class GameLoop
     {
         if (_quitting) return;
         _quitting = true;
+        TellLiveComponents(static x => x.CallApplicationQuit(), "OnApplicationQuit");
+    }
+
+    /// <summary>Tells every live component that the window gained or lost focus.</summary>
+    public void ApplicationFocus(bool focused) =>
+        TellLiveComponents(focused ? static x => x.CallApplicationFocus(true) : static x => x.CallApplicationFocus(false), "OnApplicationFocus");
+
+    private void TellLiveComponents(Action<Component> hook, string name)
+    {
         foreach (var o in Scenes.LiveObjects().ToArray())
         {
             if (!o.IsLive) continue;
             foreach (var c in o.Components.ToArray())
-                if (c.IsActiveAndEnabled) Lifecycle.Invoke(c, static x => x.CallApplicationQuit(), "OnApplicationQuit");
+                if (c.IsActiveAndEnabled) Lifecycle.Invoke(c, hook, name);
         }
     }
 

@@ -4,7 +4,8 @@ namespace Purrbo.Engine.Input;
 
 /// <summary>
 /// Touches and keys as the game reads them, derived once a frame from a source: a new finger begins, a finger that
-/// moved or stayed is moved or stationary, a lifted finger is ended for one frame, a cancelled one canceled.
+/// moved or stayed is moved or stationary, a lifted finger is ended for one frame, a cancelled one canceled; a finger
+/// pressed and lifted between two polls begins in one frame and ends in the next.
 /// </summary>
 public sealed class InputState
 {
@@ -48,12 +49,17 @@ public sealed class InputState
                 : before == pos ? TouchPhase.Stationary : TouchPhase.Moved;
             _touches.Add(new Touch(id, pos, phase));
         }
+        foreach (var (id, pos) in _frame.Tapped)
+            if (!_down.ContainsKey(id) && !_frame.Fingers.ContainsKey(id)) _touches.Add(new Touch(id, pos, TouchPhase.Began));
         // keep the first finger first: earlier fingers before new ones, ordered by id
         if (_touches.Count > 1) _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
 
         _down.Clear();
         foreach (var (id, pos) in _frame.Fingers)
             if (!_frame.Canceled.Contains(id)) _down[id] = pos;
+        // a tap seen as begun this frame ends in the next, so its press and release keep their order
+        foreach (var touch in _touches)
+            if (touch.Phase == TouchPhase.Began && _frame.Tapped.ContainsKey(touch.FingerId)) _down[touch.FingerId] = touch.Position;
 
         if (_touches.Count > 0) PointerPosition = _touches[0].Position;
         else if (_frame.Hover is { } hover) PointerPosition = hover;

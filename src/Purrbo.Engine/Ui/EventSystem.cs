@@ -47,6 +47,17 @@ public sealed class EventSystem
         return fingerId == HoverPointerId && _hoverOverUi;
     }
 
+    /// <summary>The top-most raycast target under the hovering pointer (or the first finger) as this frame began.</summary>
+    public Graphic? Hovered { get; private set; }
+
+    /// <summary>Whether a finger that went down on <paramref name="graphic"/> is still down and over it.</summary>
+    public bool IsPressing(Graphic graphic)
+    {
+        foreach (var data in _pointers.Values)
+            if (data.IsPressed && ReferenceEquals(data.PressedGraphic, graphic) && ReferenceEquals(data.Hit, graphic)) return true;
+        return false;
+    }
+
     /// <summary>
     /// The UI to draw, in order: canvases by sorting order (then the order they were enabled), each canvas's
     /// elements in hierarchy order (parents before children). Reused; valid until the next call.
@@ -136,6 +147,7 @@ public sealed class EventSystem
         {
             _draws.Clear();
             _hoverOverUi = false;
+            Hovered = null;
             ReleaseAll();
             return;
         }
@@ -149,7 +161,8 @@ public sealed class EventSystem
             _overUi[touch.FingerId] = hit is not null;
             Handle(touch, hit);
         }
-        _hoverOverUi = Raycast(input.PointerPosition) is not null;
+        Hovered = Raycast(input.PointerPosition);
+        _hoverOverUi = Hovered is not null;
     }
 
     private void Handle(Touch touch, Graphic? hit)

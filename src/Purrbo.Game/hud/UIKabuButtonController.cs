@@ -50,10 +50,21 @@ public sealed class UIKabuButtonController : Component
         }
     }
 
+    // a window left mid-room shows the pause card; the game goes on when the player resumes, not when focus returns
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && pauseOverlay is { ActiveSelf: false } && !(_gm ??= GameManager.instance).isPause) FlipMenuButtons(true);
+    }
+
     /// <summary>Plays the level again through the loading scene.</summary>
     public void ReloadLevel() => (_gm ??= GameManager.instance).ShowLoadScreen();
 
-    public void LoadMainMenu() => (_gm ??= GameManager.instance).ShowMainMenuScreen();
+    /// <summary>Leaves for the menu; leaving this way never brings the rating prompt, even right after a win.</summary>
+    public void LoadMainMenu()
+    {
+        LevelsManager.instance.recentLevelWon = LevelsLabels.NULL;
+        (_gm ??= GameManager.instance).ShowMainMenuScreen();
+    }
 
     /// <summary>Switches sound effects against the saved setting and saves what the mixer now says.</summary>
     public void ToggleSound()

@@ -20,6 +20,9 @@ public sealed class UIScoreSliderController : Component
     public Image? indicatorRight;
     public Image? indicatorLeft;
 
+    /// <summary>Says what the bar measures: the running wave of how many.</summary>
+    public Text? caption;
+
     public Color[] colors = DefaultColors();
 
     public Color[] backgroundColors =
@@ -121,6 +124,8 @@ public sealed class UIScoreSliderController : Component
             s.MinValue = 0f;
             s.MaxValue = wave.scoresToComplete;
             s.Value = wave.playerInitialScores;
+            if (caption is not null && LevelController.instance is { } level)
+                caption.Value = $"Wave {level.currentWaveIndex + 1} of {level.levelWaves.Count}";
             if (fillImage is not null) fillImage.Color = colors[colorIndex];
             if (backgroundImage is not null) backgroundImage.Color = backgroundColors[colorIndex];
             colorIndex++;

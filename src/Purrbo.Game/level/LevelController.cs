@@ -106,6 +106,8 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
             Log.Error("get level by scene name exception: " + e.Message);
         }
         LM.CleanLastActivatedKey();
+        // the prompt belongs to the result card of a win; a new run of a room ends that moment
+        LM.recentLevelWon = LevelsLabels.NULL;
         LM.isLastLevelAdWatched = false;
         onStartLevelEvents.Invoke();
         currentWaveIndex = 0;
@@ -137,7 +139,7 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
         LM.currentLevelState = _state;
     }
 
-    /// <summary>Fails the level when the cat has no energy left (never during a boss fight).</summary>
+    /// <summary>Fails the level when the cat has no energy left (never during a boss fight, nor after a win).</summary>
     public void CheckEnergy()
     {
         if (isFightingWithBoss)
@@ -145,6 +147,8 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
             isNoEnergy = false;
             return;
         }
+        // a win is recorded and sent the moment it is handled; jumps in its pause must not turn it into a loss
+        if (_state == LevelWinState.WIN) return;
         if ((PlayerController.instance?.energy ?? 0f) <= 0f)
         {
             isNoEnergy = true;
@@ -245,7 +249,8 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
         {
             if (noEnergyBalloon() is { } balloon)
             {
-                yield return new WaitForSeconds(0.5f);
+                // real seconds: the retry offer pauses the game at this very moment, and the cat says why behind it
+                yield return new WaitForRealSeconds(0.5f);
                 balloon.ShowBalloon();
             }
             PlayerAnimationController.instance?.PlayGameFailSound();

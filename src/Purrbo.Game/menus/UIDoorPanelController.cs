@@ -94,7 +94,8 @@ public sealed class UIDoorPanelController : UIPanelController<Level>
                 continue;
             }
             button.OnClick.RemoveAllListeners();
-            button.Interactable = active;
+            // a key not held stays tappable, so the tap answers with the wrong-key shake instead of nothing
+            button.Interactable = true;
             entry.ToggleKey(active);
             if (active && _level is not null && entry.level == _level.sceneID)
             {

@@ -8,6 +8,8 @@ public sealed class UIResetProfileController : Component
     public void ResetProfile()
     {
         DataManager.instance.RemoveAllData();
+        // the flags in memory follow the wiped record, or the next switch would store the old ones again
+        GameManager.instance.gameSettings?.Init();
         ProfileManager.instance.ResetProfile();
         LevelsManager.instance.ReloadLevels();
         LevelsManager.instance.activeKeys = null;

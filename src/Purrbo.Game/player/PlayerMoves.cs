@@ -19,6 +19,8 @@ public sealed partial class PlayerController
             var marker = _marker;
             if (marker is not null && marker.SceneObject.ActiveSelf)
             {
+                // a paused frame moves nothing, and "no closer" then would end the run where it stands
+                if (GameTime.DeltaTime <= 0f) return true;
                 pc.moveStatus = MoveStatus.RUN;
                 // the run is sideways: measured with the height in it, a stride under a high marker may change the
                 // distance by less than its rounding, and the cat would pace to and fro forever

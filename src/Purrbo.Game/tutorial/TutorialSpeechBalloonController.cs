@@ -25,6 +25,8 @@ public sealed class TutorialSpeechBalloonController : Component
     public RectTransform? balloonContent;
 
     private Animator? _animator;
+    private Sprite? _ownArt;
+    private bool _ownArtKept;
     private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>The world point the balloon was last moved to.</summary>
@@ -34,12 +36,18 @@ public sealed class TutorialSpeechBalloonController : Component
 
     public void HideBalloon() => ToggleBalloon(false);
 
+    /// <summary>Shows the line's picture in the balloon; a line without one shows the balloon's own art.</summary>
     public void ChangeBalloonContentImage(Sprite? newImage)
     {
         try
         {
             var image = balloonContentImage ?? throw new InvalidOperationException("the balloon has no content image");
-            image.Sprite = newImage;
+            if (!_ownArtKept)
+            {
+                _ownArt = image.Sprite;
+                _ownArtKept = true;
+            }
+            image.Sprite = newImage ?? _ownArt;
         }
         catch (Exception e)
         {

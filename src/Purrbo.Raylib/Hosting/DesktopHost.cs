@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         Loop = loop;
         Renderer = renderer;
+        Warmer = new HiddenArtWarmer(renderer.Art, renderer.Text);
         _audio = audio;
         _window = window;
     }
@@ -47,6 +48,9 @@ public sealed class DesktopHost : IDisposable
     public GameLoop Loop { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Prepares the art of the active scene's hidden panels between frames.</summary>
+    public HiddenArtWarmer Warmer { get; }
 
     public FocusPause Focus { get; } = new();
 
@@ -70,6 +74,8 @@ public sealed class DesktopHost : IDisposable
         {
             if (on != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
         };
+        // the scenes are built and their first frame's art is made next, which takes a moment: show the start colour meanwhile
+        PresentStartColor(options.StartColor);
 
         var loop = new GameLoop(options.Clock ?? new RealClock());
         RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
@@ -88,6 +94,17 @@ public sealed class DesktopHost : IDisposable
     }
 
     private Stopwatch? OpenedAt { get; set; }
+
+    private static void PresentStartColor(Purrbo.Engine.Color color)
+    {
+        // twice: the window system may show the back buffer of either swap first
+        for (var i = 0; i < 2; i++)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Materials.ColorFor(Materials.Kind.Default, color));
+            RL.EndDrawing();
+        }
+    }
 
     private static NativeWindow OpenWindow(DesktopOptions options)
     {
@@ -148,7 +165,7 @@ public sealed class DesktopHost : IDisposable
         ScreenCaptureRequest? capture = null;
         var frames = 0;
         Scene? shown = null;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Loop.CloseRequested)
         {
             HandleWindowKeys();
             Focus.Update(RL.IsWindowFocused() || _options.ScreenshotPath is not null);
@@ -157,6 +174,7 @@ public sealed class DesktopHost : IDisposable
 
             Loop.RunFrame();
             Present();
+            Warmer.Step(Loop.Scenes.ActiveScene);
             frames++;
             if (frames == 1 && OpenedAt is not null) FirstFrameSeconds = OpenedAt.Elapsed.TotalSeconds;
             if (!ReferenceEquals(Loop.Scenes.ActiveScene, shown)) shown = ReportShown(Loop.Scenes.ActiveScene);
@@ -180,6 +198,7 @@ public sealed class DesktopHost : IDisposable
     {
         Loop.RunFrame();
         Present();
+        Warmer.Step(Loop.Scenes.ActiveScene);
     }
 
     public void Dispose()

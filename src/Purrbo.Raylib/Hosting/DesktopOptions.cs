@@ -28,6 +28,9 @@ public sealed record DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>The colour the window shows from the moment it opens until the first frame is drawn (not black).</summary>
+    public Purrbo.Engine.Color StartColor { get; init; } = Purrbo.Engine.Color.Black;
+
     /// <summary>
     /// Leave the window open at dispose for the next host of this process, opened on the same thread (tests and
     /// benchmarks open hosts one after another: making a second native window in one process can crash the

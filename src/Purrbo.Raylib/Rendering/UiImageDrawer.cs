@@ -58,7 +58,7 @@ internal sealed class UiImageDrawer(ArtLibrary art, Materials materials)
         return dest.Width * dest.Height;
     }
 
-    private static Rectangle Fit(Rectangle r, float aspect)
+    internal static Rectangle Fit(Rectangle r, float aspect)
     {
         if (r.Width / r.Height > aspect)
         {

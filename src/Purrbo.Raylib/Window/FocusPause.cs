@@ -4,8 +4,8 @@ using Purrbo.Engine.Audio;
 namespace Purrbo.Raylib.Window;
 
 /// <summary>
-/// Pauses the game while the window has no focus. The game layer can hook <see cref="FocusChanged"/> and turn
-/// <see cref="PauseEngine"/> off to pause its own way; until then time stands still and sound is held.
+/// Pauses the game while the window has no focus. The game's components hear of it first (and may pause their own
+/// way, e.g. by opening a pause card), then time stands still and sound is held until focus returns.
 /// </summary>
 public sealed class FocusPause
 {
@@ -25,6 +25,8 @@ public sealed class FocusPause
     {
         if (focused != IsPaused) return;
         IsPaused = !focused;
+        // the game pauses itself before the time scale is saved, so getting focus back keeps the game's pause
+        if (IsPaused) GameLoop.CurrentOrNull?.ApplicationFocus(false);
         if (PauseEngine && GameLoop.CurrentOrNull is not null)
         {
             if (IsPaused)
@@ -40,6 +42,7 @@ public sealed class FocusPause
                 AudioSystem.Pause = _savedAudioPause;
             }
         }
+        if (!IsPaused) GameLoop.CurrentOrNull?.ApplicationFocus(true);
         FocusChanged?.Invoke(focused);
     }
 }

@@ -1,6 +1,7 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
+using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -94,6 +95,9 @@ public sealed class BathroomSceneTests : IDisposable
         ScoreManager.instance.CalculateScores(true, 0, BathroomScene.DuckStage.Target);
         _world.Host.Step();
         Assert.True(level.isWin);
+        _world.Host.StepSeconds(0.5f); // the won room's moment
+        Assert.True(GameLoop.Current.Scenes.Find("Banner")!.ActiveInHierarchy, "no banner");
+        Assert.True(GameLoop.Current.Scenes.Find("Star burst")!.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0, "no burst");
         Assert.False(level.isLevelCompleted); // the duck says goodbye first
         Assert.True(_world.Host.StepUntil(() => level.isLevelCompleted, 600));
         Assert.True(((BossBehaviour)level.boss!).isBossComplited);
@@ -142,5 +146,121 @@ public sealed class BathroomSceneTests : IDisposable
         var played = Assert.Single(ObjectPoolManager.instance.GetAllActiveObjects(puff)!);
         Assert.True(played.GetComponent<ParticleSystem>()!.LiveParticles.Length > 0);
         Assert.Empty(_world.Problems());
+    }
+
+    [Fact]
+    public void Over_many_lives_the_insects_art_keeps_its_top_up()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        LevelController.instance.SkipWave();
+        var lives = new Dictionary<string, int> { ["Bug"] = 0, ["Firefly"] = 0 };
+        var seen = new HashSet<SceneObject>();
+        for (var frame = 0; frame < 60 * 150; frame++)
+        {
+            _world.Host.Step();
+            foreach (var kind in lives.Keys)
+            {
+                var active = ObjectPoolManager.instance.GetAllActiveObjects(kind) ?? [];
+                foreach (var insect in active)
+                {
+                    if (seen.Add(insect)) lives[kind]++;
+                    var up = insect.Transform.GetChild(0).TransformVector(System.Numerics.Vector3.UnitY);
+                    Assert.True(up.Y >= -1e-3f, $"{kind} upside down at frame {frame}: art up {up}, scale {insect.Transform.LocalScale}");
+                }
+                seen.RemoveWhere(o => !active.Contains(o));
+            }
+        }
+        Assert.True(lives["Bug"] >= 8 && lives["Firefly"] >= 8, $"only {lives["Bug"]} bug and {lives["Firefly"]} firefly lives");
+    }
+
+    private static List<SceneObject> ActiveOf(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool) ?? [];
+
+    [Fact]
+    public void The_last_wave_s_stinky_cloud_makes_a_cat_below_it_sick()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        LevelController.instance.SkipWave();
+        Assert.True(_world.Host.StepUntil(() => Active("Stinky cloud") > 0, 60 * 40), "no cloud came");
+        var cloud = ActiveOf("Stinky cloud")[0];
+        var cat = PlayerController.instance!;
+        var under = MathF.Sign(cloud.Transform.Position.X) * 4f; // on the cloud's way, where its drops land behind it
+        var sick = _world.Host.StepUntil(() =>
+        {
+            cat.Transform.Position = cat.Transform.Position with { X = under };
+            return PlayerEffectsController.instance!.IsEffectExist(Effect_of.POISON);
+        }, 60 * 20);
+        Assert.True(sick, "the cloud's drops never reached the cat");
+        Assert.False(cloud.GetComponent<EnemyBehaviour>()!.isKilled);
+    }
+
+    [Fact]
+    public void A_super_bubble_gathers_two_bubbles_shows_its_sparkle_and_popped_gives_endless_energy()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        Assert.True(_world.Host.StepUntil(() => Active("Super bubble") > 0 && Active("Bubble") >= 2, 60 * 40), "no super bubble came");
+        var super = ActiveOf("Super bubble")[0].GetComponent<EnemyBubbleController>()!;
+        foreach (var bubble in ActiveOf("Bubble").Take(2))
+        {
+            bubble.Transform.Position = super.Transform.Position;
+            _world.Host.Step(2);
+        }
+        Assert.True(super.fxSuperObject is { ActiveSelf: true }, "the sparkle is not shown");
+
+        super.isKilled = true;
+        super.Complete(true, true);
+        _world.Host.Step();
+        Assert.True(PlayerEffectsController.instance!.IsEffectExist(Effect_of.INFINITE_ENERGY));
+        Assert.Empty(_world.Problems());
+    }
+
+    [Fact]
+    public void Fireflies_play_their_start_walk_and_some_take_off_to_hover_on_a_perch()
+    {
+        LoadBathroom();
+        LevelController.instance!.SkipWave();
+        LevelController.instance.SkipWave();
+        EnemyFireflyController? flyer = null;
+        var states = new HashSet<int>();
+        Assert.True(_world.Host.StepUntil(() =>
+        {
+            foreach (var o in ActiveOf("Firefly"))
+            {
+                states.Add(o.GetComponent<Engine.Animation.Animator>()!.GetInteger(EnemyFireflyController.ANIM_PARAM));
+                if (o.GetComponent<EnemyFireflyController>() is { isFlying: true } f) flyer = f;
+            }
+            return flyer is not null;
+        }, 60 * 120), "no firefly took off");
+        Assert.Contains(1, states);
+        Assert.Contains(2, states);
+
+        var perches = GameLoop.Current.Scenes.Find("Firefly perches")!.GetComponent<StaticPathsPointsProvider>()!.path;
+        Assert.True(_world.Host.StepUntil(() => perches.Any(p => System.Numerics.Vector3.Distance(p, flyer!.Transform.Position) < 0.2f), 60 * 15),
+            $"the firefly flew to {flyer!.Transform.Position}");
+    }
+
+    [Fact]
+    public void Running_out_of_energy_shows_the_no_energy_balloon_over_the_cat()
+    {
+        LoadBathroom();
+        var cat = PlayerController.instance!;
+        var host = _world.Host;
+        host.UseMainCamera();
+        for (var jump = 0; jump < 80 && !LevelController.instance!.isFail; jump++)
+        {
+            host.PressAtWorld(new System.Numerics.Vector2(cat.Transform.Position.X, 4.5f));
+            host.Step();
+            host.Release();
+            host.StepUntil(() => cat.isStay && cat.lastMoveStatus == MoveStatus.DOWNFALL, 400);
+            host.Step();
+        }
+        Assert.True(LevelController.instance!.isNoEnergy);
+        host.StepSeconds(0.6f);
+        var balloon = cat.Transform.Children.FirstOrDefault(c => c.SceneObject.Name.StartsWith("No energy balloon", StringComparison.Ordinal));
+        Assert.NotNull(balloon);
+        Assert.True(balloon.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(balloon.SceneObject.GetComponent<SpriteRenderer>()!.Sprite);
     }
 }

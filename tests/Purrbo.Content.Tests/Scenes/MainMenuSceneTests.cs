@@ -74,7 +74,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_bathroom_panel_plays_and_the_kitchen_door_takes_only_its_own_key_and_stays_open()
+    public void The_bathroom_panel_plays_the_kitchen_door_shakes_at_other_keys_and_takes_its_own_and_an_unbuilt_room_says_so()
     {
         OpenMenu();
 
@@ -83,6 +83,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(levelPanel.ActiveSelf);
         Assert.Equal("Bathroom", levelPanel.Transform.Find("Room name")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.True(levelPanel.Transform.Find("Play")!.SceneObject.GetComponent<Button>()!.IsInteractable());
+        Assert.False(levelPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
         Click(levelPanel.Transform.Find("Close")!.SceneObject);
         Assert.False(levelPanel.ActiveSelf);
 
@@ -92,19 +93,31 @@ public sealed class MainMenuSceneTests : IDisposable
         var doorPanel = Find("Canvas/Door panel");
         Assert.True(doorPanel.ActiveSelf);
         Assert.Equal("Kitchen", doorPanel.Transform.Find("Room name")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.False(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf); // the Kitchen is built
+        Assert.Equal(DoorPanel.HowKeysAreEarned, doorPanel.Transform.Find("Earning")!.SceneObject.GetComponent<Text>()!.Value);
         var kitchenKey = doorPanel.Transform.Find("Keys/Key Level02")!.SceneObject;
-        Assert.False(kitchenKey.GetComponent<Button>()!.Interactable);
-        Click(doorPanel.Transform.Find("Keys/Key Level05")!.SceneObject);
         var doorAnimator = doorPanel.GetComponent<Animator>()!;
-        Assert.Equal(DoorPanel.WrongKeyState, doorAnimator.CurrentStateName);
-        _host.StepSeconds(1.5f);
-        Assert.Equal(DoorPanel.IdleState, doorAnimator.CurrentStateName);
+        foreach (var wrong in new[] { kitchenKey, doorPanel.Transform.Find("Keys/Key Level05")!.SceneObject }) // not held; held for another door
+        {
+            Click(wrong);
+            Assert.Equal(DoorPanel.WrongKeyState, doorAnimator.CurrentStateName);
+            _host.StepSeconds(1.5f);
+            Assert.Equal(DoorPanel.IdleState, doorAnimator.CurrentStateName);
+        }
+        Assert.False(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level02));
         Assert.True(doorPanel.ActiveSelf);
+        Click(doorPanel.Transform.Find("Close")!.SceneObject);
+
+        // the Corridor is not built yet: its button and its door say so before a key is spent on it
+        Assert.True(Room(LevelsLabels.Level03).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
+        Assert.Null(Room(LevelsLabels.Level02).Transform.Find(RoomButtons.ComingSoonTag));
+        Click(Room(LevelsLabels.Level03));
+        Assert.True(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
         Click(doorPanel.Transform.Find("Close")!.SceneObject);
 
         GiveKey(LevelsLabels.Level02);
         Click(Room(LevelsLabels.Level02));
-        Assert.True(kitchenKey.GetComponent<Button>()!.Interactable);
+        Assert.False(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
         Click(kitchenKey);
         Assert.Equal(DoorPanel.OpeningState, doorAnimator.CurrentStateName);
         Assert.True(_host.StepUntil(() => !doorPanel.ActiveSelf, 180), "the door panel never closed");
@@ -140,16 +153,57 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void After_a_won_room_the_rating_card_shows_once_and_later_hides_it_and_is_kept()
+    public void After_a_won_room_the_rating_card_shows_once_over_the_dimmed_map_and_later_hides_it_and_is_kept()
     {
         LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
         OpenMenu();
 
         var card = Find("Canvas/Rate us panel");
         Assert.True(card.ActiveSelf);
+        // the map behind is dimmed like behind the other panels, and a tap there only puts the card away
+        var dim = Find("Canvas/Rate us overlay");
+        Assert.True(dim.ActiveSelf);
+        Click(Room(LevelsLabels.Level05));
+        Assert.False(Find("Canvas/Door panel") is { ActiveSelf: true });
+        Assert.False(card.ActiveSelf || dim.ActiveSelf);
+        LevelsManager.instance.recentLevelWon = LevelsLabels.Level01;
+        OpenMenu();
+        card = Find("Canvas/Rate us panel");
         Click(card.Transform.Find("Later")!.SceneObject);
+        Assert.False(Find("Canvas/Rate us overlay") is { ActiveSelf: true });
         Assert.False(card.ActiveSelf);
         Assert.Equal(LevelsLabels.NULL, LevelsManager.instance.recentLevelWon);
         Assert.Equal(GameRatingState.RATE_LATER, ProfileManager.instance.profile.gameRatingState);
+    }
+
+    [Fact]
+    public void Esc_on_the_map_asks_whether_to_quit_but_not_over_another_card()
+    {
+        OpenMenu();
+        void Esc()
+        {
+            _host.Input.TapKey(Engine.Input.Key.Escape);
+            _host.Step(2); // down, then up again
+        }
+        bool Asked() => Find("Canvas/Quit question") is { ActiveSelf: true };
+
+        Esc();
+        Assert.True(Asked());
+        Assert.True(Find("Canvas/Quit question overlay").ActiveSelf); // the map dims behind it
+        Esc();
+        Assert.False(Asked());
+
+        Click(Room(LevelsLabels.Level01));
+        Esc(); // closes the room's panel, and asks nothing
+        Assert.False(Asked());
+        Assert.False(Find("Canvas/Level panel") is { ActiveSelf: true });
+
+        Esc();
+        Click(Find("Canvas/Quit question/Stay"));
+        Assert.False(Asked());
+        Assert.False(_host.Loop.CloseRequested);
+        Esc();
+        Click(Find("Canvas/Quit question/Quit"));
+        Assert.True(_host.Loop.CloseRequested);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void First_start_goes_loading_movie_loading_splash_and_through_the_gates_into_the_main_menu()
+    public void First_start_goes_loading_movie_splash_with_one_loading_bar_and_through_the_gates_into_the_main_menu()
     {
         _world.Load(ContentScenes.First);
         var bar = _world.Host.Scenes.FindFirst<LoadingProgressBar>()!;
@@ -51,11 +51,12 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(MovieScene.Name, _world.ActiveScene);
         _world.Host.StepSeconds(0.5f);
         _world.Click("Skip");
-        _world.StepUntilScene(LoadingScene.Name, 1f);
+        // straight on to the splash: the loading bar showed once, before the movie
+        _world.Host.Step();
+        Assert.Equal(FirstScreenScene.Name, _world.ActiveScene);
         Assert.True(GameManager.instance.gameSettings!.movieOff);
         Assert.Equal(NotLevelsScreens.FirstScreen, GameManager.DefautScreen);
 
-        _world.StepUntilScene(FirstScreenScene.Name, 3f);
         _world.Host.StepSeconds(2f);
         // the opening ran at the first frame: the title is up and the doors stand open
         Assert.NotNull(_world.Host.Scenes.Find("Canvas/Letters"));
@@ -80,13 +81,12 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_movie_card_leaves_by_itself_after_three_seconds_and_is_not_shown_again()
+    public void The_movie_card_leaves_by_itself_after_two_seconds_and_is_not_shown_again()
     {
         _world.Load(MovieScene.Name);
-        _world.Host.StepSeconds(2.7f);
+        _world.Host.StepSeconds(1.7f);
         Assert.Equal(MovieScene.Name, _world.ActiveScene);
-        _world.StepUntilScene(LoadingScene.Name, 0.6f);
-        _world.StepUntilScene(FirstScreenScene.Name, 3f);
+        _world.StepUntilScene(FirstScreenScene.Name, 0.6f);
 
         // a later start reads the saved flag
         GameManager.ResetForTests();

@@ -52,4 +52,21 @@ public sealed class InputStateTests : IDisposable
         _host.Step();
         Assert.Equal(0, _host.Loop.Input.TouchCount);
     }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_begins_in_one_frame_and_ends_in_the_next()
+    {
+        var phases = new List<TouchPhase?>();
+        _host.Press(new Vector2(40, 60));
+        _host.Release();
+        _host.Step();
+        phases.Add(FirstPhase());
+        _host.Step();
+        phases.Add(FirstPhase());
+        _host.Step();
+        phases.Add(FirstPhase());
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended, null], phases);
+        Assert.Equal(new Vector2(40, 60), _host.Loop.Input.PointerPosition);
+    }
 }

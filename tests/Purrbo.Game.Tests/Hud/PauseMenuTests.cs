@@ -57,6 +57,19 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Losing_focus_in_a_room_opens_the_pause_card_and_getting_it_back_leaves_the_card_up()
+    {
+        var paw = Open("Level01");
+        GameLoop.Current.ApplicationFocus(false);
+        Assert.True(paw.pauseOverlay!.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        GameLoop.Current.ApplicationFocus(true);
+        _world.Host.Step();
+        Assert.True(paw.pauseOverlay.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+    }
+
+    [Fact]
     public void The_switches_grey_their_icons_are_saved_and_hold_after_a_restart()
     {
         var paw = Open("Level01");

@@ -44,6 +44,21 @@ public sealed class ScoreBarTests : IDisposable
     }
 
     [Fact]
+    public void The_caption_names_the_running_wave_of_all()
+    {
+        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (0, 10), (0, 10), (0, 10));
+        var o = new SceneObject("Score bar");
+        o.AddComponent<Slider>();
+        var bar = o.AddComponent<UIScoreSliderController>();
+        var caption = bar.caption = new SceneObject("Caption", o).AddComponent<Text>();
+        bar.UpdateSliderState();
+        Assert.Equal("Wave 1 of 3", caption.Value);
+        level.Strike(10);
+        bar.UpdateSliderState();
+        Assert.Equal("Wave 2 of 3", caption.Value);
+    }
+
+    [Fact]
     public void A_wave_change_flashes_the_indicators_in_the_last_colour_holds_and_settles_and_the_next_change_does_it_again()
     {
         UIScoreSliderController bar = null!;

@@ -57,6 +57,30 @@ public sealed class LevelsAndStarsTests : IDisposable
     }
 
     [Fact]
+    public void Winning_a_room_again_never_gives_its_key_a_second_time()
+    {
+        // what a win records: the room's passage star, then the next door's key
+        Key? Win()
+        {
+            LM.UpdateLevel(SM.OpenLevelStarForPassage(LM.GetLevelByLabel(LevelsLabels.Level01)!));
+            LM.UpdateLevel(Record(LevelsLabels.Level02, key: true));
+            ProfileManager.instance.SaveLevelsProfile();
+            return LM.lastActivatedKey;
+        }
+
+        Assert.Same(_world.Level02Key, Win());
+        Assert.Null(Win()); // already given
+        var door = LM.GetLevelByLabel(LevelsLabels.Level02)!;
+        door.levelState = LevelState.OPEN;
+        LM.UpdateLevel(door);
+        ProfileManager.instance.SaveLevelsProfile();
+        Assert.Null(Win()); // already used
+        _world.Restart();
+        Assert.Null(Win());
+        Assert.True(LM.IsLevelOpen(LevelsLabels.Level02));
+    }
+
+    [Fact]
     public void A_passage_star_is_new_only_once()
     {
         var level = LM.GetLevelByLabel(LevelsLabels.Level01)!;

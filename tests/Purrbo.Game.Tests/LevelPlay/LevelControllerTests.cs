@@ -35,7 +35,7 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level01)!.hasStarForPassage);
         Assert.True(LevelsManager.instance.IsLevelHasKey(LevelsLabels.Level02));
 
-        _world.Host.StepSeconds(3.9f);
+        _world.Host.StepSeconds(1.1f); // the room's moment, then the result card within about a second
         Assert.Equal(TestLevel.SceneName, Scene);
         _world.Host.StepSeconds(0.2f);
         Assert.Equal("GameOver", Scene);
@@ -53,7 +53,7 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(TestLevel.SceneName, Scene);
 
         level.Controller.isLevelCompleted = true;
-        _world.Host.StepSeconds(4.1f);
+        _world.Host.StepSeconds(1.3f);
         Assert.Equal("GameOver", Scene);
     }
 
@@ -88,6 +88,28 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal("GameOver", Scene);
         Assert.Equal(LevelWinState.FAIL, LevelsManager.instance.currentLevelState);
         Assert.Equal(2, sounds.plays);
+    }
+
+    [Fact]
+    public void Running_out_of_energy_after_the_win_leaves_the_win_standing()
+    {
+        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, (0, 10));
+        var player = level.Player;
+        level.Controller.finishDelay = 600f;
+        level.Strike(10);
+        level.Step();
+        for (var jump = 0; jump < 80 && player.energy > 0f; jump++)
+        {
+            level.Press(player.Transform.Position.X, 4.5f);
+            level.Step();
+            level.Release();
+            level.StepUntil(() => player.isStay && player.lastMoveStatus == MoveStatus.DOWNFALL, 400);
+            level.Step();
+        }
+        Assert.Equal(0f, player.energy);
+        Assert.True(level.Controller.isWin);
+        Assert.False(level.Controller.isNoEnergy);
+        Assert.Equal(LevelWinState.WIN, LevelsManager.instance.currentLevelState);
     }
 
     [Fact]

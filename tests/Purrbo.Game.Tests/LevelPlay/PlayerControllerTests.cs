@@ -128,6 +128,24 @@ public sealed class PlayerControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_mid_run_keeps_the_run_and_after_it_the_cat_jumps_from_under_the_marker()
+    {
+        var player = _level.Player;
+        _level.Press(4f, 1f);
+        _level.Step(3);
+        _level.Release();
+        _level.Step();
+        GameManager.instance.isPause = true;
+        _level.Step(10);
+        Assert.True(player.isRun);
+        Assert.False(player.isJump);
+
+        GameManager.instance.isPause = false;
+        Assert.True(_level.StepUntil(() => player.isJump, 300), $"still {player.moveStatus}");
+        Assert.InRange(player.Transform.Position.X, 4f - 0.3f, 4f + 0.3f);
+    }
+
+    [Fact]
     public void Without_a_jump_cost_energy_stays_and_a_retry_restores_it()
     {
         var player = _level.Player;

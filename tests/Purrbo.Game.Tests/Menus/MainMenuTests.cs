@@ -11,6 +11,7 @@ public sealed class MainMenuTests : IDisposable
     private readonly Dictionary<LevelsLabels, LevelItemMenuController> _rooms = [];
     private UIDoorPanelController _door = null!;
     private UILevelPanelController _panel = null!;
+    private SceneObject _rateUs = null!;
 
     public MainMenuTests()
     {
@@ -18,7 +19,9 @@ public sealed class MainMenuTests : IDisposable
         _world.Host.RegisterScene("MainMenu", scene =>
         {
             var map = scene.CreateObject("House");
-            map.AddComponent<MainMenuController>();
+            _rateUs = scene.CreateObject("rate us");
+            _rateUs.SetActive(false);
+            map.AddComponent<MainMenuController>().rateUsPanel = _rateUs;
             var doorObject = scene.CreateObject("DoorPanel");
             var doorPanel = scene.CreateObject("panel", doorObject);
             doorPanel.SetActive(false);
@@ -99,7 +102,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_closed_room_opens_the_door_panel_and_only_its_own_held_key_opens_it_once()
+    public void A_closed_room_opens_the_door_panel_where_any_other_key_shakes_it_and_its_own_held_key_opens_it_once()
     {
         LevelsManager.instance.UpdateLevel(new Level(LevelsLabels.Level02, true, LevelState.CLOSE, false, false));
         ShowMenu();
@@ -107,10 +110,12 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(_door.panelObject!.ActiveSelf);
         var key02 = _door.level2key![0].Key!.GetComponent<Button>()!;
         var key03 = _door.level2key![1].Key!.GetComponent<Button>()!;
-        Assert.True(key02.Interactable);
-        Assert.False(key03.Interactable);
-        key02.OnClick.Invoke(); // a held key that belongs to another door
+        Assert.False(_door.level2key[1].keyImage!.ActiveSelf); // not held: only its ghost shows
+        key03.OnPointerClick(null!); // a tap on a key not held still answers
         Assert.True(_door.currentAnimator!.GetBool("IncorrectKey"));
+        _door.currentAnimator.SetBool("IncorrectKey", false);
+        key02.OnPointerClick(null!); // a held key that belongs to another door
+        Assert.True(_door.currentAnimator.GetBool("IncorrectKey"));
         _door.ClosePanel();
 
         _rooms[LevelsLabels.Level02].OnLevelItemClick();
@@ -144,5 +149,33 @@ public sealed class MainMenuTests : IDisposable
         UILevelPanelController.PlayLevel(closed);
         Assert.True(_world.Log.Contains("Level is closed"));
         Assert.Equal("MainMenu", _world.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_rating_prompt_follows_a_numbered_win_once_and_never_a_pause_card_exit()
+    {
+        var lm = LevelsManager.instance;
+        bool PromptAfter(Action leave)
+        {
+            leave();
+            _world.Host.Step(2);
+            Assert.Equal("MainMenu", _world.Host.Scenes.ActiveScene.Name);
+            return _rateUs.ActiveSelf;
+        }
+        void PauseCardExit() => new SceneObject("paw").AddComponent<UIKabuButtonController>().LoadMainMenu();
+
+        lm.recentLevelWon = LevelsLabels.Level01;
+        Assert.True(PromptAfter(ShowMenu)); // from the result card
+        Assert.False(PromptAfter(ShowMenu)); // once
+
+        lm.recentLevelWon = LevelsLabels.LevelTutorial;
+        Assert.False(PromptAfter(ShowMenu));
+
+        lm.recentLevelWon = LevelsLabels.Level01; // won, then left from the pause card during the ending
+        Assert.False(PromptAfter(PauseCardExit));
+
+        lm.recentLevelWon = LevelsLabels.Level01; // won, replayed, and that run's result card left for the menu
+        TestLevel.Load(_world);
+        Assert.False(PromptAfter(GameManager.instance.ShowMainMenuScreen));
     }
 }

@@ -40,7 +40,10 @@ public sealed class PanelAndResetTests : IDisposable
     [Fact]
     public void Reset_gives_a_new_profile_and_default_settings_and_shows_the_menu()
     {
-        GameManager.instance.gameSettings!.soundOn = false;
+        var settings = GameManager.instance.gameSettings!;
+        settings.soundOn = false;
+        settings.musicOn = false;
+        settings.movieOff = true;
         var pm = ProfileManager.instance;
         pm.profile.isTestLevelPassed = true;
         LevelsManager.instance.UpdateLevel(new Level(LevelsLabels.Level03, true, LevelState.OPEN, true, false));
@@ -51,6 +54,9 @@ public sealed class PanelAndResetTests : IDisposable
         Assert.False(pm.profile.isTestLevelPassed);
         Assert.False(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level03));
         Assert.True(LevelsManager.instance.IsLevelOpen(LevelsLabels.Level01));
+        // the flags in memory are the defaults too, so the next switch cannot write the old ones back
+        Assert.Equal((true, true, false), (settings.soundOn, settings.musicOn, settings.movieOff));
+        settings.musicOn = true;
         _world.Restart();
         Assert.True(GameManager.instance.gameSettings!.soundOn);
     }

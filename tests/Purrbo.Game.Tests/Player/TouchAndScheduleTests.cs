@@ -57,6 +57,31 @@ public sealed class TouchAndScheduleTests : IDisposable
         Assert.Equal(MouseStatus.HOLD, Frame());
     }
 
+    [Fact]
+    public void A_press_and_release_within_one_frame_is_a_touch_and_a_click()
+    {
+        var host = _world.Host;
+        host.Press(new Vector2(400, 300));
+        host.Release();
+        Assert.Equal([MouseStatus.HOLD, MouseStatus.RELEASE, MouseStatus.NULL], new[] { Frame(), Frame(), Frame() });
+
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<RectTransform>().Stretch();
+        canvasObject.AddComponent<Canvas>();
+        var buttonObject = new SceneObject("Pause", canvasObject);
+        var rect = buttonObject.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(200, 200);
+        buttonObject.AddComponent<Image>();
+        var clicks = 0;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Press(new Vector2(50, 50));
+        host.Release();
+        Frame();
+        Frame();
+        Assert.Equal(1, clicks);
+    }
+
     private sealed class Mover
     {
         public readonly List<string> calls = [];

@@ -169,6 +169,23 @@ public sealed class TutorialSpeakerTests : IDisposable
         Assert.Equal(new Vector2(60f, 0f), room.Balloon.balloonTail.AnchoredPosition);
     }
 
+    [Fact]
+    public void A_line_without_a_picture_keeps_the_balloon_s_own_art_and_one_with_a_picture_shows_it()
+    {
+        var room = TutorialRoom.Load(_world);
+        var own = new Sprite("ui/balloon", new Vector2(4f, 2f));
+        var content = room.Balloon.balloonContentImage!;
+        content.Sprite = own;
+        var picture = new Sprite("balloon_move", new Vector2(4f, 2f));
+
+        room.Balloon.ChangeBalloonContentImage(null);
+        Assert.Same(own, content.Sprite);
+        room.Balloon.ChangeBalloonContentImage(picture);
+        Assert.Same(picture, content.Sprite);
+        room.Balloon.ChangeBalloonContentImage(null);
+        Assert.Same(own, content.Sprite);
+    }
+
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]

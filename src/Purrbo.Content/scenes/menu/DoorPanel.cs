@@ -14,6 +14,8 @@ public static class DoorPanel
     public const string OpeningState = "Opening";
     public const string HighlightState = "Highlight";
 
+    public const string HowKeysAreEarned = "Win a room to earn the key to the next door";
+
     public static (UIDoorPanelController Controller, DoorPanelRoomLook Look) Build(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
     {
         var controller = new SceneObject("Door panel controller", canvas).AddComponent<UIDoorPanelController>();
@@ -36,7 +38,9 @@ public static class DoorPanel
         var wanted = MenuUi.Picture(o, "Wanted key", "ui/key_tint", new Vector2(200f, 100f), new Vector2(200f, 108f));
         look.wantedKey = wanted;
         MenuUi.Label(o, "Wrong key", "Not this one!", new Vector2(200f, 20f), new Vector2(420f, 50f), 36, Palette.Cherry, Palette.Cream).SceneObject.SetActive(false);
-        MenuUi.Label(o, "Hint", "Tap a key you hold", new Vector2(0f, -100f), new Vector2(700f, 46f), 32, Palette.Ink);
+        MenuUi.Label(o, "Hint", "Tap a key you hold", new Vector2(0f, -72f), new Vector2(700f, 46f), 32, Palette.Ink);
+        MenuUi.Label(o, "Earning", HowKeysAreEarned, new Vector2(0f, -262f), new Vector2(900f, 40f), 28, Palette.InkDeep);
+        look.comingSoon = ComingSoonNote.Build(o, new Vector2(0f, -122f), new Vector2(900f, 50f), 32);
 
         controller.level2key = Keys(o, sounds, click);
 
@@ -55,7 +59,7 @@ public static class DoorPanel
     // a ghost of each key marks its slot; its "key-image" child is the key itself, shown while held
     private static List<UIDoorPanelController.DoorPanelLevel2Key> Keys(SceneObject panel, SoundsEffectsPlayer sounds, AudioEvent click)
     {
-        var row = MenuUi.At(panel, "Keys", new Vector2(0f, -210f), new Vector2(1120f, 110f));
+        var row = MenuUi.At(panel, "Keys", new Vector2(0f, -185f), new Vector2(1120f, 110f));
         var keys = new List<UIDoorPanelController.DoorPanelLevel2Key>();
         var size = new Vector2(124f, 67f);
         for (var i = 0; i < Palette.KeyTints.Count; i++)
@@ -66,6 +70,7 @@ public static class DoorPanel
             slot.Color = tint with { A = 0.3f };
             slot.RaycastTarget = true;
             var button = slot.SceneObject.AddComponent<Button>();
+            ButtonArt.AddLook(button);
             MenuUi.Picture(slot.SceneObject, UIDoorPanelController.DoorPanelLevel2Key.KEY_IMAGE, "ui/key_tint", Vector2.Zero, size).Color = tint;
             if (label == LevelsLabels.Level02) slot.SceneObject.AddComponent<Animator>().Controller = HighlightStates();
             keys.Add(new UIDoorPanelController.DoorPanelLevel2Key { level = label, Key = slot.SceneObject });

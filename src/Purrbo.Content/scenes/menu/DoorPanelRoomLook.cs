@@ -9,9 +9,11 @@ public sealed class DoorPanelRoomLook : Component
 {
     public Text? roomName;
     public Image? wantedKey;
+    public ComingSoonNote? comingSoon;
 
     public void ShowRoom(LevelsLabels room)
     {
+        comingSoon?.ShowRoom(room);
         if (roomName is not null) roomName.Value = LevelsManager.instance.GetLevelByLabel(room)?.levelName ?? "";
         var tint = room - LevelsLabels.Level02;
         if (wantedKey is not null && tint >= 0 && tint < Palette.KeyTints.Count) wantedKey.Color = Palette.KeyTints[tint];

@@ -11,7 +11,7 @@ internal static class LevelPanel
     /// <summary>The material the backend darkens with; it stands in for a grey-scale one.</summary>
     public const string GreyMaterial = MaterialNames.Darkened;
 
-    public static UILevelPanelController Build(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
+    public static (UILevelPanelController Controller, ComingSoonNote ComingSoon) Build(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
     {
         var controller = new SceneObject("Level panel controller", canvas).AddComponent<UILevelPanelController>();
         controller.grayScaleMaterial = GreyMaterial;
@@ -49,8 +49,10 @@ internal static class LevelPanel
         close.OnClick.On(controller, c => c.ClosePanel());
         MenuUi.ClickSound(close, sounds, click);
 
+        // under the cat: the right column holds the stars and the play button
+        var comingSoon = ComingSoonNote.Build(o, new Vector2(-240f, -212f), new Vector2(440f, 60f), 24, ComingSoonNote.TwoLines);
         o.SetActive(false);
-        return controller;
+        return (controller, comingSoon);
     }
 
     // the controller greys a star's parent image with it, so each star sits in a plain holder, not on the panel

@@ -28,11 +28,17 @@ internal static class MenuHeader
         return (badge, plate, cog);
     }
 
-    /// <summary>A hidden "Enjoying Purrbo?" card the menu shows after a won room: rate now, or later.</summary>
+    /// <summary>
+    /// A hidden "Enjoying Purrbo?" card the menu shows after a won room: rate now, or later; the map dims behind it as
+    /// behind the other panels, and a tap on the dim puts it away like Esc.
+    /// </summary>
     public static SceneObject RateUs(SceneObject canvas, SoundsEffectsPlayer sounds, AudioEvent click)
     {
+        var overlay = MenuOverlay.Build(canvas, "Rate us overlay");
         var card = MenuUi.Card(canvas, "Rate us panel", Vector2.Zero, new Vector2(900f, 520f));
         var o = card.SceneObject;
+        o.AddComponent<CardOverlay>().overlay = overlay.SceneObject;
+        overlay.onClickEvent!.On(o, p => p.SetActive(false));
         var rate = o.AddComponent<UIRateUsPanelController>();
         MenuUi.Label(o, "Title", "Enjoying Purrbo?", new Vector2(0f, 140f), new Vector2(700f, 80f), 56, Palette.Ink);
         MenuUi.Label(o, "Text", "A few kind words help the cats a lot!", new Vector2(0f, 50f), new Vector2(760f, 50f), 32, Palette.Ink);

@@ -84,7 +84,9 @@ internal static class MenuUi
     {
         var image = Picture(parent, name, art, centre, new Vector2(size, size), anchor);
         image.RaycastTarget = true;
-        return image.SceneObject.AddComponent<Button>();
+        var button = image.SceneObject.AddComponent<Button>();
+        ButtonArt.AddLook(button);
+        return button;
     }
 
     /// <summary>Every click of <paramref name="button"/> plays the menu's click.</summary>

@@ -16,9 +16,10 @@ public static class RoomButtons
     public const string OpenBadge = "Lock";
     public const string Star = OpenBadge + "/Star";
     public const string HeldKey = "Held key";
+    public const string ComingSoonTag = "Coming soon";
 
     /// <summary>What the buttons wire their clicks to.</summary>
-    public sealed record Wiring(UILevelPanelController LevelPanel, UIDoorPanelController DoorPanel, DoorPanelRoomLook DoorLook,
+    public sealed record Wiring(UILevelPanelController LevelPanel, ComingSoonNote LevelComingSoon, UIDoorPanelController DoorPanel, DoorPanelRoomLook DoorLook,
         SoundsEffectsPlayer Sounds, AudioEvent Click);
 
     /// <summary>Builds the buttons under <paramref name="rooms"/>; returns the clip player of the first door's key hint.</summary>
@@ -33,6 +34,7 @@ public static class RoomButtons
             var button = Face(rooms, room);
             var item = button.SceneObject.AddComponent<LevelItemMenuController>();
             item.levelLabel = label;
+            item.isImplemented = ComingSoonScene.IsBuilt(label);
             item.levelPanel = wiring.LevelPanel;
             item.doorPanel = wiring.DoorPanel;
             button.OnClick.On(item, i => i.OnLevelItemClick());
@@ -44,6 +46,7 @@ public static class RoomButtons
                 continue;
             }
             button.OnClick.On(wiring.DoorLook, d => d.ShowRoom(label));
+            button.OnClick.On(wiring.LevelComingSoon, n => n.ShowRoom(label));
             MenuUi.Picture(button.SceneObject, ClosedOverlay, "house/room_closed", Vector2.Zero, HouseMap.ButtonSize);
             StarBadge(button.SceneObject);
             // the Bathroom opens with the tutorial, every later room with a key
@@ -53,6 +56,8 @@ public static class RoomButtons
                 if (label == LevelsLabels.Level02) firstDoorHint = hint;
             }
             button.SceneObject.AddComponent<Animator>().Controller = label >= LevelsLabels.Level02 ? keyedStates : keylessStates;
+            if (!item.isImplemented)
+                MenuUi.Label(button.SceneObject, ComingSoonTag, "Coming soon", new Vector2(0f, 78f), new Vector2(260f, 44f), 30, Palette.Cherry, Palette.Cream);
         }
         return firstDoorHint!;
     }

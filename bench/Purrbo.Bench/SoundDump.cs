@@ -2,22 +2,20 @@ using System.Diagnostics;
 using System.Reflection;
 using Purrbo.Content.Sound;
 using Purrbo.Engine.Audio;
-using Xunit.Abstractions;
 
-namespace Purrbo.Content.Tests;
+namespace Purrbo.Bench;
 
 /// <summary>
-/// A listening aid, not a check: with PURRBO_SOUND_DUMP set to a folder, writes every clip there as a 16-bit WAV
-/// and prints the synthesis time and the clips' memory.
+/// A listening aid, not a check: writes every clip into a folder as a 16-bit WAV and prints the synthesis time and
+/// the clips' memory.
 /// </summary>
-public sealed class WavDump(ITestOutputHelper output)
+public static class SoundDump
 {
-    [Fact]
-    public void Write_every_clip_as_wav_when_asked()
+    public static void Run(string[] args)
     {
-        var folder = Environment.GetEnvironmentVariable("PURRBO_SOUND_DUMP");
-        if (string.IsNullOrEmpty(folder)) return;
+        var folder = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "purrbo-sounds");
         Directory.CreateDirectory(folder);
+        Console.WriteLine($"sounds: writing every clip to {folder}");
 
         // fresh renders of every description, apart from the catalogue's cache: one by one, then as the start-up does
         var descriptions = Descriptions();
@@ -26,12 +24,12 @@ public sealed class WavDump(ITestOutputHelper output)
         {
             var lap = watch.Elapsed;
             var clip = render();
-            output.WriteLine($"  {clip.Name,-20} {(watch.Elapsed - lap).TotalMilliseconds,6:0.0} ms");
+            Console.WriteLine($"  {clip.Name,-20} {(watch.Elapsed - lap).TotalMilliseconds,6:0.0} ms");
         }
-        output.WriteLine($"synthesised {descriptions.Count} clips one after another in {watch.ElapsedMilliseconds} ms");
+        Console.WriteLine($"synthesised {descriptions.Count} clips one after another in {watch.ElapsedMilliseconds} ms");
         watch.Restart();
         Parallel.ForEach(descriptions, render => render());
-        output.WriteLine($"synthesised them in parallel in {watch.ElapsedMilliseconds} ms");
+        Console.WriteLine($"synthesised them in parallel in {watch.ElapsedMilliseconds} ms");
         GameSounds.SynthesizeAll();
 
         long bytes = 0;
@@ -40,9 +38,9 @@ public sealed class WavDump(ITestOutputHelper output)
             {
                 bytes += clip.Samples.Length * sizeof(float);
                 Write(Path.Combine(folder, clip.Name.Replace('/', '_') + ".wav"), clip);
-                output.WriteLine($"{clip.Name,-20} {clip.Length,7:0.000} s {clip.Samples.Length * 4 / 1024,6} KiB");
+                Console.WriteLine($"{clip.Name,-20} {clip.Length,7:0.000} s {clip.Samples.Length * 4 / 1024,6} KiB");
             }
-        output.WriteLine($"clips hold {bytes / (1024.0 * 1024.0):0.0} MiB of samples");
+        Console.WriteLine($"clips hold {bytes / (1024.0 * 1024.0):0.0} MiB of samples");
     }
 
     private static List<Func<AudioClip>> Descriptions()
