@@ -170,10 +170,11 @@ public static class CatAssets
         return graph;
     }
 
-    // a pimple is placed at its container's origin when it shows, so each one's look sits on a child of its own
+    // a pimple is placed at its container's origin when it shows, and the container at the cat's feet, so each one's
+    // look sits on a child of its own, on the body, the haunch and the cheek
     private static void AddPimples(SceneObject container)
     {
-        Vector2[] spots = [new(0.18f, 0.1f), new(-0.22f, -0.08f), new(0.3f, 0.42f)];
+        Vector2[] spots = [new(0.05f, 0.72f), new(-0.26f, 0.56f), new(0.42f, 0.98f)];
         for (var i = 0; i < spots.Length; i++)
         {
             var pimple = new SceneObject("Pimple " + (i + 1), container);
