@@ -140,10 +140,12 @@ public static class CatAssets
     /// </summary>
     public static readonly SceneObject EnergyGlow = AddEnergyGlow(SceneObject.CreateTemplate("Energy glow"));
 
+    // the effect puts the glow at the cat's feet, so its sparkles sit on a child about the body
     private static SceneObject AddEnergyGlow(SceneObject glow)
     {
-        glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var ps = glow.AddComponent<ParticleSystem>();
+        var sparkles = new SceneObject("Sparkles", glow);
+        sparkles.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var ps = sparkles.AddComponent<ParticleSystem>();
         ps.Loop = true;
         ps.MaxParticles = 24;
         ps.RateOverTime = 14f;
@@ -154,7 +156,7 @@ public static class CatAssets
         ps.StartColor = new ColorRange(Palette.Electric, Palette.SunnyLight);
         ps.Shape.Shape = ParticleShape.Circle;
         ps.Shape.Radius = 0.55f;
-        glow.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
+        sparkles.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
         glow.SetActive(false);
         return glow;
     }
