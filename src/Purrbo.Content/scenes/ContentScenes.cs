@@ -28,6 +28,7 @@ public static class ContentScenes
         CorridorScene.Register(scenes);
         Room.CorridorPreview.Register(scenes);
         HallScene.Register(scenes);
+        YardScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

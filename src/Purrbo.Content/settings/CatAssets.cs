@@ -1,6 +1,7 @@
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Content.Sound;
@@ -113,6 +114,9 @@ public static class CatAssets
 
         pimples = new SceneObject("Pimples", cat);
         pimples.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        pimples.AddComponent<Animator>().Controller = PimplesGraph;
+        AddPimples(pimples);
+        AddEnergyGlow(new SceneObject(EnergyGlow.Name, cat));
 
         var balloon = cat.AddComponent<UINoEnergyBalloonController>();
         balloon.balloonPrefab = NoEnergyBalloon();
@@ -128,6 +132,63 @@ public static class CatAssets
         look.Sprite = new Sprite("ui/no_energy_balloon", new Vector2(1.7f, 1.42f));
         look.SortingLayerName = ContentLayers.Front;
         return balloon;
+    }
+
+    /// <summary>
+    /// The sparkles of infinite energy: the template an energy effect names, and a copy on every cat (inactive until
+    /// the effect shows it), so that the first energy of a room builds nothing in play.
+    /// </summary>
+    public static readonly SceneObject EnergyGlow = AddEnergyGlow(SceneObject.CreateTemplate("Energy glow"));
+
+    // the effect puts the glow at the cat's feet, so its sparkles sit on a child about the body
+    private static SceneObject AddEnergyGlow(SceneObject glow)
+    {
+        var sparkles = new SceneObject("Sparkles", glow);
+        sparkles.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var ps = sparkles.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.MaxParticles = 24;
+        ps.RateOverTime = 14f;
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
+        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+        ps.StartSpeed = new FloatRange(0.4f, 0.9f);
+        ps.StartSize = new FloatRange(0.12f, 0.24f);
+        ps.StartColor = new ColorRange(Palette.Electric, Palette.SunnyLight);
+        ps.Shape.Shape = ParticleShape.Circle;
+        ps.Shape.Radius = 0.55f;
+        sparkles.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
+        glow.SetActive(false);
+        return glow;
+    }
+
+    // the pimples follow the body's view: the container's own flag, read by nothing else yet
+    private static readonly AnimatorController PimplesGraph = MakePimplesGraph();
+
+    private static AnimatorController MakePimplesGraph()
+    {
+        var graph = new AnimatorController("pimples");
+        graph.AddParameter(PimpleController.ANIM_PARAM, AnimatorParameterType.Bool);
+        graph.AddState("Side");
+        return graph;
+    }
+
+    // a pimple is placed at its container's origin when it shows, and the container at the cat's feet, so each one's
+    // look sits on a child of its own, on the body, the haunch and the cheek
+    private static void AddPimples(SceneObject container)
+    {
+        Vector2[] spots = [new(0.05f, 0.72f), new(-0.26f, 0.56f), new(0.42f, 0.98f)];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var pimple = new SceneObject("Pimple " + (i + 1), container);
+            pimple.AddComponent<PimpleController>();
+            var spot = new SceneObject("Spot", pimple);
+            spot.Transform.LocalPosition = new Vector3(spots[i], 0f);
+            var look = spot.AddComponent<SpriteRenderer>();
+            look.Sprite = new Sprite("cats/pimple", new Vector2(0.26f, 0.26f));
+            look.SortingLayerName = ContentLayers.Player;
+            look.SortingOrder = 60;
+            pimple.SetActive(false);
+        }
     }
 
     private static void Wire(SceneObject look, CatId id)

@@ -46,10 +46,13 @@ public static class GameSounds
         Effect(SoundNames.DogSniff, SoundEffects.DogSniff, 0.5f, 0.6f, 0.95f, 1.05f),
         Effect(SoundNames.KittyMew, SoundEffects.KittyMew, 0.6f, 0.7f, 0.95f, 1.12f),
         Effect(SoundNames.PuppyYelp, SoundEffects.PuppyYelp, 0.6f, 0.7f, 0.94f, 1.1f),
+        Effect(SoundNames.Buzz, SoundEffects.Buzz, 0.45f, 0.55f, 0.92f, 1.08f),
+        Effect(SoundNames.SmokePuff, SoundEffects.SmokePuff, 0.4f, 0.5f, 0.95f, 1.05f),
         Effect(SoundNames.Drip, SoundEffects.Drip, 0.3f, 0.45f, 0.85f, 1.15f),
         Effect(SoundNames.Kettle, SoundEffects.Kettle, 0.25f, 0.35f, 0.97f, 1.03f),
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
         Effect(SoundNames.Clock, SoundEffects.Clock, 0.3f, 0.35f, 0.99f, 1.01f),
+        Effect(SoundNames.Birds, SoundEffects.Birds, 0.3f, 0.4f, 0.94f, 1.06f),
         Music(MusicLoops.Splash),
         Music(MusicLoops.Menu),
         Music(MusicLoops.Win),
@@ -62,6 +65,7 @@ public static class GameSounds
         Music(MusicLoops.Corridor),
         Music(MusicLoops.CorridorBoss),
         Music(MusicLoops.Hall),
+        Music(MusicLoops.Yard),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

@@ -176,6 +176,22 @@ public static class MusicLoops
         Line(Kick, "x . . x x . . .", 0.8f),
         Line(Snap, ". . x . . . x x", 0.6f),
         Line(Hat, "x o x o x o x o", 0.8f));
+    /// <summary>Sunny and lazy: C major in a gentle 4/4 at 100, a whistling pluck, bell birds, a strolling bass.</summary>
+    public static readonly Song Yard = Loop(SoundNames.YardMusic, tempo: 100, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Pluck, """
+            E5 .  G5 .  C6 -  B5 A5 | G5 .  E5 .  D5 -  .  .  | F5 .  A5 .  C6 -  A5 F5 | G5 -  -  -  D5 .  .  .
+            E5 .  G5 .  C6 -  D6 E6 | D6 .  B5 .  G5 -  A5 B5 | C6 .  A5 .  F5 .  D5 .  | C5 -  -  -  .  .  .  .
+            """, 0.8f),
+        Line(Bell, """
+            .  .  .  .  .  .  .  G6 | .  .  .  .  .  .  .  E6 | .  .  .  .  .  .  .  A6 | .  .  .  .  .  .  .  B6
+            """, 0.4f),
+        Line(SoftPad, Held(8, "C3maj", "A2min", "F2maj", "G2maj", "C3maj", "E2min", "F2maj", "G27"), 0.7f),
+        Line(PluckBass, """
+            C2 .  G2 .  E2 .  G2 .  | A1 .  E2 .  C2 .  E2 .  | F1 .  C2 .  A1 .  C2 .  | G1 .  D2 .  B1 .  D2 .
+            C2 .  G2 .  E2 .  G2 .  | E2 .  B2 .  G2 .  B2 .  | F1 .  C2 .  A1 .  C2 .  | G1 .  D2 .  F2 .  B1 .
+            """),
+        Line(Kick, "x . . . x . . .", 0.55f),
+        Line(Shaker, ". o . o . o . o", 0.45f));
 
     /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
     private static string Held(int stepsPerBar, params string[] chords)

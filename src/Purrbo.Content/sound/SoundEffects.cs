@@ -180,6 +180,25 @@ public static class SoundEffects
         return [source.Band(700 * pitch, 450 * pitch, 2.5f), source.LowPass(500).Gain(0.5f),
             Noise(seconds, Env(0.005f, 0.05f, 0.3f, 0.05f), soft: true).Band(1200, 700, 1.5f).At(at).Gain(0.35f).Seeded((uint)(at * 100) + 80)];
     }
+    /// <summary>A guardian bee on the attack: an angry buzz that wobbles and swells for a second and a half.</summary>
+    public static readonly SoundDescription Buzz = Sfx("buzz",
+        Tone(Saw, 210, 230, 1.5f, Env(0.05f, 0.2f, 0.8f, 0.3f)).Vibrato(22f, 0.8f).Band(900, 1200, 2f),
+        Tone(Saw, 212, 232, 1.5f, Env(0.05f, 0.2f, 0.7f, 0.3f)).Vibrato(19f, 0.9f).LowPass(700).Gain(0.5f)).WithPeak(0.6f);
+
+    /// <summary>The moth's pipe: a soft breathy puff and a low round exhale.</summary>
+    public static readonly SoundDescription SmokePuff = Sfx("smoke_puff",
+        Noise(0.9f, Env(0.08f, 0.3f, 0.4f, 0.4f), soft: true).Band(700, 400, 1.2f).Seeded(71),
+        Tone(Sine, 140, 110, 0.5f, Env(0.05f, 0.2f, 0.3f, 0.2f)).Sweep(0.4f).Gain(0.4f)).WithPeak(0.6f);
+
+    /// <summary>Birds in the garden: a few chirps and a two-note call, spread over three seconds.</summary>
+    public static readonly SoundDescription Birds = Sfx("ambient/birds",
+        [.. Chirp(0f, 1f), .. Chirp(0.18f, 1.1f), .. Chirp(0.34f, 1.05f), .. Chirp(1.3f, 0.85f), .. Chirp(1.55f, 1.2f),
+            Tone(Sine, 2600, 2600, 0.22f, Env(0.01f, 0.05f, 0.7f, 0.08f)).At(2.3f).Vibrato(30f, 0.4f).Gain(0.6f),
+            Tone(Sine, 2100, 2100, 0.3f, Env(0.01f, 0.05f, 0.7f, 0.12f)).At(2.58f).Vibrato(30f, 0.4f).Gain(0.6f)]);
+
+    // one quick rising-falling whistle
+    private static Tone[] Chirp(float at, float pitch) =>
+        [Tone(Sine, 3000 * pitch, 4200 * pitch, 0.09f, Env(0.004f, 0.03f, 0.5f, 0.03f)).Sweep(0.04f).Then(2800 * pitch, 0.05f).At(at)];
 
     // a buzzy square through a nasal resonance; the pitch bends up into the call and drops out of it
     private static Tone[] Quack(float at, float pitch, float seconds = 0.2f, bool falling = false)

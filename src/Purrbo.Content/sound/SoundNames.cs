@@ -31,11 +31,14 @@ public static class SoundNames
     public const string DogSniff = "dog_sniff";
     public const string KittyMew = "kitty_mew";
     public const string PuppyYelp = "puppy_yelp";
+    public const string Buzz = "buzz";
+    public const string SmokePuff = "smoke_puff";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
     public const string Wind = "ambient/wind";
     public const string Clock = "ambient/clock";
+    public const string Birds = "ambient/birds";
 
     public const string SplashMusic = "music/splash";
     public const string MenuMusic = "music/menu";
@@ -49,4 +52,5 @@ public static class SoundNames
     public const string CorridorMusic = "music/corridor";
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
+    public const string YardMusic = "music/yard";
 }

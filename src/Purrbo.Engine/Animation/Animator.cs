@@ -303,7 +303,8 @@ public sealed class Animator : Component, IAnimated, IPlayback
         _resetOnEnable = false;
         _runtimeFor = _controller;
         var n = _controller?.Parameters.Count ?? 0;
-        // a pooled object comes back with the same controller: its arrays are refilled, not made again
+        // a pooled object comes back with the same controller: its arrays are refilled, not made again, and the state
+        // behaviours made in an earlier life stay, as they do through one animator's life
         if (!same)
         {
             _floats = new float[n];
@@ -311,7 +312,6 @@ public sealed class Animator : Component, IAnimated, IPlayback
             _bools = new bool[n];
             _behaviours = new StateMachineBehaviour[]?[_controller?.States.Count ?? 0];
         }
-        else Array.Clear(_behaviours);
         for (var i = 0; i < n; i++)
         {
             var p = _controller!.Parameters[i];

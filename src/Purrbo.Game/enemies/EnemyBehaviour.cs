@@ -269,13 +269,19 @@ public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
             InitState();
             ActivateEnemyObject();
             _activeOnStartSoundId = _am?.PlaySFXSound(onStartSound) ?? -1;
-            if (onMoveSound is not null) _moveSoundRoutine = StartRoutine(_moveSoundWatch.Begin(), _moveSoundRoutine);
+            PlayOnMoveSound();
         }
         catch (Exception e)
         {
             Log.Error("init enemy exception: " + e.Message);
             DestroyObjectInPool();
         }
+    }
+
+    /// <summary>Keeps the moving sound going while the enemy is active; an enemy that plays it at moments of its own overrides this.</summary>
+    protected virtual void PlayOnMoveSound()
+    {
+        if (onMoveSound is not null) _moveSoundRoutine = StartRoutine(_moveSoundWatch.Begin(), _moveSoundRoutine);
     }
 
     /// <summary>The velocity of particle <paramref name="enemyIndex"/> of a swarm that stands for this enemy; none here.</summary>

@@ -22,23 +22,38 @@ public class EnemyRotateBehaviour : EnemyPhysicsBehaviour
     /// <summary>The centre's drift point now (for editor drawing).</summary>
     public Vector2 stop;
 
-    protected override IEnumerator MoveEvent()
+    // the circling of every life from the pool, one body run again, made with the clone
+    private readonly Circling _circling;
+
+    public EnemyRotateBehaviour() => _circling = new Circling(this);
+
+    protected override IEnumerator MoveEvent() => _circling.Begin();
+
+    private sealed class Circling(EnemyRotateBehaviour enemy) : FrameSteps
     {
-        var p = Transform.Position;
-        var c = new Vector2(p.X, p.Y);
-        var r = radius.current;
-        start = c;
-        while (SceneObject.ActiveSelf)
+        private Vector2 _c;
+        private float _r;
+
+        protected override void OnBegin()
         {
+            var p = enemy.Transform.Position;
+            _c = new Vector2(p.X, p.Y);
+            _r = enemy.radius.current;
+            enemy.start = _c;
+        }
+
+        protected override bool Step()
+        {
+            if (!enemy.SceneObject.ActiveSelf) return false;
             var dt = GameTime.DeltaTime;
-            c.X += workingSpeed * direction.X * dt;
-            stop = c;
-            var centre = new Vector2(c.X + r * direction.X, c.Y);
-            var position = Transform.Position;
-            var turned = MoveMath.RotateAround(new Vector2(position.X, position.Y), centre, rotationSpeed.current * 100f * dt);
-            Transform.Position = new Vector3(turned, position.Z);
-            MoveMath.SetUp(Transform, centre - turned);
-            yield return null;
+            _c.X += enemy.workingSpeed * enemy.direction.X * dt;
+            enemy.stop = _c;
+            var centre = new Vector2(_c.X + _r * enemy.direction.X, _c.Y);
+            var position = enemy.Transform.Position;
+            var turned = MoveMath.RotateAround(new Vector2(position.X, position.Y), centre, enemy.rotationSpeed.current * 100f * dt);
+            enemy.Transform.Position = new Vector3(turned, position.Z);
+            MoveMath.SetUp(enemy.Transform, centre - turned);
+            return true;
         }
     }
 }
