@@ -103,23 +103,14 @@ public static class CastKit
         FloatRange? lifetime = null, FloatRange? speed = null, FloatRange? size = null)
     {
         var burst = SceneObject.CreateTemplate(name);
-        var ps = burst.AddComponent<ParticleSystem>();
         var life = lifetime ?? new FloatRange(0.35f, 0.7f);
-        ps.Duration = life.Max;
-        ps.Loop = false;
+        var ps = Bursts.OneShot(burst, particles, 0.25f, life, speed ?? new FloatRange(1.5f, 3.5f), size ?? new FloatRange(0.12f, 0.32f),
+            new ColorRange(from, to));
+        // a pooled effect plays as it comes out and is handed back at the end of its cycle
         ps.PlayOnAwake = true;
+        ps.Duration = life.Max;
         ps.MaxParticles = particles;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, particles));
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Shape.Shape = ParticleShape.Circle;
-        ps.Shape.Radius = 0.25f;
-        ps.StartLifetime = life;
-        ps.StartSpeed = speed ?? new FloatRange(1.5f, 3.5f);
-        ps.StartSize = size ?? new FloatRange(0.12f, 0.32f);
-        ps.StartColor = new ColorRange(from, to);
         ps.GravityModifier = gravity;
-        burst.AddComponent<ParticleSystemRenderer>().SortingLayerName = ContentLayers.Front;
         return burst;
     }
 
