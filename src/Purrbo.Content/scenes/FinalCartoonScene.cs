@@ -30,20 +30,15 @@ public static class FinalCartoonScene
 
     private static void Build(Scene scene)
     {
-        SceneKit.Audio(scene);
-        var (director, timeline, direction) = Director(scene, Palette.Dusk, QuestionAt);
+        var (director, timeline, direction, house, cats, canvas) = MovieStage.Build(scene, Palette.Dusk, QuestionAt, GateX);
         var cartoon = director.AddComponent<FinalCartoonController>();
         cartoon.musicTheme = GameSounds.Get(SoundNames.FinalCartoonMusic);
-
-        Yard(director, GateX);
-        var house = House(director);
         // night falls over the house while the camera is away; the eyes glow above it
         var night = Picture(house, "Night", "ui/shade", new Vector2(17.78f, 10f), Vector3.Zero, ContentLayers.Room, order: 50);
         night.Color = Transparent;
         var eyes = Picture(house, "Eyes", "movie/eyes", new Vector2(0.7f, 0.35f), new Vector3(-1.05f, 2.35f, 0f), ContentLayers.Enemies);
         eyes.SceneObject.SetActive(false);
         direction.gate = Movies.MovieActors.Gate(director, GateX).GetComponent<ClipPlayer>();
-        var cats = Cats(director, -6.2f, 1.25f);
         direction.cast.AddRange(cats);
         var owner = Movies.MovieActors.Owner(director, "Owner", new Vector3(12f, Floor, 0f));
         // coming home, the owner walks in from the right
@@ -52,8 +47,6 @@ public static class FinalCartoonScene
         var chicken = Movies.MovieActors.Chicken(director, new Vector3(12f, Floor, 0f), facingLeft: true);
         direction.props = chicken.GetComponent<ClipPlayer>();
 
-        var canvas = SceneKit.Canvas(scene);
-        Captions(canvas, direction);
         var question = Question(canvas, cartoon);
         direction.finale = question;
         var skip = SkipButton(canvas);

@@ -34,27 +34,20 @@ public static class MovieScene
 
     private static void Build(Scene scene)
     {
-        SceneKit.Audio(scene);
-        var (director, timeline, direction) = Director(scene, Palette.SkyLight, Length);
+        var (director, timeline, direction, house, cats, canvas) = MovieStage.Build(scene, Palette.SkyLight, Length, GateX);
         var movie = director.AddComponent<MovieController>();
         movie.musicTheme = GameSounds.Get(SoundNames.MovieMusic);
-
-        Yard(director, GateX);
-        var house = House(director);
         for (var i = 0; i < Guests.Length; i++)
         {
             var g = Guests[i];
             Picture(house, "Guest " + i, g.Art, new Vector2(g.Size, g.Size), new Vector3(g.X, g.Y, 0f), ContentLayers.Enemies);
         }
         movie.gate = Movies.MovieActors.Gate(director, GateX);
-        var cats = Cats(director, -6.2f, 1.25f);
         direction.cast.AddRange(cats.Skip(1));
         movie.catAnimator = cats[0];
         movie.legAnimator = Movies.MovieActors.Owner(director, "Owner", new Vector3(-12f, Floor, 0f));
         movie.chicken = Movies.MovieActors.Chicken(director, new Vector3(12f, Floor, 0f), facingLeft: true);
 
-        var canvas = SceneKit.Canvas(scene);
-        Captions(canvas, direction);
         var title = Title(canvas);
         direction.finale = title;
         SkipButton(canvas).OnClick.On(movie, m => m.Close());

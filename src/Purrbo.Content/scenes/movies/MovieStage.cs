@@ -22,8 +22,28 @@ internal static class MovieStage
 
     public const string CameraPath = "Main Camera";
 
+    /// <summary>What a movie's scene stands on: the director with its timeline, the two sets, the cats and the captions.</summary>
+    public sealed record Set(SceneObject Director, AnimationClip Timeline, MovieDirection Direction, SceneObject House, List<Animator> Cats,
+        SceneObject Canvas);
+
+    /// <summary>
+    /// The scene's audio, the director (its timeline holds the last frame until <paramref name="length"/>), the yard
+    /// with its gate's gap at <paramref name="gateX"/>, the house, the five cats in a row and the caption strip.
+    /// </summary>
+    public static Set Build(Scene scene, Color background, float length, float gateX)
+    {
+        SceneKit.Audio(scene);
+        var (director, timeline, direction) = Director(scene, background, length);
+        Yard(director, gateX);
+        var house = House(director);
+        var cats = Cats(director, -6.2f, 1.25f);
+        var canvas = SceneKit.Canvas(scene);
+        Captions(canvas, direction);
+        return new Set(director, timeline, direction, house, cats, canvas);
+    }
+
     /// <summary>The director with the camera as its child, so the timeline can move it.</summary>
-    public static (SceneObject Director, AnimationClip Timeline, MovieDirection Direction) Director(Scene scene, Color background, float length)
+    private static (SceneObject Director, AnimationClip Timeline, MovieDirection Direction) Director(Scene scene, Color background, float length)
     {
         var camera = SceneKit.MainCamera(scene, background);
         var director = scene.CreateObject("Director");
@@ -58,7 +78,7 @@ internal static class MovieStage
     }
 
     /// <summary>The yard by the house: sky, fence, apple tree and lawn; the gate stands in the fence at <paramref name="gateX"/>.</summary>
-    public static void Yard(SceneObject stage, float gateX)
+    private static void Yard(SceneObject stage, float gateX)
     {
         Picture(stage, "Sky", "rooms/yard/sky", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background);
         // the fence leaves a gap for the gate
@@ -74,7 +94,7 @@ internal static class MovieStage
     }
 
     /// <summary>The house in its cut-away, as on the main menu's map, standing at <see cref="HouseX"/>.</summary>
-    public static SceneObject House(SceneObject stage)
+    private static SceneObject House(SceneObject stage)
     {
         var house = new SceneObject("House", stage);
         house.Transform.LocalPosition = new Vector3(HouseX, 0f, 0f);
@@ -83,7 +103,7 @@ internal static class MovieStage
     }
 
     /// <summary>The five cats standing in a row from <paramref name="firstX"/>, each with its moves' graph and tail.</summary>
-    public static List<Animator> Cats(SceneObject stage, float firstX, float spacing)
+    private static List<Animator> Cats(SceneObject stage, float firstX, float spacing)
     {
         var cats = new List<Animator>();
         foreach (var id in Enum.GetValues<CatId>())
@@ -104,7 +124,7 @@ internal static class MovieStage
     }
 
     /// <summary>The caption strip along the top of the screen, clear of the actors, hidden until the timeline shows a line.</summary>
-    public static void Captions(SceneObject canvas, MovieDirection direction)
+    private static void Captions(SceneObject canvas, MovieDirection direction)
     {
         var bar = SceneKit.Element(canvas, "Caption bar", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1500f, 130f));
         var strip = bar.AddComponent<Image>();
