@@ -175,9 +175,21 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private void AddPair(int a, int b)
     {
+        if (!MayCollide(_slots[a].Data.Fixture, _slots[b].Data.Fixture)) return;
         Grow(ref _pairs, _pairCount);
         var (low, high) = a < b ? (a, b) : (b, a);
         _pairs[_pairCount++] = ((ulong)(uint)high << 32) | (uint)low;
+    }
+
+    // Pairs the fixtures' filters rule out (layers that do not collide) are never reported: the library would make
+    // no contact of them anyway, and a crowd on one layer would otherwise pair every neighbour with every other.
+    // The same rule as the library's default filter; a filter change touches the fixture's proxies, so pairs it
+    // allows again are found at the next search.
+    private static bool MayCollide(Fixture? a, Fixture? b)
+    {
+        if (a is null || b is null) return true;
+        if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup) return a.CollisionGroup > 0;
+        return (a.CollidesWith & b.CollisionCategories) != 0 && (a.CollisionCategories & b.CollidesWith) != 0;
     }
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)

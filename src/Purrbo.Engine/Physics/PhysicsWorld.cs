@@ -442,8 +442,13 @@ public sealed partial class PhysicsWorld
 
     private void ApplyFilter(Fixture f, int layer)
     {
-        f.CollisionCategories = (Category)(1 << layer);
-        f.CollidesWith = (Category)_matrix.MaskFor(layer);
+        var categories = (Category)(1 << layer);
+        var mask = (Category)_matrix.MaskFor(layer);
+        if (f.CollisionCategories == categories && f.CollidesWith == mask) return;
+        f.CollisionCategories = categories;
+        f.CollidesWith = mask;
+        // the broadphase leaves out pairs the old filter ruled out: have it search this fixture's pairs again
+        for (var i = 0; i < f.ProxyCount; i++) _broadPhase.TouchProxy(f.Proxies[i].ProxyId);
     }
 
     private static int ClampLayer(int layer) => layer is >= 0 and < Layers.Count ? layer : 0;
