@@ -30,11 +30,11 @@ public sealed partial class PhysicsWorld
         marks?.Mark(FramePart.PhysicsLibraryStep);
         SyncAfterStep(dt);
         marks?.Mark(FramePart.PhysicsSyncBack);
-        CollectContacts();
-        RunSensorPass();
-        DiffContacts();
+        _contacts.Collect(_world, _stepIndex);
+        _triggers.Run(_stepIndex);
+        _contacts.Diff(_stepIndex);
         marks?.Mark(FramePart.PhysicsContacts);
-        DeliverContacts();
+        _contacts.Deliver();
         marks?.Mark(FramePart.PhysicsDelivery);
     }
 
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         }
         // colliders that changed home are built with the current transforms before the step
         EnsureStructure();
-        SweepSensorPairs();
+        _triggers.Sweep(_bodyTypeChanges);
         FindTeleportPairs();
     }
 
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
         var before = GC.GetAllocatedBytesForCurrentThread();
         _libraryAddPair(proxyA, proxyB);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        OnBroadphasePair(proxyA, proxyB);
+        _triggers.OnBroadphasePair(proxyA, proxyB);
     }
 
     // Gravity goes in as two halves around the step (velocity Verlet for a constant force): the position then moves

@@ -44,7 +44,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _pendingColliders = new(64);
     private readonly List<Shape> _shapeBuffer = [];
     private readonly LayerCollisionMatrix _matrix = new();
+    private readonly ContactReports _contacts = new();
+    private readonly TriggerPairs _triggers;
     private int _appliedMatrixVersion;
+    private int _bodyTypeChanges;
     private int _stepIndex;
     private bool _structureDirty;
 
@@ -52,7 +55,8 @@ public sealed partial class PhysicsWorld
     {
         _loop = loop;
         _world = new AWorld(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
-        _world.ContactManager.BeginContact = _onBeginContact = OnBeginContact;
+        _triggers = new TriggerPairs(_broadPhase, _matrix, _contacts);
+        _world.ContactManager.BeginContact = _contacts.OnBeginContact;
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapFixture;
         _pointCallback = OnPointFixture;
@@ -63,7 +67,7 @@ public sealed partial class PhysicsWorld
         _world.ContactManager.OnBroadphaseCollision = (a, b) =>
         {
             _libraryAddPair(a, b);
-            OnBroadphasePair(a, b);
+            _triggers.OnBroadphasePair(a, b);
         };
         _addPairCounted = AddPairCounted;
         loop.AddSystem(FramePhase.Physics, Step);
@@ -101,6 +105,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>Number of contacts currently reported as touching (entered and not yet exited).</summary>
+    public int ActiveContactCount => _contacts.ActiveCount;
+
+    /// <summary>Trigger pairs of non-dynamic bodies whose boxes overlap, tested by the own pass after each step.</summary>
+    internal int SensorPairCount => _triggers.Count;
+
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _matrix.Set(layerA, layerB, collide);
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix.Get(layerA, layerB);
@@ -133,7 +143,7 @@ public sealed partial class PhysicsWorld
             }
             // its object is going away: this is the collider's departure
             c.Registered = false;
-            LeaveWorld(c);
+            _contacts.LeaveWorld(c);
             if (park) continue;
             c.Fixtures.Clear(); // removed with the body below
             c.OtherFacing.Clear();
@@ -179,7 +189,7 @@ public sealed partial class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         _pendingColliders.Remove(c);
-        LeaveWorld(c);
+        _contacts.LeaveWorld(c);
         // deactivated together with its rigidbody: the fixtures stay and are parked with the body
         if (c.Body?.Owner is { } owner && !owner.SceneObject.IsLive && !c.SceneObject.IsDestroyRequested && !owner.SceneObject.IsDestroyRequested) return;
         if (c.Body is { Owner: null } own && !c.SceneObject.IsDestroyRequested && !c.SceneObject.IsDestroyed)
@@ -451,7 +461,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < f.ProxyCount; i++) _broadPhase.TouchProxy(f.Proxies[i].ProxyId);
     }
 
-    private static int ClampLayer(int layer) => layer is >= 0 and < Layers.Count ? layer : 0;
+    internal static int ClampLayer(int layer) => layer is >= 0 and < Layers.Count ? layer : 0;
 
     // ---- rigidbody settings that touch the library's body ----
 
@@ -495,6 +505,6 @@ public sealed partial class PhysicsWorld
             pb.PoseStamp = ~ChainStamp(pb.Transform); // catch up with moves made while it was out
             return;
         }
-        foreach (var c in pb.Colliders) LeaveWorld(c);
+        foreach (var c in pb.Colliders) _contacts.LeaveWorld(c);
     }
 }
