@@ -102,7 +102,8 @@ internal static class OverheadBench
                           $"ratio to the grid {gameUs / gridUs,5:0.00}{goal}, to the tree {gameUs / treeUs,5:0.00}");
         Console.WriteLine($"  {grid.BodyCount} bodies, {grid.FixtureCount} fixtures, enemies out {out_ / steps:0.0}, sent again {sent / steps * 50:0.0}/s, " +
                           $"library bytes {libraryBytes / steps:0} a step, gen0 collections {gen0Collections}, errors {game.ErrorCount}");
-        Console.WriteLine($"  level step by part: {parts.Summary()}");
+        var physicsUs = parts.Microseconds(FramePart.PhysicsPrepare, FramePart.PhysicsDelivery);
+        Console.WriteLine($"  level step by part: {parts.Summary()}; the physics parts alone {physicsUs / gridUs:0.00}x the bare grid step");
         Console.WriteLine($"  contacts reported {physics.ActiveContactCount}, own trigger pairs {physics.SensorPairCount}, " +
                           $"library contacts {library.ContactManager.ContactCount} (bare grid {grid.ContactCount})");
         return gameUs;
@@ -143,7 +144,8 @@ internal static class OverheadBench
         return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / blockSteps;
     }
 
-    private static double Median(double[] values)
+    /// <summary>The middle value (the mean of the two middle ones for an even count).</summary>
+    internal static double Median(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

@@ -70,11 +70,11 @@ internal static class ParticleCollisionBench
             }
             ratios[r] = on[r] / off[r];
         }
-        var onUs = Median(on);
-        var offUs = Median(off);
+        var onUs = OverheadBench.Median(on);
+        var offUs = OverheadBench.Median(off);
         var rayUs = (onUs - offUs) / start.Length;
         Console.WriteLine($"particle collisions, {room}, {start.Length,4} particles: step {onUs,7:0.0} us with collisions, {offUs,6:0.0} us without " +
-                          $"(median pair ratio {Median(ratios):0.0}), {rayUs * 1000:0} ns a ray, {onUs / FrameUs:0.0%} of a 60 fps frame " +
+                          $"(median pair ratio {OverheadBench.Median(ratios):0.0}), {rayUs * 1000:0} ns a ray, {onUs / FrameUs:0.0%} of a 60 fps frame " +
                           $"(no goal set), errors {game.ErrorCount}");
     }
 
@@ -108,12 +108,5 @@ internal static class ParticleCollisionBench
         ps.Collision.Bounce = 0.6f;
         ps.Play();
         return ps;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 }
