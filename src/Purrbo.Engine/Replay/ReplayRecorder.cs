@@ -35,21 +35,28 @@ public sealed class ReplayRecorder : IDisposable
         return recorder;
     }
 
-    /// <summary>The window's focus changed before the next frame.</summary>
-    public void Focus(bool focused) => Write(new ReplayFocusEntry(_loop.Time.FrameCount + 1, focused));
+    private ReplayFocusEntry? _focus;
+
+    /// <summary>The window's focus changed before the next frame (written with that frame: a run may end first).</summary>
+    public void Focus(bool focused) => _focus = new ReplayFocusEntry(_loop.Time.FrameCount + 1, focused);
 
     private void Write(ReplayEntry entry)
     {
-        if (!_writer.IsFinished) _writer.Write(entry);
+        if (_writer.IsFinished) return;
+        if (_focus is { } focus)
+        {
+            _focus = null;
+            _writer.Write(focus);
+        }
+        _writer.Write(entry);
     }
 
     private void AtFrameEnd()
     {
-        if (_writer.IsFinished) return;
         var frame = _loop.Time.FrameCount;
         // the frame's reading is written once the frame has run, before the clock moves on
-        if (_clock is not null) _writer.Write(new ReplayClockEntry(frame, _clock.Now));
-        if (frame % _every == 0) _writer.Write(new ReplayHashEntry(frame, _hash(frame), _loop.Scenes.ActiveScene.Name));
+        if (_clock is not null) Write(new ReplayClockEntry(frame, _clock.Now));
+        if (frame % _every == 0) Write(new ReplayHashEntry(frame, _hash(frame), _loop.Scenes.ActiveScene.Name));
         _clock?.NextFrame();
     }
 
