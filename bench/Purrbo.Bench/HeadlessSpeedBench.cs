@@ -1,24 +1,27 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection.PortableExecutable;
+using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Game;
 
 namespace Purrbo.Bench;
 
 /// <summary>
-/// How much faster than real time a room (the Bathroom unless named) plays headless on one core with the automatic player, and whether a
-/// seed replays it. Each child process (held to one core) plays the room twice with the same seed: first in a fresh
-/// process (cold: the code is still being compiled), then again at once (warm), printing a state hash every 60
-/// frames of each. Two children with the same seed must print the same hashes; a child with another seed must not.
+/// How much faster than real time each room plays headless on one core with the automatic player, and whether a
+/// seed replays it. For each room, each child process (held to one core) plays it twice with the same seed: first in
+/// a fresh process (cold: code is still being compiled or loaded), then again at once (warm), printing a state hash
+/// every 60 frames of each. Two children with the same seed must print the same hashes; a child with another seed must not.
 /// </summary>
 internal static class HeadlessSpeedBench
 {
     private const string ChildFlag = "--child";
-    private const string DefaultLevel = "Level01";
+    private const string AllRooms = "all";
     private const int HashEvery = 60;
-    private const double GoalRatio = 300;
+    private const double ColdGoal = 300, WarmGoal = 1000;
     private const float MaxSeconds = 1800f;
 
+    /// <summary>headless [SEED [ROOM|all]]; every built room unless one is named.</summary>
     public static void Run(string[] args)
     {
         if (args.Length > 3 && args[1] == ChildFlag)
@@ -26,23 +29,71 @@ internal static class HeadlessSpeedBench
             PlayTwice(int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
             return;
         }
-        var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var level = args.Length > 2 ? args[2] : DefaultLevel;
-        Console.WriteLine($"headless {level}, automatic player, one child process per seed ({BenchChild.Pinning}, {BenchChild.Settings})");
-        var first = RunChild(seed, level);
-        var second = RunChild(seed, level);
-        var other = RunChild(seed + 1, level);
-        foreach (var (name, child) in new[] { ($"seed {seed}", first), ($"seed {seed} again", second), ($"seed {seed + 1}", other) })
-            foreach (var run in child)
-                Console.WriteLine($"  {name,-13} {run.Kind}: {run.Result,-38} simulated {run.Simulated,5:0.0} s, wall {run.Wall,5:0.000} s, " +
-                                  $"{run.Simulated / run.Wall,4:0}x real time{(run.Kind == "warm" ? $" (goal >= {GoalRatio:0}x)" : " (compiling)")}, errors {run.Errors}");
-        for (var i = 0; i < first.Length; i++)
-            Console.WriteLine($"  {first[i].Kind} hashes: {first[i].Hashes.Length} (one per {HashEvery} frames); same seed equal: {Same(first[i], second[i])} (goal: yes); " +
-                              $"other seed differs: {(Diverges(first[i], other[i]) is { } at ? $"yes, from hash {at}" : "NO")} (goal: yes)");
+        var seed = args.Length > 1 && args[0] == "headless" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var rooms = args.Length > 2 && args[0] == "headless" && args[2] != AllRooms ? [args[2]] : BuiltRooms();
+        Console.WriteLine($"headless {string.Join(", ", rooms)}: automatic player, one child process per room and seed ({BenchChild.Pinning}, {BenchChild.Settings})");
+        Console.WriteLine($"  code: {CodeKind()}; cold = the room first in a fresh process, warm = the same room again at once");
+        Console.WriteLine($"  {"room",-8} {"seed",-9} {"result",-38} {"sim s",6} {"cold x",7} {"warm x",7}  errors");
+        var rows = new List<(string Room, PlayRun[] First, PlayRun[] Second, PlayRun[] Other)>();
+        foreach (var room in rooms)
+        {
+            var first = RunChild(seed, room);
+            var second = RunChild(seed, room);
+            var other = RunChild(seed + 1, room);
+            rows.Add((room, first, second, other));
+            foreach (var (name, child) in new[] { ($"{seed}", first), ($"{seed} again", second), ($"{seed + 1}", other) })
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {room,-8} {name,-9} {child[0].Result,-38} {child[0].Simulated,6:0.0} {Ratio(child[0]),7:0} {Ratio(child[1]),7:0}  {child[0].Errors + child[1].Errors}"));
+        }
+        Console.WriteLine($"  goals: cold at least {ColdGoal:0}x for the shipped (ReadyToRun) build, warm at least {WarmGoal:0}x, in every room");
+        foreach (var (room, first, second, other) in rows)
+        {
+            var cold = first.Concat(second).Concat(other).Where(r => r.Kind == "cold").Select(Ratio).ToArray();
+            var warm = first.Concat(second).Concat(other).Where(r => r.Kind == "warm").Select(Ratio).ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {room,-8} cold {cold.Min(),5:0}-{cold.Max(),5:0}x ({Verdict(cold.Min() >= ColdGoal)}), warm {warm.Min(),5:0}-{warm.Max(),5:0}x ({Verdict(warm.Min() >= WarmGoal)}); " +
+                $"hashes {first[0].Hashes.Length}: same seed equal {Same(first, second)} (goal: yes), other seed differs {Differs(first, other)} (goal: yes)"));
+        }
     }
 
-    private static string Same(PlayRun a, PlayRun b) =>
-        Diverges(a, b) is { } at ? $"NO, they part at hash {at} (frame {(at + 1) * HashEvery})" : "yes";
+    private static double Ratio(PlayRun r) => r.Simulated / r.Wall;
+
+    private static string Verdict(bool met) => met ? "met" : "MISSED";
+
+    /// <summary>Every room the content registers a scene of its own for, in level order.</summary>
+    private static string[] BuiltRooms()
+    {
+        using var game = new BenchGame(1f / 60f, 1);
+        var rooms = new List<string>();
+        for (var label = LevelsLabels.Level01; label <= LevelsLabels.Level09; label++)
+            if (game.Host.Scenes.HasScene(label.ToString()) && ComingSoonScene.IsBuilt(label)) rooms.Add(label.ToString());
+        return [.. rooms];
+    }
+
+    /// <summary>Whether this program's own code was compiled ahead of time (a ReadyToRun publish) or is compiled as it runs.</summary>
+    private static string CodeKind()
+    {
+        try
+        {
+            using var pe = new PEReader(File.OpenRead(typeof(HeadlessSpeedBench).Assembly.Location));
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0 ? "ReadyToRun (precompiled, as shipped)"
+                : "compiled at run time (JIT); publish with ReadyToRun for the shipped build's cold figure";
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
+    }
+
+    // every run of the child, cold and warm, must match the same run of the other child
+    private static string Same(PlayRun[] a, PlayRun[] b)
+    {
+        for (var i = 0; i < a.Length; i++)
+            if (Diverges(a[i], b[i]) is { } at) return $"NO, the {a[i].Kind} runs part at hash {at} (frame {(at + 1) * HashEvery})";
+        return "yes";
+    }
+
+    private static string Differs(PlayRun[] a, PlayRun[] b) => Diverges(a[0], b[0]) is { } at ? $"yes, from hash {at}" : "NO";
 
     /// <summary>The first index where two hash lists differ, or null when they are the same.</summary>
     private static int? Diverges(PlayRun a, PlayRun b)
