@@ -38,7 +38,6 @@ internal static class RunReplay
         {
             var played = options with
             {
-                Headless = options.Headless,
                 Scene = file.Option(RunRecording.SceneOption) ?? GameProgram.DefaultScene,
                 Autoplay = file.Option(RunRecording.AutoplayOption) == "yes",
                 Cat = file.Option(RunRecording.CatOption) is { } cat && LaunchOptions.TryParseCat(cat, out var id) ? id : null,
