@@ -55,6 +55,14 @@ internal sealed class ReplayParser(string[] lines)
             });
         }
         if (file.End is null) throw Bad("the recording has no end");
+        if (frameTime is null)
+        {
+            // a recorded clock has one reading for every frame the run played
+            long expected = 1;
+            foreach (var t in file.Entries.OfType<ReplayClockEntry>())
+                if (t.Frame != expected++) throw new ReplayFileException($"it lacks the clock reading of frame {expected - 1}.");
+            if (expected != file.End.Frame + 1) throw new ReplayFileException($"it lacks the clock reading of frame {expected}.");
+        }
         return file;
     }
 
