@@ -53,6 +53,9 @@ internal static class HeadlessSpeedBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {room,-8} cold {cold.Min(),5:0}-{cold.Max(),5:0}x ({Verdict(cold.Min() >= ColdGoal)}), warm {warm.Min(),5:0}-{warm.Max(),5:0}x ({Verdict(warm.Min() >= WarmGoal)}); " +
                 $"hashes {first[0].Hashes.Length}: same seed equal {Same(first, second)} (goal: yes), other seed differs {Differs(first, other)} (goal: yes)"));
+            var c = first[0];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"           the cold run compiled {c.Compiled} methods in {c.Compiling:0.000} s of its {c.Wall:0.000} s; the warm one {first[1].Compiled} in {first[1].Compiling:0.000} s"));
         }
     }
 
@@ -104,9 +107,10 @@ internal static class HeadlessSpeedBench
         return a.Hashes.Length == b.Hashes.Length ? null : n;
     }
 
-    private sealed record PlayRun(string Kind, string Result, double Simulated, double Wall, int Errors, ulong[] Hashes);
+    /// <param name="Compiling">Seconds the runtime spent compiling methods during the run, and how many it compiled.</param>
+    private sealed record PlayRun(string Kind, string Result, double Simulated, double Wall, int Errors, ulong[] Hashes, double Compiling, long Compiled);
 
-    /// <summary>Reads the child's lines: "H kind hash" per hash, then "R kind simulated wall errors result" per run.</summary>
+    /// <summary>Reads the child's lines: "H kind hash" per hash, then "R kind simulated wall errors compiling compiled result" per run.</summary>
     private static PlayRun[] RunChild(int seed, string level)
     {
         var lines = BenchChild.Run(["headless", ChildFlag, seed.ToString(CultureInfo.InvariantCulture), level])
@@ -115,16 +119,17 @@ internal static class HeadlessSpeedBench
         var runs = new List<PlayRun>();
         foreach (var line in lines)
         {
-            var parts = line.Split(' ', 6);
+            var parts = line.Split(' ', 8);
             if (parts[0] == "H")
             {
                 if (!hashes.TryGetValue(parts[1], out var list)) hashes[parts[1]] = list = [];
                 list.Add(ulong.Parse(parts[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
             }
             else if (parts[0] == "R")
-                runs.Add(new PlayRun(parts[1], parts[5], double.Parse(parts[2], CultureInfo.InvariantCulture),
+                runs.Add(new PlayRun(parts[1], parts[7], double.Parse(parts[2], CultureInfo.InvariantCulture),
                     double.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture),
-                    hashes.TryGetValue(parts[1], out var h) ? [.. h] : []));
+                    hashes.TryGetValue(parts[1], out var h) ? [.. h] : [], double.Parse(parts[5], CultureInfo.InvariantCulture),
+                    long.Parse(parts[6], CultureInfo.InvariantCulture)));
         }
         return [.. runs];
     }
@@ -150,6 +155,8 @@ internal static class HeadlessSpeedBench
         var hashes = new ulong[maxFrames / HashEvery + 1];
         var count = 0;
         var start = game.SimulatedSeconds;
+        var compiling = System.Runtime.JitInfo.GetCompilationTime();
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         var watch = Stopwatch.StartNew();
         for (long frame = 1; frame <= maxFrames && tour.Results.Count == 0; frame++)
         {
@@ -163,6 +170,7 @@ internal static class HeadlessSpeedBench
         var result = tour.Results.Count > 0 ? tour.Results[0].ToString() : "unfinished";
         var errors = host.Log.Texts(LogLevel.Error).Count();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"R {kind} {game.SimulatedSeconds - start:0.000} {watch.Elapsed.TotalSeconds:0.0000} {errors} {result}"));
+            $"R {kind} {game.SimulatedSeconds - start:0.000} {watch.Elapsed.TotalSeconds:0.0000} {errors} " +
+            $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalSeconds:0.0000} {System.Runtime.JitInfo.GetCompiledMethodCount() - compiled} {result}"));
     }
 }
