@@ -60,6 +60,23 @@ public sealed class ProgramProcessTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_run_recorded_on_the_wall_clock_replays_headless_and_in_the_window()
+    {
+        var file = Path.Combine(_dir, "window.rep");
+        var none = new Dictionary<string, string?>();
+        var (code, _, stderr, _) = Start(none, "--scene", "Level01", "--autoplay", "--mute", "--size", "640x360", "--data-dir", _dir,
+            "--screenshot", Path.Combine(_dir, "shot.png"), "--after", "4", "--record", file);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("clock recorded", File.ReadAllText(file));
+        foreach (var where in new[] { new[] { "--headless" }, new[] { "--mute", "--size", "640x360" } })
+        {
+            var (replayed, stdout, errors, _) = Start(none, [.. where, "--replay", file]);
+            Assert.True(replayed == 0, $"{string.Join(' ', where)}: {errors}");
+            Assert.Contains("The replay matches its recording", stdout);
+        }
+    }
+
+    [WindowFact]
     public void Opening_the_sound_device_prints_none_of_the_sound_library_s_own_lines()
     {
         var shot = Path.Combine(_dir, "shot.png");
