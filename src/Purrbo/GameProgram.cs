@@ -61,7 +61,7 @@ public static class GameProgram
         UseServices(options, paths);
         UseSeed(options.Seed);
         using var recording = options.Record is null ? null : RunRecording.Begin(options);
-        if (options.Record is not null && recording is null) return 2;
+        if (options.Record is not null && recording is null) return LaunchCommand.BadOptionsExitCode;
         return options.Headless ? RunHeadless(options, recording) : RunWindow(options, paths, recording);
     }
 
