@@ -10,8 +10,6 @@ internal sealed class InputRecorder(IInputSource? inner, Func<long> frame, Actio
     private readonly HashSet<Key> _keys = [];
     private Vector2? _hover;
 
-    public IInputSource? Inner => inner;
-
     public void Poll(InputFrame f)
     {
         inner?.Poll(f);

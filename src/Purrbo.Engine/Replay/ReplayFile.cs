@@ -95,14 +95,6 @@ public sealed class ReplayFile
 
     internal static string CheckLine(ulong check) => $"check {check:x16}";
 
-    /// <summary>Writes a whole recording (tests make damaged copies from one).</summary>
-    public void Save(string path)
-    {
-        using var writer = new ReplayWriter(File.Create(path), this);
-        foreach (var entry in Entries) writer.Write(entry);
-        writer.Finish(End ?? throw new InvalidOperationException("a recording needs its end"));
-    }
-
     /// <summary>Reads a recording; anything that is not a whole, undamaged one of a known format throws <see cref="ReplayFileException"/>.</summary>
     public static ReplayFile Load(string path)
     {
