@@ -5,6 +5,7 @@ using Purrbo.Engine;
 using Purrbo.Engine.Animation;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
+using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Scenes;
@@ -44,8 +45,8 @@ public static class SingingBird
     /// <summary>Seconds of the win show, at whose end the level completes.</summary>
     public const float BowLength = 3.4f;
 
-    private static readonly Vector3 JawClosed = new(0f, -0.27f, 0f);
-    private static readonly Vector3 JawOpen = new(0f, -0.4f, 0f);
+    private static readonly Vector3 JawClosed = new(0f, -0.28f, 0f);
+    private static readonly Vector3 JawOpen = new(0f, -0.5f, 0f);
 
     /// <summary>The bird on its sill at <paramref name="perch"/> with its puff and its emitter of notes; the room binds <see cref="BossBehaviour.StartBoss"/>.</summary>
     public static Level07BossController Build(Scene scene, Vector3 perch)
@@ -63,7 +64,9 @@ public static class SingingBird
 
         o.AddComponent<Animator>().Controller = Graph;
         o.AddComponent<AnimatorFlags>();
-        o.AddComponent<BirdAnimationEvents>().trillSound = GameSounds.Get(SoundNames.TowerBirdTrill);
+        var events = o.AddComponent<BirdAnimationEvents>();
+        events.trillSound = GameSounds.Get(SoundNames.TowerBirdTrill);
+        events.songNotes = SongSparkles(beak);
         var bird = o.AddComponent<Level07BossController>();
         bird.lifeTime = 3.2f;
         bird.hideTime = 2f;
@@ -90,12 +93,36 @@ public static class SingingBird
         right.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         CastKit.Part(pivot, "Body", "bosses/bird/body", new Vector2(2f, 2f), new Vector2(0f, -0.3f), 11);
         var head = CastKit.Part(pivot, "Head", "bosses/bird/head", new Vector2(1.5f, 1.4f), new Vector2(0f, 0.85f), 12);
-        CastKit.Part(head.SceneObject, "Jaw", "bosses/bird/jaw", new Vector2(0.3f, 0.2f), new Vector2(JawClosed.X, JawClosed.Y), 13);
+        CastKit.Part(head.SceneObject, "Jaw", "bosses/bird/jaw", new Vector2(0.42f, 0.28f), new Vector2(JawClosed.X, JawClosed.Y), 13);
         // where the notes come out: just below the beak, a little wide
         var beak = new SceneObject("Beak", head.SceneObject);
         beak.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         beak.Transform.LocalScale = new Vector3(0.2f, 0.1f, 1f);
         return beak;
+    }
+
+    /// <summary>Notes floating up and away from the beak, one for each long note of the song.</summary>
+    private static ParticleSystem SongSparkles(SceneObject beak)
+    {
+        var o = new SceneObject("Sung notes", beak);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.RateOverTime = 0f;
+        ps.MaxParticles = 12;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Shape.Shape = ParticleShape.Circle;
+        ps.Shape.Radius = 0.1f;
+        ps.Shape.RandomizeDirection = 0.3f;
+        ps.StartLifetime = new FloatRange(1.4f, 2f);
+        ps.StartSpeed = new FloatRange(0.9f, 1.5f);
+        ps.StartSize = new FloatRange(0.55f, 0.75f);
+        ps.StartColor = new ColorRange(Palette.White, Palette.White);
+        ps.GravityModifier = -0.08f;
+        var look = o.AddComponent<ParticleSystemRenderer>();
+        look.Sprite = new Sprite("bosses/bird/note", new Vector2(0.5f, 0.5f));
+        look.SortingLayerName = ContentLayers.Front;
+        return ps;
     }
 
     /// <summary>Sky-blue and sunny feathers whirling up where the bird comes and goes.</summary>
@@ -214,7 +241,11 @@ public static class SingingBird
         var clip = new AnimationClip("singing") { Loop = true };
         clip.SetLocalScale(Pivot, Scale(0f, 1f, 1f), Scale(song.Seconds / 2f, 1.06f, 1.04f), Scale(song.Seconds, 1f, 1f));
         clip.SetLocalRotation(HeadPath, Turn(0f, 0f), Turn(0.5f, -6f), Turn(song.Seconds, -6f), Turn(song.Seconds + 0.4f, 0f));
-        Beak(clip, [.. SongNotes(song, start)]);
+        var notes = SongNotes(song, start);
+        Beak(clip, [.. notes]);
+        // a note floats up on each long note, as it opens wide
+        for (var i = 1; i < notes.Count; i++)
+            if (notes[i].Open >= 1f && notes[i - 1].Open < 1f) clip.AddEvent(notes[i].Time, nameof(BirdAnimationEvents.SingNote));
         clip.Length = song.Seconds + 0.6f;
         clip.AddEvent(start, nameof(Level07BossController.PlayNightingaleSong));
         return clip;
@@ -287,6 +318,7 @@ public static class SingingBird
         Flap(clip, 0.6f, 3, 0.2f, 30f);
         clip.Length = PhraseLength;
         clip.AddEvent(BurstAt, nameof(Level07BossController.EmittEnemies));
+        clip.AddEvent(BurstAt, nameof(BirdAnimationEvents.SingNote));
         return clip;
     }
 
@@ -304,6 +336,7 @@ public static class SingingBird
         Beak(clip, (0f, 0f), (0.7f, 0f), (0.85f, 1f), (1.8f, 1f), (1.95f, 0f));
         clip.Length = BowLength;
         clip.AddEvent(0.7f, nameof(BirdAnimationEvents.PlayTrill));
+        foreach (var t in new[] { 0.9f, 1.2f, 1.5f }) clip.AddEvent(t, nameof(BirdAnimationEvents.SingNote));
         clip.AddEvent(BowLength, nameof(Level07BossController.Complete));
         return clip;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
+using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 using static Purrbo.Content.Scenes.CastKit;
 
@@ -36,6 +37,8 @@ internal static class TowerCast
     {
         var template = Enemy<EnemyBubbleController>("Song note", EnemyShape.Circle(0.36f), win: 3f, lost: 0.5f, new RandomFloats(1.3f, 1.8f),
             "enemies/tower_note", new Vector2(0.8f, 0.8f));
+        // drawn in front of the bird they come out of
+        template.GetComponentInChildren<SpriteRenderer>()!.SortingOrder = 20;
         var note = template.GetComponent<EnemyBubbleController>()!;
         note.scaleRate = new RandomFloats(0.9f, 1.1f);
         note.amplitude = new RandomFloats(0.5f, 1f);

@@ -28,10 +28,10 @@ public static class TowerScene
 
     private const float Floor = LevelRoom.FloorTop;
 
-    private static readonly Vector3 WindowAt = new(-0.6f, 0.9f, 0f);
+    private static readonly Vector3 WindowAt = new(-0.6f, -0.1f, 0f);
 
-    /// <summary>Where the bird sits on the window's sill.</summary>
-    public static readonly Vector3 Perch = new(0.7f, -0.45f, 0f);
+    /// <summary>Where the bird sits on the window's sill, low enough for its bow to show under the won room's banner.</summary>
+    public static readonly Vector3 Perch = new(0.7f, -1.45f, 0f);
 
     private static readonly RoomPicture[] Pictures =
     [
