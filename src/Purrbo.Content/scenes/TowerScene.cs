@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Game;
@@ -46,21 +45,8 @@ public static class TowerScene
     {
         scenes.Register(Name, scene => Build(scene));
         RoomBackdrops.Add(LevelsLabels.Level07, Palette.PebbleLight, Pictures);
-        scenes.Register(BirdPreview, scene => Preview(Build(scene), winAfter: null));
-        scenes.Register(WinPreview, scene => Preview(Build(scene), winAfter: 8f));
-    }
-
-    private static void Preview(LevelRoom room, float? winAfter)
-    {
-        var skip = room.Scene.CreateObject("Skip to the bird").AddComponent<TimedEvent>();
-        skip.onTime.On(room.Level, l =>
-        {
-            while (!l.isLastWaveNow) l.SkipWave();
-        });
-        if (winAfter is not { } seconds) return;
-        var win = room.Scene.CreateObject("Win").AddComponent<TimedEvent>();
-        win.delay = seconds;
-        win.onTime.On(room.Score, s => s.CalculateScores(true, 0f, BirdStage.Target));
+        scenes.Register(BirdPreview, scene => Room.LastStagePreview.Add(Build(scene), BirdStage.Target, winAfter: null));
+        scenes.Register(WinPreview, scene => Room.LastStagePreview.Add(Build(scene), BirdStage.Target, winAfter: 8f));
     }
 
     private static LevelRoom Build(Scene scene)
