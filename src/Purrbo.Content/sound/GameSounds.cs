@@ -72,6 +72,8 @@ public static class GameSounds
         Music(MusicLoops.CorridorBoss),
         Music(MusicLoops.Hall),
         Music(MusicLoops.Yard),
+        Music(MovieMusic.Intro),
+        Music(MovieMusic.FinalCartoon),
         Music(MusicLoops.Tower),
         Music(MusicLoops.TowerBird),
     ];

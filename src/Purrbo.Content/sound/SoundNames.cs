@@ -58,6 +58,8 @@ public static class SoundNames
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
     public const string YardMusic = "music/yard";
+    public const string MovieMusic = "music/movie";
+    public const string FinalCartoonMusic = "music/final_cartoon";
     public const string TowerMusic = "music/tower";
     public const string TowerBirdMusic = "music/tower_bird";
 }
