@@ -8,7 +8,7 @@ using static Purrbo.Content.Scenes.CastKit;
 namespace Purrbo.Content.Scenes;
 
 /// <summary>
-/// The Tower's own enemies: flies circling in from both sides on the draught, and the notes the singing bird sings
+/// The Tower's own enemies: flies looping in from both sides on the draught, and the notes the singing bird sings
 /// out as bubbles. The bats and the soap bubbles that drift up the stairwell are the Bedroom's and the Bathroom's.
 /// </summary>
 internal static class TowerCast
@@ -19,9 +19,9 @@ internal static class TowerCast
     /// <summary>Flies looping across the room in small circles, quick and small, worth a little more for it.</summary>
     public static EmitterBehavior Flies(Scene scene, string name, RandomFloats delay, float waitOnStart, float low, float high)
     {
-        var template = Enemy<EnemyChildFlyController>(name, EnemyShape.Circle(0.34f), win: 6f, lost: 1f, new RandomFloats(1.3f, 1.9f),
+        var template = Enemy<EnemyRotateBehaviour>(name, EnemyShape.Circle(0.34f), win: 6f, lost: 1f, new RandomFloats(1.3f, 1.9f),
             "enemies/fly", new Vector2(0.6f, 0.6f));
-        var fly = template.GetComponent<EnemyChildFlyController>()!;
+        var fly = template.GetComponent<EnemyRotateBehaviour>()!;
         fly.radius = new RandomFloats(0.5f, 0.9f);
         fly.rotationSpeed = new RandomFloats(2.2f, 3.2f);
         fly.onDestroySound = GameSounds.Get(SoundNames.Pop);
