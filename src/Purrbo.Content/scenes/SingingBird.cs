@@ -135,7 +135,7 @@ public static class SingingBird
         return puff;
     }
 
-    public static readonly AnimatorController Graph = MakeGraph();
+    private static readonly AnimatorController Graph = MakeGraph();
 
     private static AnimatorController MakeGraph()
     {
@@ -241,7 +241,7 @@ public static class SingingBird
         var clip = new AnimationClip("singing") { Loop = true };
         clip.SetLocalScale(Pivot, Scale(0f, 1f, 1f), Scale(song.Seconds / 2f, 1.06f, 1.04f), Scale(song.Seconds, 1f, 1f));
         clip.SetLocalRotation(HeadPath, Turn(0f, 0f), Turn(0.5f, -6f), Turn(song.Seconds, -6f), Turn(song.Seconds + 0.4f, 0f));
-        var notes = SongNotes(song, start);
+        var notes = BeakKeys(song, start);
         Beak(clip, [.. notes]);
         // a note floats up on each long note, as it opens wide
         for (var i = 1; i < notes.Count; i++)
@@ -252,7 +252,7 @@ public static class SingingBird
     }
 
     /// <summary>The times the beak opens for each note of the song's first track, and how wide (1 = wide open).</summary>
-    public static List<(float Time, float Open)> SongNotes(Song song, float start)
+    private static List<(float Time, float Open)> BeakKeys(Song song, float start)
     {
         var steps = song.Tracks[0].Steps();
         var step = 60f / song.Tempo / song.StepsPerBeat;

@@ -84,9 +84,6 @@ public sealed class Level07BossController : BossBehaviour
 
     public bool isVisible => _isVisible;
 
-    /// <summary>Seconds of song left in the song state.</summary>
-    public float singingLifetime => _singingLifetime;
-
     private LevelController? level => _level is { IsDestroyed: false } ? _level : _level = LevelController.instance;
 
     protected override void OnStart()
