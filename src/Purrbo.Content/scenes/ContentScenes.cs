@@ -30,6 +30,7 @@ public static class ContentScenes
         Room.CorridorPreview.Register(scenes);
         HallScene.Register(scenes);
         YardScene.Register(scenes);
+        TowerScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

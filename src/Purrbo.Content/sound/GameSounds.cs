@@ -53,6 +53,12 @@ public static class GameSounds
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
         Effect(SoundNames.Clock, SoundEffects.Clock, 0.3f, 0.35f, 0.99f, 1.01f),
         Effect(SoundNames.Birds, SoundEffects.Birds, 0.3f, 0.4f, 0.94f, 1.06f),
+        Effect(SoundNames.TowerBirdCall, SoundEffects.TowerBirdCall, 0.75f, 0.8f, 0.98f, 1.02f),
+        Effect(SoundNames.TowerBirdSquawk, SoundEffects.TowerBirdSquawk, 0.7f, 0.8f, 0.94f, 1.08f),
+        Effect(SoundNames.TowerBirdTrill, SoundEffects.TowerBirdTrill, 0.75f, 0.8f, 1f, 1f),
+        Effect(SoundNames.TowerBell, SoundEffects.TowerBell, 0.25f, 0.35f, 0.97f, 1.03f),
+        // the song keeps its pitch and tempo, like the music, so the bird's singing stays in time with it
+        Music(MusicLoops.TowerBirdSong),
         Music(MusicLoops.Splash),
         Music(MusicLoops.Menu),
         Music(MusicLoops.Win),
@@ -68,6 +74,8 @@ public static class GameSounds
         Music(MusicLoops.Yard),
         Music(MovieMusic.Intro),
         Music(MovieMusic.FinalCartoon),
+        Music(MusicLoops.Tower),
+        Music(MusicLoops.TowerBird),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);
