@@ -53,6 +53,17 @@ public static class GameSounds
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
         Effect(SoundNames.Clock, SoundEffects.Clock, 0.3f, 0.35f, 0.99f, 1.01f),
         Effect(SoundNames.Birds, SoundEffects.Birds, 0.3f, 0.4f, 0.94f, 1.06f),
+        Effect(SoundNames.StorageroomTvClick, SoundEffects.StorageroomTvClick, 0.5f, 0.6f, 0.95f, 1.05f),
+        Effect(SoundNames.StorageroomTvCartoon, SoundEffects.StorageroomTvCartoon, 0.45f, 0.5f, 1f, 1f),
+        Effect(SoundNames.StorageroomTvLullaby, SoundEffects.StorageroomTvLullaby, 0.45f, 0.5f, 1f, 1f),
+        Effect(SoundNames.StorageroomTvStorm, SoundEffects.StorageroomTvStorm, 0.45f, 0.5f, 1f, 1f),
+        Effect(SoundNames.StorageroomMouseSqueak, SoundEffects.StorageroomMouseSqueak, 0.5f, 0.6f, 0.9f, 1.15f),
+        Effect(SoundNames.StorageroomRatPuff, SoundEffects.StorageroomRatPuff, 0.45f, 0.55f, 0.92f, 1.08f),
+        Effect(SoundNames.StorageroomBats, SoundEffects.StorageroomBats, 0.5f, 0.6f, 0.95f, 1.05f),
+        Effect(SoundNames.StorageroomBatWings, SoundEffects.StorageroomBatWings, 0.4f, 0.5f, 0.95f, 1.05f),
+        Effect(SoundNames.StorageroomGhost, SoundEffects.StorageroomGhost, 0.5f, 0.55f, 0.97f, 1.03f),
+        Effect(SoundNames.StorageroomMunch, SoundEffects.StorageroomMunch, 0.55f, 0.65f, 0.92f, 1.08f),
+        Effect(SoundNames.StorageroomCreak, SoundEffects.StorageroomCreak, 0.3f, 0.4f, 0.9f, 1.1f),
         Music(MusicLoops.Splash),
         Music(MusicLoops.Menu),
         Music(MusicLoops.Win),
@@ -66,6 +77,8 @@ public static class GameSounds
         Music(MusicLoops.CorridorBoss),
         Music(MusicLoops.Hall),
         Music(MusicLoops.Yard),
+        Music(MusicLoops.Storageroom),
+        Music(MusicLoops.StorageroomRat),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

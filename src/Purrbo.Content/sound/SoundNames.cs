@@ -33,12 +33,23 @@ public static class SoundNames
     public const string PuppyYelp = "puppy_yelp";
     public const string Buzz = "buzz";
     public const string SmokePuff = "smoke_puff";
+    public const string StorageroomTvClick = "storageroom_tv_click";
+    public const string StorageroomTvCartoon = "storageroom_tv_cartoon";
+    public const string StorageroomTvLullaby = "storageroom_tv_lullaby";
+    public const string StorageroomTvStorm = "storageroom_tv_storm";
+    public const string StorageroomMouseSqueak = "storageroom_mouse_squeak";
+    public const string StorageroomRatPuff = "storageroom_rat_puff";
+    public const string StorageroomBats = "storageroom_bats";
+    public const string StorageroomBatWings = "storageroom_bat_wings";
+    public const string StorageroomGhost = "storageroom_ghost";
+    public const string StorageroomMunch = "storageroom_munch";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
     public const string Wind = "ambient/wind";
     public const string Clock = "ambient/clock";
     public const string Birds = "ambient/birds";
+    public const string StorageroomCreak = "ambient/storageroom_creak";
 
     public const string SplashMusic = "music/splash";
     public const string MenuMusic = "music/menu";
@@ -53,4 +64,6 @@ public static class SoundNames
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
     public const string YardMusic = "music/yard";
+    public const string StorageroomMusic = "music/storageroom";
+    public const string StorageroomRatMusic = "music/storageroom_rat";
 }
