@@ -14,6 +14,8 @@ public sealed class AnimatorIntMirror : Component
 
     private Animator? _source;
 
+    protected override void OnStart() => target?.Prepare();
+
     protected override void OnLateUpdate()
     {
         _source ??= GetComponent<Animator>();

@@ -20,11 +20,16 @@ internal static class StorageroomCast
     private const float Floor = LevelRoom.FloorTop;
     private const float HoleX = 9.3f;
 
-    /// <summary>Where the rats pop up: on the boxes, the trunk, the shelf and the beam, all within a jump.</summary>
+    /// <summary>The shelves on the back wall, and the trunk's middle.</summary>
+    public static readonly Vector3 ShelfAt = new(-2f, Floor + 4.3f, 0f);
+    public static readonly Vector3 HighShelfAt = new(3.6f, Floor + 5.2f, 0f);
+    public const float TrunkX = 2f;
+
+    /// <summary>Where the rats pop up: on the corner boxes, the trunk and the shelves, all within a jump.</summary>
     public static readonly Vector3[] RatSpots =
     [
-        new(-6.9f, Floor + 2.9f, 0f), new(-1.4f, Floor + 1.7f, 0f), new(0.9f, Floor + 2.6f, 0f), new(2.6f, Floor + 3.7f, 0f),
-        new(-3.6f, Floor + 4.6f, 0f), new(4.4f, Floor + 1.55f, 0f), new(-0.2f, Floor + 5.2f, 0f),
+        new(-7.6f, Floor + 2.65f, 0f), new(-3f, ShelfAt.Y + 0.62f, 0f), new(-1f, ShelfAt.Y + 0.62f, 0f),
+        new(TrunkX - 0.7f, Floor + 2.4f, 0f), new(TrunkX + 0.7f, Floor + 2.4f, 0f), new(HighShelfAt.X, HighShelfAt.Y + 0.55f, 0f),
     ];
 
     /// <summary>The marks along the floor where a running mouse may jump.</summary>
@@ -123,12 +128,12 @@ internal static class StorageroomCast
         var ps = smoke.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Loop = true;
-        ps.MaxParticles = 24;
-        ps.RateOverTime = 8f;
+        ps.MaxParticles = 16;
+        ps.RateOverTime = 6f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StartLifetime = new FloatRange(1.6f, 2.4f);
-        ps.StartSpeed = new FloatRange(0.3f, 0.6f);
-        ps.StartSize = new FloatRange(0.5f, 0.9f);
+        ps.StartLifetime = new FloatRange(1.2f, 1.8f);
+        ps.StartSpeed = new FloatRange(0.15f, 0.35f);
+        ps.StartSize = new FloatRange(0.4f, 0.75f);
         ps.StartRotation = new FloatRange(0f, 360f);
         ps.StartColor = new ColorRange(Palette.AshStripe, Palette.Lilac);
         ps.Shape.Shape = ParticleShape.Circle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
@@ -17,6 +18,10 @@ namespace Purrbo.Content.Scenes;
 public static class StorageroomScene
 {
     public const string Name = nameof(LevelsLabels.Level09);
+
+    /// <summary>Previews for screenshots: the room at its third wave with the television on the mouse programme at once, and straight at the violet rat.</summary>
+    public const string TelevisionPreview = "Level09PreviewTelevision";
+    public const string RatPreview = "Level09PreviewRat";
 
     /// <summary>Points that finish each wave: five waves, a little more than the Hall asks for each.</summary>
     public static readonly int[] WaveTargets = [70, 100, 120, 140, 150];
@@ -37,21 +42,40 @@ public static class StorageroomScene
         new("Wall", "rooms/storageroom/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background),
         new("Round window", "rooms/storageroom/window", new Vector2(2.2f, 2.2f), new Vector3(0.2f, 2.3f, 0f), ContentLayers.Background, 5),
         new("Cobweb left", "rooms/storageroom/cobweb", new Vector2(2f, 2f), new Vector3(-4.6f, 3.1f, 0f), ContentLayers.Background, 6),
-        new("Cobweb right", "rooms/storageroom/cobweb", new Vector2(-1.6f, 1.6f), new Vector3(4.9f, 3.3f, 0f), ContentLayers.Background, 6),
-        new("Shelf", "rooms/storageroom/shelf", new Vector2(3.6f, 0.54f), new Vector3(-3.6f, Floor + 3.95f, 0f), ContentLayers.Room, 4),
+        new("Cobweb right", "rooms/storageroom/cobweb", new Vector2(1.6f, 1.6f), new Vector3(3.6f, 3.3f, 0f), ContentLayers.Background, 6),
+        new("Shelf", "rooms/storageroom/shelf", new Vector2(3.6f, 0.54f), StorageroomCast.ShelfAt, ContentLayers.Room, 4),
+        new("High shelf", "rooms/storageroom/shelf", new Vector2(2.4f, 0.36f), StorageroomCast.HighShelfAt, ContentLayers.Room, 4),
         new("Boxes", "rooms/storageroom/boxes", new Vector2(3f, 2.6f), new Vector3(-4.9f, Floor + 1.3f, 0f), ContentLayers.Room, 10),
-        new("Corner boxes", "rooms/storageroom/boxes", new Vector2(-2.6f, 2.25f), new Vector3(-7.6f, Floor + 1.12f, 0f), ContentLayers.Room, 9),
-        new("Trunk", "rooms/storageroom/trunk", new Vector2(3f, 2f), new Vector3(2.4f, Floor + 1f, 0f), ContentLayers.Room, 10),
+        new("Corner boxes", "rooms/storageroom/boxes", new Vector2(2.6f, 2.25f), new Vector3(-7.6f, Floor + 1.12f, 0f), ContentLayers.Room, 9),
+        new("Trunk", "rooms/storageroom/trunk", new Vector2(3f, 2f), new Vector3(StorageroomCast.TrunkX, Floor + 1f, 0f), ContentLayers.Room, 10),
         new("Floorboards", "rooms/storageroom/floor", new Vector2(20f, 1.1f), new Vector3(0f, Floor - 0.52f, 0f), ContentLayers.Room, Tile: new Vector2(4f, 1.1f)),
     ];
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(Name, Build);
+        scenes.Register(Name, scene => Build(scene));
         RoomBackdrops.Add(LevelsLabels.Level09, Palette.CocoaLine, Pictures);
+        scenes.Register(TelevisionPreview, scene =>
+        {
+            var (room, tv) = Build(scene);
+            tv.powerOffTime = new RandomFloats(0.5f, 0.5f);
+            tv.warmUpTime = new RandomFloats(0.5f, 0.5f);
+            tv.programs = [tv.programs[0]];
+            SkipTo(room, 2);
+        });
+        scenes.Register(RatPreview, scene => SkipTo(Build(scene).Room, 5));
     }
 
-    private static void Build(Scene scene)
+    private static void SkipTo(LevelRoom room, int wave)
+    {
+        var skip = room.Scene.CreateObject("Skip ahead").AddComponent<TimedEvent>();
+        skip.onTime.On(room.Level, l =>
+        {
+            while (l.currentWaveIndex < wave) l.SkipWave();
+        });
+    }
+
+    private static (LevelRoom Room, EnemyTVController Tv) Build(Scene scene)
     {
         var room = LevelRoom.Build(scene, new RoomPlan
         {
@@ -93,6 +117,7 @@ public static class StorageroomScene
         end.blackPanel = BlackPanel(scene);
         room.Level.onWinLevelEvents.On(rat, VioletRat.Beaten);
         room.Level.onWinLevelEvents.On(end, e => e.LaunchFinalCartoon());
+        return (room, tv);
     }
 
     /// <summary>Black over the whole screen, the room fading into it.</summary>

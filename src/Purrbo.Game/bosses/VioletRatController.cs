@@ -37,6 +37,7 @@ public sealed class VioletRatController : BossBehaviour
     {
         _isBossPlaying = false;
         _animator = GetComponent<Animator>();
+        _animator?.Prepare();
         _base = new IdleLayer { running = true, wait = baseMovingPausePeriod.value };
         _additional = new IdleLayer { running = true, wait = additionaMovingPausePeriod.value };
     }

@@ -9,7 +9,7 @@ namespace Purrbo.Game;
 /// <see cref="castSmokePeriod"/> seconds later, unscored, unless the cat strikes it first. Its smoke, made once and
 /// reused, sinks when the rat goes: slowly when the rat vanished by itself, fast when it was struck or escaped.
 /// </summary>
-public class EnemyRatController : EnemyBehaviour
+public class EnemyRatController : EnemyBehaviour, IPreparedClone
 {
     /// <summary>How fast the smoke of a struck or escaped rat runs on.</summary>
     public const float FAST_SINKING_SPEED = 4.5f;
@@ -29,6 +29,15 @@ public class EnemyRatController : EnemyBehaviour
 
     /// <summary>The rat's smoke clone once it has been made.</summary>
     public SceneObject? lastSmokeCreated => _lastSmokeCreated;
+
+    /// <summary>Its smoke is made with the clone, so that no rat's first cloud allocates in play.</summary>
+    public void PrepareClone()
+    {
+        if (smoke is null || _lastSmokeCreated is not null) return;
+        _lastSmokeCreated = SceneObject.Instantiate(smoke, active: false);
+        var ps = _lastSmokeCreated.GetComponent<ParticleSystem>();
+        if (ps is not null) _particles = new Particle[ps.MaxParticles];
+    }
 
     public override void DoMove()
     {
@@ -72,7 +81,7 @@ public class EnemyRatController : EnemyBehaviour
         if (smoke is null) return;
         try
         {
-            _lastSmokeCreated ??= SceneObject.Instantiate(smoke, Transform.Position);
+            _lastSmokeCreated ??= SceneObject.Instantiate(smoke);
             _lastSmokeCreated.Transform.Position = Transform.Position;
             _lastSmokeCreated.SetActive(true);
             var ps = _lastSmokeCreated.GetComponent<ParticleSystem>() ?? throw new InvalidOperationException("no particle system");

@@ -70,6 +70,9 @@ public class EnemyTVController : Component
     protected override void OnStart()
     {
         _animator = GetComponentInChildren<Animator>();
+        // every channel's clip is bound now, so that no programme allocates when it first shows
+        _animator?.Prepare();
+        lightAnimator?.Prepare();
         var am = AudioManager.instance;
         am?.PrepareSFX(powerButtonClickSound);
         foreach (var p in programs)

@@ -299,8 +299,12 @@ public sealed class StorageroomEnemiesTests : IDisposable
         rats.EmitObjectsAtOnce(1);
         var rat = (EnemyRatController)rats.enemyBehaviour!;
         Assert.Single(puffs.emitted);
-        level.Step(60 * 3 / 2);
+        // its cloud was made with the clone, at load, and shows only when cast
         var cloud = rat.lastSmokeCreated!;
+        Assert.False(cloud.ActiveSelf);
+        level.Step(60 * 3 / 2);
+        Assert.Same(cloud, rat.lastSmokeCreated);
+        Assert.True(cloud.ActiveSelf);
         var smoke = cloud.GetComponent<ParticleSystem>()!;
         Assert.True(smoke.IsEmitting);
         Assert.True(smoke.ParticleCount > 0);
