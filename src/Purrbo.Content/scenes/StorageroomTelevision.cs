@@ -33,11 +33,7 @@ internal static class StorageroomTelevision
         reach.Size = new Vector2(2.2f, 1.7f);
         reach.Offset = new Vector2(0f, -0.1f);
         reach.IsTrigger = true;
-        var cabinet = new SceneObject("Cabinet", o);
-        var look = cabinet.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite("rooms/storageroom/tv", new Vector2(2.4f, 2.2f));
-        look.SortingLayerName = ContentLayers.Room;
-        look.SortingOrder = 20;
+        Layer(o, "Cabinet", "rooms/storageroom/tv", new Vector2(2.4f, 2.2f), Vector2.Zero, 20);
 
         var screen = new SceneObject("Screen", o);
         screen.Transform.LocalPosition = new Vector3(ScreenAt, 0f);
@@ -114,15 +110,12 @@ internal static class StorageroomTelevision
         return marks;
     }
 
+    // a picture of the set, drawn with the room
     private static SceneObject Layer(SceneObject parent, string name, string art, Vector2 size, Vector2 at, int order)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(at, 0f);
-        var look = o.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite(art, size);
+        var look = Part(parent, name, art, size, at, order);
         look.SortingLayerName = ContentLayers.Room;
-        look.SortingOrder = order;
-        return o;
+        return look.SceneObject;
     }
 
     private static SceneObject Group(SceneObject screen, string name, string backdrop)
