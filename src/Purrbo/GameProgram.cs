@@ -177,6 +177,8 @@ public static class GameProgram
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost();
+        // no desktop to show a page on: a link the game opens is only written down
+        Links.Opener = uri => Log.Message($"Headless: not opening {uri}.");
         RegisterScenes(host.Scenes);
         UseCat(options.Cat);
         TickServices(host.Loop);

@@ -79,6 +79,8 @@ public static class GameSounds
         Music(MusicLoops.Yard),
         Music(MusicLoops.Storageroom),
         Music(MusicLoops.StorageroomRat),
+        Music(MovieMusic.Intro),
+        Music(MovieMusic.FinalCartoon),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

@@ -66,4 +66,6 @@ public static class SoundNames
     public const string YardMusic = "music/yard";
     public const string StorageroomMusic = "music/storageroom";
     public const string StorageroomRatMusic = "music/storageroom_rat";
+    public const string MovieMusic = "music/movie";
+    public const string FinalCartoonMusic = "music/final_cartoon";
 }

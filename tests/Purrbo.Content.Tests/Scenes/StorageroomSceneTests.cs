@@ -21,8 +21,6 @@ public sealed class StorageroomSceneTests : IDisposable
     {
         GameManager.fixedSeed = 11;
         GameRandom.Seed(11);
-        var cartoon = false;
-        _world.Host.RegisterScene(nameof(NotLevelsScreens.FinalCartoon), _ => cartoon = true);
         _world.Load(StorageroomScene.Name);
         _world.Host.Step(2);
         var level = LevelController.instance!;
@@ -63,7 +61,7 @@ public sealed class StorageroomSceneTests : IDisposable
         var panel = GameLoop.Current.Scenes.Find("Black panel")!;
         Assert.True(panel.ActiveSelf);
         _world.StepUntilScene(nameof(NotLevelsScreens.FinalCartoon), 6f);
-        Assert.True(cartoon);
+        _world.Host.Step(60);
         Assert.Empty(_world.Problems());
     }
 
