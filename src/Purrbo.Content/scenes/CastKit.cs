@@ -153,6 +153,26 @@ public static class CastKit
         body.GravityScale = gravityScale;
     }
 
+    /// <summary>
+    /// Puts the template on a dynamic body that runs along the floor: its trigger stays for the strikes, and a solid
+    /// box of <paramref name="feet"/> (on a layer that passes through the cat and the other runners) stands on the ground.
+    /// </summary>
+    public static void Runner(SceneObject template, Vector2 feet, float feetY)
+    {
+        var body = template.GetComponent<Rigidbody>()!;
+        body.BodyType = RigidbodyType.Dynamic;
+        body.GravityScale = 1f;
+        body.FreezeRotation = true;
+        var layer = Layers.NameToLayer(ContentLayers.Background);
+        Physics.SetLayerCollision(layer, Layers.NameToLayer(ContentLayers.Player), false);
+        Physics.SetLayerCollision(layer, layer, false);
+        var o = new SceneObject("Feet", template) { Layer = layer };
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = feet;
+        box.Offset = new Vector2(0f, feetY);
+        box.Friction = 0f;
+    }
+
     /// <summary>What falling enemies meet: a strip under the floor and one beyond each side of the room.</summary>
     public static void FallingDestroyers(Scene scene)
     {

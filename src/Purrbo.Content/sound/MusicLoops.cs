@@ -264,4 +264,33 @@ public static class MusicLoops
             C3maj - - - - - - - - - - - - - - - | D3maj - - - - - - - - - - - - - - -
             C3maj - - - - - - - D3maj - - - - - - - | G3maj - - - - - - - - - - . . . . .
             """, 0.4f)) with { Peak = 0.7f };
+    /// <summary>Dusty and spooky but playful: D minor at 96, a toy melody over a low pad, a creeping bass.</summary>
+    public static readonly Song Storageroom = Loop(SoundNames.StorageroomMusic, tempo: 96, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Toy, """
+            D5 .  F5 .  A5 -  G5 F5 | E5 .  G5 .  Bb5 - A5 .  | F5 .  D5 .  A4 .  D5 F5 | E5 -  C#5 - A4 -  .  .
+            D5 .  F5 .  A5 -  Bb5 A5 | G5 .  Bb5 . D6 - C6 Bb5 | A5 .  F5 .  D5 .  F5 E5 | C#5 - E5 -  A5 -  .  .
+            """, 0.7f),
+        Line(Bell, """
+            .  .  .  .  .  .  A5 . | .  .  .  .  .  .  Bb5 . | .  .  .  .  .  .  F5 .  | .  .  .  .  .  .  E5 .
+            """, 0.35f),
+        Line(SoftPad, Held(8, "D3min", "G3min", "D3min", "A3maj", "D3min", "G3min", "D3min", "A37"), 0.7f),
+        Line(PluckBass, """
+            D2 . A2 . D3 . A2 . | G2 . D3 . G2 . D3 . | D2 . A2 . D3 . A2 . | A2 . E3 . A2 . C#3 .
+            D2 . A2 . D3 . A2 . | G2 . D3 . G2 . D3 . | D2 . A2 . D3 . A2 . | A2 . E3 . A2 . E3 .
+            """),
+        Line(Kick, "x . . . x . . .", 0.5f),
+        Line(Shaker, ". o . o . o o o", 0.5f));
+
+    /// <summary>The violet rat's fight: G minor at 132, a driving pluck riff over bass, kick and snaps.</summary>
+    public static readonly Song StorageroomRat = Loop(SoundNames.StorageroomRatMusic, tempo: 132, beatsPerBar: 4, bars: 4, stepsPerBeat: 2,
+        Line(Pluck, """
+            G4 G4 Bb4 G4 D5 . C5 Bb4 | A4 A4 C5 A4 Eb5 . D5 C5 | G4 G4 Bb4 G4 D5 . G5 F5 | Eb5 . D5 . C5 . A4 .
+            """, 0.8f),
+        Line(Pad, Held(4, "G3min", "F3maj", "Eb3maj", "D37"), 0.5f),
+        Line(Bass, """
+            G2 . G2 G2 . G2 . G2 | F2 . F2 F2 . F2 . F2 | Eb2 . Eb2 Eb2 . Eb2 . Eb2 | D2 . D2 D2 . D2 . F#2
+            """),
+        Line(Kick, "x . . x x . . .", 0.7f),
+        Line(Snap, ". . x . . . x .", 0.6f),
+        Line(Hat, "x x x x x x x x", 0.5f));
 }

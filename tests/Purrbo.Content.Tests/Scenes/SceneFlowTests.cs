@@ -145,7 +145,6 @@ public sealed class SceneFlowTests : IDisposable
 
     [Theory]
     [InlineData(LevelsLabels.Level08, "Library")]
-    [InlineData(LevelsLabels.Level09, "Storageroom")]
     public void A_room_not_built_yet_names_itself_and_leads_back_to_the_menu(LevelsLabels room, string title)
     {
         _world.Load(room.ToString());
