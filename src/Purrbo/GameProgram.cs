@@ -54,6 +54,7 @@ public static class GameProgram
             return UnusableDataFolderExitCode;
         }
         UseUserFolders(paths);
+        CrashReports.UseFolder(paths.StateDirectory);
         UseServices(options, paths);
         UseSeed(options.Seed);
         return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
@@ -89,6 +90,7 @@ public static class GameProgram
             UseCat(options.Cat);
             TickServices(loop);
             if (options.Autoplay) InstallAutoplay(loop, options.Cat);
+            CrashReports.TestHook();
             known = loop.Scenes.Load(scene);
         });
         if (!known)
@@ -182,6 +184,7 @@ public static class GameProgram
         TickServices(host.Loop);
         var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;
         var scene = options.Scene ?? DefaultScene;
+        CrashReports.TestHook();
         if (!host.LoadScene(scene))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Scenes.SceneNames.Order())}");
