@@ -56,6 +56,7 @@ public static class GameProgram
             return UnusableDataFolderExitCode;
         }
         UseUserFolders(paths);
+        CrashReports.UseFolder(paths.StateDirectory);
         // a recorded run needs a known seed; one is drawn when none is given
         if (options.Record is not null) options = options with { Seed = options.Seed ?? unchecked((int)DateTime.Now.Ticks) };
         UseServices(options, paths);
@@ -108,6 +109,7 @@ public static class GameProgram
             TickServices(loop);
             if (options.Autoplay) InstallAutoplay(loop, options.Cat);
             recording?.Attach(loop, clock, frameTime: null);
+            CrashReports.TestHook();
             known = loop.Scenes.Load(scene);
         });
         using var finish = recording?.FinishOnDispose();
@@ -203,6 +205,7 @@ public static class GameProgram
         // ended before the host goes, while the last frame's scene still stands
         using var finish = recording?.FinishOnDispose();
         var scene = options.Scene ?? DefaultScene;
+        CrashReports.TestHook();
         if (!host.LoadScene(scene))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Scenes.SceneNames.Order())}");

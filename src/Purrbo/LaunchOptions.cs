@@ -72,7 +72,8 @@ public static class LaunchCommand
     {
         var parse = Create(run).Parse(args);
         if (parse.Errors.Count == 0)
-            return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error });
+            // an exception escaping the run is the crash report's, not a printed trace
+            return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
         error ??= Console.Error;
         foreach (var e in parse.Errors) error.WriteLine(e.Message);
         return BadOptionsExitCode;

@@ -96,4 +96,41 @@ public sealed class ProgramProcessTests : IDisposable
         var total = Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
         Assert.True(total < 100L << 20, $"the program's folder holds {total >> 20} MB");
     }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_took_from_the_repository()
+    {
+        var (code, stdout, _, _) = Start(new Dictionary<string, string?>(), "--version");
+        Assert.Equal(0, code);
+        Assert.Equal(ProgramVersion.Text, stdout.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", ProgramVersion.Text);
+    }
+
+    [Theory]
+    [InlineData("start", "--headless")]
+    [InlineData("thread", "--headless")]
+    public void A_crash_writes_a_report_in_the_state_folder_and_says_where_it_is(string kind, string mode) => AssertCrashReported(kind, mode);
+
+    [WindowFact]
+    public void A_crash_in_the_window_writes_a_report_too() => AssertCrashReported("start", "--windowed");
+
+    private void AssertCrashReported(string kind, string mode)
+    {
+        var (code, _, stderr, _) = Start(new Dictionary<string, string?> { [CrashReports.TestHookVariable] = kind }, mode, "--data-dir", _dir, "--mute");
+        Assert.NotEqual(0, code);
+        var logs = Path.Combine(_dir, "logs");
+        var report = Assert.Single(Directory.GetFiles(logs, CrashReports.FilePrefix + "*.txt"));
+        Assert.Contains($"A crash report is in '{report}'", stderr);
+        var text = File.ReadAllText(report);
+        Assert.Contains("Version: " + ProgramVersion.Text, text);
+        Assert.Contains("System.InvalidOperationException: a crash asked for by the test hook", text);
+        Assert.Contains("at Purrbo.CrashReports.", text);
+        // the last log lines: the run had logged before it crashed
+        var tail = text[text.IndexOf("Last log lines:", StringComparison.Ordinal)..];
+        Assert.Contains("INFO ", tail);
+        // the log file has the crash with its trace beneath
+        var log = File.ReadAllText(Path.Combine(logs, "purrbo.log"));
+        Assert.Contains("ERROR The game stopped on an unexpected error: a crash asked for by the test hook", log);
+        Assert.Contains("    at Purrbo.CrashReports.", log);
+    }
 }

@@ -109,11 +109,16 @@ public static class GameSounds
     /// <summary>Synthesises every sound not made yet, in parallel.</summary>
     public static void SynthesizeAll() => Parallel.ForEach(Names, name => Get(name));
 
+    /// <summary>How many sounds the program's start makes at once: each song holds all its notes while it mixes them,
+    /// so every song at once would hold hundreds of megabytes and take every core from the first frame.</summary>
+    public const int BackgroundParallelism = 2;
+
     /// <summary>
-    /// Starts <see cref="SynthesizeAll"/> on the thread pool, for the program's start: a scene that asks for a sound
-    /// before it is done waits for that one sound only.
+    /// Synthesises every sound on the thread pool, a few at a time in the order of <see cref="Names"/>, for the
+    /// program's start: a scene that asks for a sound before it is done waits for that one sound only.
     /// </summary>
-    public static Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
+    public static Task SynthesizeAllInBackground() =>
+        Task.Run(() => Parallel.ForEach(Names, new ParallelOptions { MaxDegreeOfParallelism = BackgroundParallelism }, name => Get(name)));
 
     /// <summary>
     /// Registers each sound as "sound/&lt;name&gt;", synthesised when first loaded (or asked for through

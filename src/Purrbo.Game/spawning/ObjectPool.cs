@@ -126,7 +126,7 @@ public sealed class ObjectPool
         {
             availableObjects.Clear();
             allObjects.Clear();
-            Log.Error("Pool reset exception: " + e.Message);
+            Log.Error("Pool reset exception: " + e.Message, e);
         }
     }
 

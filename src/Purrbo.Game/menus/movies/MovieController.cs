@@ -47,7 +47,7 @@ public sealed class MovieController : Component
         }
         catch (Exception e)
         {
-            Log.Message("SetCatAnimationState movie ecxeption: " + e.Message);
+            Log.Message("SetCatAnimationState movie ecxeption: " + e.Message, e);
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class MovieController : Component
         }
         catch (Exception e)
         {
-            Log.Message("SetLegAnimationState movie ecxeption: " + e.Message);
+            Log.Message("SetLegAnimationState movie ecxeption: " + e.Message, e);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class MovieController : Component
         }
         catch (Exception e)
         {
-            Log.Message("PlayChickenAnimation movie ecxeption: " + e.Message);
+            Log.Message("PlayChickenAnimation movie ecxeption: " + e.Message, e);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class MovieController : Component
         }
         catch (Exception e)
         {
-            Log.Message("PlayGateAnimation movie ecxeption: " + e.Message);
+            Log.Message("PlayGateAnimation movie ecxeption: " + e.Message, e);
         }
     }
 
