@@ -115,7 +115,7 @@ public sealed class Level07BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Level07 boss start error: " + e.Message);
+            Log.Error("Level07 boss start error: " + e.Message, e);
         }
     }
 
@@ -142,7 +142,7 @@ public sealed class Level07BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("No player at scene: " + e.Message);
+            Log.Error("No player at scene: " + e.Message, e);
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class Level07BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Level07 boss magic explosion error: " + e.Message);
+            Log.Error("Level07 boss magic explosion error: " + e.Message, e);
         }
     }
 
@@ -203,7 +203,7 @@ public sealed class Level07BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("level07 Boss emitting enemies exception: " + e.Message);
+            Log.Error("level07 Boss emitting enemies exception: " + e.Message, e);
         }
     }
 

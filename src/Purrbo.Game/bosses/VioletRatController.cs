@@ -75,7 +75,7 @@ public sealed class VioletRatController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Violet rat start boss exception: " + e.Message);
+            Log.Error("Violet rat start boss exception: " + e.Message, e);
         }
     }
 

@@ -90,7 +90,7 @@ public class EnemyRatController : EnemyBehaviour, IPreparedClone
         }
         catch (Exception e)
         {
-            Log.Error(SmokeError + e.Message);
+            Log.Error(SmokeError + e.Message, e);
         }
     }
 
@@ -109,7 +109,7 @@ public class EnemyRatController : EnemyBehaviour, IPreparedClone
         }
         catch (Exception e)
         {
-            Log.Error(SmokeError + e.Message);
+            Log.Error(SmokeError + e.Message, e);
         }
     }
 }
