@@ -4,7 +4,7 @@ using Purrbo.RenderBench;
 
 // Needs a display (xvfb-run works). "render", "particles" and "room [NAME] [PNG]" (the Bathroom unless named; "bathroom
 // [PNG]" is the same for it) compare our renderer with a bare loop;
-// "start" times the real program from process start to the main menu's first frame, cold and warm, and a first start;
+// "start [PROGRAM]" times the real program (a release's when named) from process start to the main menu's first frame, cold and warm, and a first start;
 // "menu" times the frame that opens a panel of the main menu.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "render") SpriteBench.Run();
@@ -14,4 +14,4 @@ if (which is "room") RoomBench.Run(args.Length > 1 ? args[1] : BathroomScene.Nam
 if (which is "all" or "menu") MenuBench.Run();
 // the benchmarks above hand one window on from host to host
 DesktopHost.CloseKeptWindow();
-if (which is "all" or "start") StartBench.Run();
+if (which is "all" or "start") StartBench.Run(which == "start" && args.Length > 1 ? args[1] : null);

@@ -31,6 +31,7 @@ internal static class RoomBench
         try
         {
             Measure(room, data, screenshotPath ?? Path.Combine(Path.GetTempPath(), $"purrbo-{room}.png"));
+            Console.WriteLine(PeakMemory.Line($"of the benchmark's process in {room}", PeakMemory.OfThisProcess()));
         }
         finally
         {

@@ -13,13 +13,18 @@ internal static class StartBench
 {
     private const string Scene = "MainMenu";
     private const int Rounds = 3;
-    private const double WarmGoalSeconds = 1.5;
+    private const double WarmGoalSeconds = 1.0;
+    private const double ColdGoalSeconds = 2.0;
+
+    /// <summary>How long the main menu stays for the memory figure: it makes its hidden panels' art in that time.</summary>
+    private const string MenuSeconds = "6";
     private const double FirstStartGoalSeconds = 3.0;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
-    public static void Run()
+    /// <param name="program">The program to start (a release's, say); null starts the one built beside this benchmark.</param>
+    public static void Run(string? program = null)
     {
-        var program = ProgramPath();
+        program = program is null ? ProgramPath() : Path.GetFullPath(program);
         Console.WriteLine($"start: {program} --scene {Scene}");
         var cold = new double[Rounds];
         var warm = new double[Rounds];
@@ -38,8 +43,10 @@ internal static class StartBench
                 Directory.Delete(data, recursive: true);
             }
         }
-        var w = Median(warm);
-        Console.WriteLine($"start to the first frame of {Scene}, median of {Rounds}: cold {Median(cold):0.000} s, warm {w:0.000} s (goal warm <= {WarmGoalSeconds} s){(w <= WarmGoalSeconds ? "" : "  MISSED")}");
+        var (w, c) = (Median(warm), Median(cold));
+        Console.WriteLine($"start to the first frame of {Scene}, median of {Rounds}: cold {c:0.000} s, warm {w:0.000} s " +
+            $"(goals cold <= {ColdGoalSeconds} s, warm <= {WarmGoalSeconds} s){(c <= ColdGoalSeconds && w <= WarmGoalSeconds ? "" : "  MISSED")}");
+        MenuMemory(program);
         FirstStart(program);
     }
 
@@ -62,6 +69,45 @@ internal static class StartBench
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>The program's peak resident memory on the main menu, cold and warm, sampled while it stands there.</summary>
+    private static void MenuMemory(string program)
+    {
+        var data = Directory.CreateTempSubdirectory("purrbo-bench-memory-").FullName;
+        try
+        {
+            var args = new[] { "--scene", Scene, "--data-dir", data, "--mute", "--size", "1280x720", "--screenshot", Path.Combine(data, "menu.png"), "--after", MenuSeconds };
+            var cold = PeakWhileRunning(program, args);
+            var warm = PeakWhileRunning(program, args);
+            Console.WriteLine(PeakMemory.Line($"on {Scene} ({MenuSeconds} s, cold {cold:0} MB)", warm));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static double PeakWhileRunning(string program, string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var peak = 0.0;
+        var watch = Stopwatch.StartNew();
+        // the high-water mark only grows: its last reading before the exit is the run's peak
+        while (!p.HasExited && watch.Elapsed < ChildTimeout)
+        {
+            if (PeakMemory.Of(p) is { } mb) peak = Math.Max(peak, mb);
+            Thread.Sleep(20);
+        }
+        if (!p.HasExited) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return peak;
     }
 
     /// <summary>Every scene the program reports as first presented, with the seconds since its start it reports.</summary>

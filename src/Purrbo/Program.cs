@@ -1,3 +1,4 @@
 using Purrbo;
 
-return LaunchCommand.Run(args, GameProgram.Run);
+CrashReports.Install();
+return CrashReports.Guard(() => LaunchCommand.Run(args, GameProgram.Run));

@@ -269,4 +269,34 @@ public sealed class WindowTests : IDisposable
         r.Color = color;
         return r;
     }
+
+    [WindowTheory]
+    [InlineData(false)] // the atlases rasterised ahead are the ones uploaded
+    [InlineData(true)] // a letter asked for before the first frame: they are made again with it
+    public void The_main_face_s_first_atlases_hold_the_common_letters_and_any_asked_for_before_the_first_frame(bool extraLetter)
+    {
+        WindowThread.Run(() =>
+        {
+            using var host = Open(loop => loop.Scenes.Register("Probe", _ => { }));
+            if (Purrbo.Raylib.Text.FontLocator.Primary() is not { } file) return;
+            using var fonts = new Purrbo.Raylib.Text.FontSet(file);
+            const int alpha = 0x3B1;
+            if (extraLetter && fonts.FaceOf(alpha) != 0) return; // this machine's main face has no Greek
+            fonts.Refresh();
+            for (var tier = 0; tier < Purrbo.Raylib.Text.FontSet.TierCount; tier++)
+            {
+                var font = fonts.Atlas(0, tier);
+                Assert.NotEqual(0u, font.Texture.Id);
+                Assert.Equal('A', Glyph(font, 'A'));
+                Assert.Equal(extraLetter ? alpha : '?', Glyph(font, alpha));
+            }
+        });
+    }
+
+    private static unsafe int Glyph(Raylib_cs.Font font, int codepoint)
+    {
+        // the window library answers the fallback glyph ('?') for a codepoint the atlas lacks
+        var index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        return font.Glyphs[index].Value;
+    }
 }

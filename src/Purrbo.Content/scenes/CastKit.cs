@@ -40,6 +40,7 @@ public static class CastKit
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
+        template.Layer = CrowdLayer();
         template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         if (shape.Radius > 0f)
         {
@@ -123,6 +124,21 @@ public static class CastKit
         return emitter;
     }
 
+    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by
+    private static int CrowdLayer()
+    {
+        // defined here too, for a cast built without the house's settings (a test's)
+        var enemies = Layers.Define(ContentLayers.Enemies);
+        Physics.SetLayerCollision(enemies, enemies, false);
+        return enemies;
+    }
+
+    /// <summary>
+    /// Puts an enemy template that gathers others it touches (a bubble with an effect takes in free bubbles) on the
+    /// layer that meets the crowd, which other enemies are not.
+    /// </summary>
+    public static void Gathers(SceneObject template) => template.Layer = Layers.Define(ContentLayers.Gatherers);
+
     /// <summary>
     /// Makes the template fall under gravity from where it is thrown out, on the layer that ignores the play area it
     /// starts in; it ends on the destroyers of <see cref="FallingDestroyers"/>.
@@ -135,6 +151,26 @@ public static class CastKit
         var body = template.GetComponent<Rigidbody>()!;
         body.BodyType = RigidbodyType.Dynamic;
         body.GravityScale = gravityScale;
+    }
+
+    /// <summary>
+    /// Puts the template on a dynamic body that runs along the floor: its trigger stays for the strikes, and a solid
+    /// box of <paramref name="feet"/> (on a layer that passes through the cat and the other runners) stands on the ground.
+    /// </summary>
+    public static void Runner(SceneObject template, Vector2 feet, float feetY)
+    {
+        var body = template.GetComponent<Rigidbody>()!;
+        body.BodyType = RigidbodyType.Dynamic;
+        body.GravityScale = 1f;
+        body.FreezeRotation = true;
+        var layer = Layers.NameToLayer(ContentLayers.Background);
+        Physics.SetLayerCollision(layer, Layers.NameToLayer(ContentLayers.Player), false);
+        Physics.SetLayerCollision(layer, layer, false);
+        var o = new SceneObject("Feet", template) { Layer = layer };
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = feet;
+        box.Offset = new Vector2(0f, feetY);
+        box.Friction = 0f;
     }
 
     /// <summary>What falling enemies meet: a strip under the floor and one beyond each side of the room.</summary>

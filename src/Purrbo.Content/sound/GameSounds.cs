@@ -53,6 +53,23 @@ public static class GameSounds
         Effect(SoundNames.Wind, SoundEffects.Wind, 0.3f, 0.4f, 0.9f, 1.1f),
         Effect(SoundNames.Clock, SoundEffects.Clock, 0.3f, 0.35f, 0.99f, 1.01f),
         Effect(SoundNames.Birds, SoundEffects.Birds, 0.3f, 0.4f, 0.94f, 1.06f),
+        Effect(SoundNames.TowerBirdCall, SoundEffects.TowerBirdCall, 0.75f, 0.8f, 0.98f, 1.02f),
+        Effect(SoundNames.TowerBirdSquawk, SoundEffects.TowerBirdSquawk, 0.7f, 0.8f, 0.94f, 1.08f),
+        Effect(SoundNames.TowerBirdTrill, SoundEffects.TowerBirdTrill, 0.75f, 0.8f, 1f, 1f),
+        Effect(SoundNames.TowerBell, SoundEffects.TowerBell, 0.25f, 0.35f, 0.97f, 1.03f),
+        // the song keeps its pitch and tempo, like the music, so the bird's singing stays in time with it
+        Music(MusicLoops.TowerBirdSong),
+        Effect(SoundNames.StorageroomTvClick, SoundEffects.StorageroomTvClick, 0.5f, 0.6f, 0.95f, 1.05f),
+        Effect(SoundNames.StorageroomTvCartoon, SoundEffects.StorageroomTvCartoon, 0.45f, 0.5f, 1f, 1f),
+        Effect(SoundNames.StorageroomTvLullaby, SoundEffects.StorageroomTvLullaby, 0.45f, 0.5f, 1f, 1f),
+        Effect(SoundNames.StorageroomTvStorm, SoundEffects.StorageroomTvStorm, 0.45f, 0.5f, 1f, 1f),
+        Effect(SoundNames.StorageroomMouseSqueak, SoundEffects.StorageroomMouseSqueak, 0.5f, 0.6f, 0.9f, 1.15f),
+        Effect(SoundNames.StorageroomRatPuff, SoundEffects.StorageroomRatPuff, 0.45f, 0.55f, 0.92f, 1.08f),
+        Effect(SoundNames.StorageroomBats, SoundEffects.StorageroomBats, 0.5f, 0.6f, 0.95f, 1.05f),
+        Effect(SoundNames.StorageroomBatWings, SoundEffects.StorageroomBatWings, 0.4f, 0.5f, 0.95f, 1.05f),
+        Effect(SoundNames.StorageroomGhost, SoundEffects.StorageroomGhost, 0.5f, 0.55f, 0.97f, 1.03f),
+        Effect(SoundNames.StorageroomMunch, SoundEffects.StorageroomMunch, 0.55f, 0.65f, 0.92f, 1.08f),
+        Effect(SoundNames.StorageroomCreak, SoundEffects.StorageroomCreak, 0.3f, 0.4f, 0.9f, 1.1f),
         Music(MusicLoops.Splash),
         Music(MusicLoops.Menu),
         Music(MusicLoops.Win),
@@ -66,6 +83,12 @@ public static class GameSounds
         Music(MusicLoops.CorridorBoss),
         Music(MusicLoops.Hall),
         Music(MusicLoops.Yard),
+        Music(MusicLoops.Storageroom),
+        Music(MusicLoops.StorageroomRat),
+        Music(MovieMusic.Intro),
+        Music(MovieMusic.FinalCartoon),
+        Music(MusicLoops.Tower),
+        Music(MusicLoops.TowerBird),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);
@@ -86,11 +109,16 @@ public static class GameSounds
     /// <summary>Synthesises every sound not made yet, in parallel.</summary>
     public static void SynthesizeAll() => Parallel.ForEach(Names, name => Get(name));
 
+    /// <summary>How many sounds the program's start makes at once: each song holds all its notes while it mixes them,
+    /// so every song at once would hold hundreds of megabytes and take every core from the first frame.</summary>
+    public const int BackgroundParallelism = 2;
+
     /// <summary>
-    /// Starts <see cref="SynthesizeAll"/> on the thread pool, for the program's start: a scene that asks for a sound
-    /// before it is done waits for that one sound only.
+    /// Synthesises every sound on the thread pool, a few at a time in the order of <see cref="Names"/>, for the
+    /// program's start: a scene that asks for a sound before it is done waits for that one sound only.
     /// </summary>
-    public static Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
+    public static Task SynthesizeAllInBackground() =>
+        Task.Run(() => Parallel.ForEach(Names, new ParallelOptions { MaxDegreeOfParallelism = BackgroundParallelism }, name => Get(name)));
 
     /// <summary>
     /// Registers each sound as "sound/&lt;name&gt;", synthesised when first loaded (or asked for through

@@ -196,6 +196,37 @@ public static class SoundEffects
             Tone(Sine, 2600, 2600, 0.22f, Env(0.01f, 0.05f, 0.7f, 0.08f)).At(2.3f).Vibrato(30f, 0.4f).Gain(0.6f),
             Tone(Sine, 2100, 2100, 0.3f, Env(0.01f, 0.05f, 0.7f, 0.12f)).At(2.58f).Vibrato(30f, 0.4f).Gain(0.6f)]);
 
+    /// <summary>The tower bird's call as the fight begins: two swooping whistles and a rising trill.</summary>
+    public static readonly SoundDescription TowerBirdCall = Sfx("tower_bird_call",
+        [Tone(Sine, 1800, 3200, 0.35f, Env(0.01f, 0.08f, 0.7f, 0.1f)).Sweep(0.25f).Then(2400, 0.1f).Vibrato(24f, 0.3f),
+            Tone(Sine, 1900, 3400, 0.35f, Env(0.01f, 0.08f, 0.7f, 0.1f)).Sweep(0.25f).Then(2600, 0.1f).Vibrato(24f, 0.3f).At(0.42f),
+            .. Trill(0.9f, 2600f, 3300f, 8, 0.055f)]);
+
+    /// <summary>The bird touched: a short indignant squawk, falling, with a breathy edge.</summary>
+    public static readonly SoundDescription TowerBirdSquawk = Sfx("tower_bird_squawk",
+        Tone(Saw, 2200, 1300, 0.16f, Env(0.004f, 0.05f, 0.6f, 0.05f)).Sweep(0.14f).Band(2400, 1600, 3f),
+        Tone(Sine, 2600, 1500, 0.14f, Env(0.004f, 0.04f, 0.5f, 0.05f)).Sweep(0.12f).Gain(0.5f),
+        Noise(0.1f, Struck(0.08f), soft: true).Band(3000, 2000, 2f).Gain(0.3f).Seeded(91));
+
+    /// <summary>The bird's bow at the win: a fast trill climbing to a held high note.</summary>
+    public static readonly SoundDescription TowerBirdTrill = Sfx("tower_bird_trill",
+        [.. Trill(0f, 2200f, 2800f, 10, 0.05f), .. Trill(0.5f, 2800f, 3500f, 8, 0.045f),
+            Note(Sine, "G7", 0.6f, Env(0.01f, 0.1f, 0.7f, 0.25f)).At(0.9f).Vibrato(7f, 0.25f).Gain(0.8f)]);
+
+    /// <summary>The tower's bell far above: one deep stroke and its hum.</summary>
+    public static readonly SoundDescription TowerBell = Sfx("ambient/tower_bell",
+        [.. Chime(Notes.Hz("D3"), 0f), .. Chime(Notes.Hz("A3"), 0.02f, 0.4f),
+            Tone(Sine, Notes.Hz("D2"), 2.4f, Env(0.02f, 0.6f, 0.3f, 1.4f)).Gain(0.5f)]);
+
+    // quick alternating whistles between two pitches
+    private static Tone[] Trill(float at, float lowHz, float highHz, int notes, float step)
+    {
+        var tones = new Tone[notes];
+        for (var i = 0; i < notes; i++)
+            tones[i] = Tone(Sine, i % 2 == 0 ? lowHz : highHz, step * 1.2f, Env(0.003f, 0.02f, 0.6f, 0.015f)).At(at + i * step);
+        return tones;
+    }
+
     // one quick rising-falling whistle
     private static Tone[] Chirp(float at, float pitch) =>
         [Tone(Sine, 3000 * pitch, 4200 * pitch, 0.09f, Env(0.004f, 0.03f, 0.5f, 0.03f)).Sweep(0.04f).Then(2800 * pitch, 0.05f).At(at)];
@@ -244,4 +275,91 @@ public static class SoundEffects
         Noise(0.02f, Struck(0.012f, 0.0005f)).Band(bandHz, 0f, 5f).At(at).Seeded((uint)(at * 10) + 50),
         Tone(Sine, bodyHz, 0.025f, Struck(0.018f, 0.0005f)).At(at).Gain(0.4f),
     ];
+
+    /// <summary>The old television's switch: a stiff clunk and a fading high whine of its tube.</summary>
+    public static readonly SoundDescription StorageroomTvClick = Sfx("storageroom_tv_click",
+        Noise(0.05f, Struck(0.035f, 0.001f)).Band(1800, 900, 2f).Seeded(91),
+        Tone(Sine, 120, 80, 0.08f, Struck(0.06f)).Gain(0.6f),
+        Tone(Sine, 7800, 7600, 0.5f, Env(0.01f, 0.1f, 0.3f, 0.3f)).At(0.04f).Gain(0.08f));
+
+    /// <summary>The mouse programme: a tinny, bouncy cartoon tune out of a small loudspeaker.</summary>
+    public static readonly SoundDescription StorageroomTvCartoon = Sfx("storageroom_tv_cartoon",
+        [.. TvTune(["C5", "E5", "G5", "E5", "F5", "A5", "G5", "E5", "C5", "D5", "E5", "C5"], 0.2f, Square)]);
+
+    /// <summary>The lullaby programme: a slow music-box tune that sends the cat to sleep.</summary>
+    public static readonly SoundDescription StorageroomTvLullaby = Sfx("storageroom_tv_lullaby",
+        [.. TvTune(["E5", "G5", "E5", "D5", "C5", "D5", "E5", "C5"], 0.45f, Triangle)]);
+
+    /// <summary>The storm programme: rain on a tinny loudspeaker, a rumble and a crack of lightning.</summary>
+    public static readonly SoundDescription StorageroomTvStorm = Sfx("storageroom_tv_storm",
+        Noise(3f, Env(0.3f, 0.5f, 0.7f, 0.8f)).Band(2400, 2000, 0.8f).Gain(0.5f).Seeded(92),
+        Noise(1.6f, Env(0.05f, 0.6f, 0.3f, 0.6f), soft: true).LowPass(300).At(0.6f).Seeded(93),
+        Noise(0.15f, Struck(0.12f, 0.001f)).HighPass(2500).At(0.55f).Gain(0.6f).Seeded(94)).WithPeak(0.6f);
+
+    /// <summary>A mouse's squeak: two quick high chirps.</summary>
+    public static readonly SoundDescription StorageroomMouseSqueak = Sfx("storageroom_mouse_squeak",
+        Tone(Sine, 3200, 4200, 0.07f, Env(0.005f, 0.03f, 0.5f, 0.02f)).Sweep(0.05f),
+        Tone(Sine, 3400, 4600, 0.09f, Env(0.005f, 0.04f, 0.5f, 0.03f)).Sweep(0.06f).At(0.1f));
+
+    /// <summary>A rat popping out of its puff: a soft whoosh with a little rising squeal.</summary>
+    public static readonly SoundDescription StorageroomRatPuff = Sfx("storageroom_rat_puff",
+        Noise(0.4f, Env(0.01f, 0.15f, 0.3f, 0.2f), soft: true).Band(500, 1400, 1.2f).Seeded(95),
+        Tone(Triangle, 1500, 2400, 0.15f, Env(0.01f, 0.06f, 0.4f, 0.05f)).Sweep(0.12f).At(0.12f).Gain(0.4f)).WithPeak(0.6f);
+
+    /// <summary>A swarm of bats: many tiny high squeaks at random moments.</summary>
+    public static readonly SoundDescription StorageroomBats = Sfx("storageroom_bats",
+        [.. BatSqueaks()]);
+
+    /// <summary>Wings flapping past: soft bursts of air, quick and uneven.</summary>
+    public static readonly SoundDescription StorageroomBatWings = Sfx("storageroom_bat_wings",
+        [.. Flaps()]);
+
+    /// <summary>A ghost's moan: a hollow, wavering "oooh" rising and falling.</summary>
+    public static readonly SoundDescription StorageroomGhost = Sfx("storageroom_ghost",
+        Tone(Sine, 330, 440, 1.4f, Env(0.4f, 0.3f, 0.7f, 0.6f)).Sweep(0.7f).Then(300, 0.7f).Vibrato(5f, 0.4f),
+        Tone(Triangle, 332, 442, 1.4f, Env(0.4f, 0.3f, 0.6f, 0.6f)).Sweep(0.7f).Then(302, 0.7f).Vibrato(4.5f, 0.5f).LowPass(900).Gain(0.5f),
+        Noise(1.4f, Env(0.5f, 0.3f, 0.5f, 0.6f), soft: true).Band(600, 400, 2f).Gain(0.2f).Seeded(96)).WithPeak(0.6f);
+
+    /// <summary>The violet rat munching bread: three crunchy bites.</summary>
+    public static readonly SoundDescription StorageroomMunch = Sfx("storageroom_munch",
+        Noise(0.08f, Struck(0.06f, 0.002f)).Band(1500, 900, 1.5f).Seeded(97),
+        Noise(0.08f, Struck(0.06f, 0.002f)).Band(1300, 800, 1.5f).At(0.16f).Seeded(98),
+        Noise(0.1f, Struck(0.08f, 0.002f)).Band(1600, 900, 1.5f).At(0.32f).Seeded(99)).WithPeak(0.7f);
+
+    /// <summary>The attic's old boards: a slow creak of wood.</summary>
+    public static readonly SoundDescription StorageroomCreak = Sfx("ambient/storageroom_creak",
+        Tone(Saw, 180, 140, 0.9f, Env(0.2f, 0.3f, 0.5f, 0.3f)).Sweep(0.8f).Vibrato(28f, 0.5f).Band(700, 500, 3f),
+        Tone(Saw, 220, 190, 0.6f, Env(0.15f, 0.2f, 0.4f, 0.2f)).Sweep(0.5f).Vibrato(31f, 0.6f).Band(900, 700, 3f).At(1.2f).Gain(0.7f)).WithPeak(0.5f);
+
+    // a tune as a small loudspeaker plays it: thin, bandpassed, every note a little short
+    private static Tone[] TvTune(string[] notes, float step, Wave wave)
+    {
+        var tones = new List<Tone>();
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var note = Note(wave, notes[i], step * 0.85f, Env(0.01f, 0.05f, 0.6f, 0.05f)).At(i * step);
+            tones.Add(wave == Square ? note.Pulse(0.3f).Band(1600, 1600, 1.2f) : note.Band(1400, 1400, 1.2f));
+        }
+        tones.Add(Noise(notes.Length * step, Env(0.05f, 0.1f, 0.8f, 0.1f)).HighPass(4000).Gain(0.04f).Seeded(90));
+        return [.. tones];
+    }
+
+    private static Tone[] BatSqueaks()
+    {
+        var tones = new Tone[14];
+        for (var i = 0; i < tones.Length; i++)
+        {
+            var hz = 4200f + (i * 613 % 1700);
+            tones[i] = Tone(Sine, hz, hz * 1.25f, 0.05f, Env(0.003f, 0.02f, 0.4f, 0.02f)).Sweep(0.04f).At(i * 0.13f + (i * 37 % 5) * 0.02f).Gain(0.6f);
+        }
+        return tones;
+    }
+
+    private static Tone[] Flaps()
+    {
+        var tones = new Tone[10];
+        for (var i = 0; i < tones.Length; i++)
+            tones[i] = Noise(0.07f, Env(0.01f, 0.04f, 0.2f, 0.02f), soft: true).Band(650, 450, 1.5f).At(i * 0.11f + (i % 3) * 0.015f).Seeded((uint)(100 + i));
+        return tones;
+    }
 }

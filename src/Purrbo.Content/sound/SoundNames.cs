@@ -33,12 +33,28 @@ public static class SoundNames
     public const string PuppyYelp = "puppy_yelp";
     public const string Buzz = "buzz";
     public const string SmokePuff = "smoke_puff";
+    public const string TowerBirdCall = "tower_bird_call";
+    public const string TowerBirdSquawk = "tower_bird_squawk";
+    public const string TowerBirdTrill = "tower_bird_trill";
+    public const string TowerBirdSong = "tower_bird_song";
+    public const string StorageroomTvClick = "storageroom_tv_click";
+    public const string StorageroomTvCartoon = "storageroom_tv_cartoon";
+    public const string StorageroomTvLullaby = "storageroom_tv_lullaby";
+    public const string StorageroomTvStorm = "storageroom_tv_storm";
+    public const string StorageroomMouseSqueak = "storageroom_mouse_squeak";
+    public const string StorageroomRatPuff = "storageroom_rat_puff";
+    public const string StorageroomBats = "storageroom_bats";
+    public const string StorageroomBatWings = "storageroom_bat_wings";
+    public const string StorageroomGhost = "storageroom_ghost";
+    public const string StorageroomMunch = "storageroom_munch";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
     public const string Wind = "ambient/wind";
     public const string Clock = "ambient/clock";
     public const string Birds = "ambient/birds";
+    public const string TowerBell = "ambient/tower_bell";
+    public const string StorageroomCreak = "ambient/storageroom_creak";
 
     public const string SplashMusic = "music/splash";
     public const string MenuMusic = "music/menu";
@@ -53,4 +69,10 @@ public static class SoundNames
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
     public const string YardMusic = "music/yard";
+    public const string StorageroomMusic = "music/storageroom";
+    public const string StorageroomRatMusic = "music/storageroom_rat";
+    public const string MovieMusic = "music/movie";
+    public const string FinalCartoonMusic = "music/final_cartoon";
+    public const string TowerMusic = "music/tower";
+    public const string TowerBirdMusic = "music/tower_bird";
 }

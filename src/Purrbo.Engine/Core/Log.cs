@@ -7,7 +7,8 @@ public enum LogLevel
     Error = 2,
 }
 
-public readonly record struct LogEntry(LogLevel Level, string Text, DateTime Time);
+/// <summary>One log line; <see cref="Exception"/> is the exception it reports, whose stack trace the file writes beneath it.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, DateTime Time, Exception? Exception = null);
 
 public interface ILogSink
 {
@@ -42,11 +43,20 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    /// <summary>The line as given; the log file adds the exception's type and stack trace beneath it.</summary>
+    public static void Message(string text, Exception exception) => Write(LogLevel.Message, text, exception);
+
+    /// <inheritdoc cref="Message(string, Exception)"/>
+    public static void Warning(string text, Exception exception) => Write(LogLevel.Warning, text, exception);
+
+    /// <inheritdoc cref="Message(string, Exception)"/>
+    public static void Error(string text, Exception exception) => Write(LogLevel.Error, text, exception);
+
+    public static void Write(LogLevel level, string text, Exception? exception = null)
     {
         var sinks = Volatile.Read(ref _sinks);
         if (sinks.Length == 0) return;
-        var entry = new LogEntry(level, text, Now());
+        var entry = new LogEntry(level, text, Now(), exception);
         LogEntry? filtered = level < MinimumLevel ? null : Collapse(entry);
         foreach (var sink in sinks)
         {
@@ -115,8 +125,23 @@ public static class Log
         return sink;
     }
 
+    /// <summary>The last <paramref name="count"/> lines the log file would show, kept in memory (for a crash report).</summary>
+    public static LogTail KeepTail(int count)
+    {
+        var tail = new LogTail(count);
+        AddSink(tail);
+        return tail;
+    }
+
     internal static string Format(in LogEntry e) =>
         $"{e.Time:yyyy-MM-dd HH:mm:ss.fff} {LevelName(e.Level)} {e.Text}";
+
+    /// <summary>The line, then the exception (type, message, stack trace, inner exceptions) indented beneath it.</summary>
+    internal static string FormatWithTrace(in LogEntry e) =>
+        e.Exception is null ? Format(e) : Format(e) + Environment.NewLine + Indent(e.Exception.ToString());
+
+    private static string Indent(string text) =>
+        "    " + text.ReplaceLineEndings(Environment.NewLine + "    ");
 
     private static string LevelName(LogLevel level) => level switch
     {
@@ -125,8 +150,13 @@ public static class Log
         _ => "INFO ",
     };
 
-    private abstract class FilteredSink : ILogSink
+    /// <summary>A sink that honours the minimum level and writes repeats once a window, as the console and file do.</summary>
+    public abstract class FilteredSink : ILogSink
     {
+        private protected FilteredSink()
+        {
+        }
+
         public abstract void Write(in LogEntry entry);
     }
 
@@ -160,7 +190,7 @@ public static class Log
 
         public override void Write(in LogEntry entry)
         {
-            var line = Format(entry);
+            var line = FormatWithTrace(entry);
             lock (_gate)
             {
                 try
@@ -193,6 +223,44 @@ public static class Log
             lock (_gate) _writer.Dispose();
         }
     }
+}
+
+/// <summary>The latest lines as the log file shows them, in a fixed ring (nothing is allocated per line).</summary>
+public sealed class LogTail : Log.FilteredSink, IDisposable
+{
+    private readonly LogEntry[] _ring;
+    private readonly Lock _gate = new();
+    private int _next;
+    private int _count;
+
+    internal LogTail(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
+        _ring = new LogEntry[count];
+    }
+
+    public override void Write(in LogEntry entry)
+    {
+        lock (_gate)
+        {
+            _ring[_next] = entry;
+            _next = (_next + 1) % _ring.Length;
+            _count = Math.Min(_count + 1, _ring.Length);
+        }
+    }
+
+    /// <summary>The kept lines, oldest first, each with its exception's stack trace beneath it.</summary>
+    public IReadOnlyList<string> Lines()
+    {
+        lock (_gate)
+        {
+            var lines = new string[_count];
+            for (var i = 0; i < _count; i++) lines[i] = Log.FormatWithTrace(_ring[(_next - _count + i + _ring.Length) % _ring.Length]);
+            return lines;
+        }
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
 }
 
 /// <summary>Collects log entries for a test or a headless run.</summary>

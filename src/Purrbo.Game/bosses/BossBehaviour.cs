@@ -55,7 +55,7 @@ public abstract class BossBehaviour : Component, ILevelBoss
         }
         catch (Exception e)
         {
-            Log.Error("Stop boss music error: " + e.Message);
+            Log.Error("Stop boss music error: " + e.Message, e);
         }
     }
 }

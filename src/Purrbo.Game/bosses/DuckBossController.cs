@@ -82,7 +82,7 @@ public sealed class DuckBossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Duck boss start error: " + e.Message);
+            Log.Error("Duck boss start error: " + e.Message, e);
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class DuckBossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("No player at scene: " + e.Message);
+            Log.Error("No player at scene: " + e.Message, e);
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class EnemyElectricalSparkController : EnemyBehaviour, IEmittedEne
         }
         catch (Exception e)
         {
-            Log.Error("Electrical spark error: " + e.Message);
+            Log.Error("Electrical spark error: " + e.Message, e);
             base.Complete(false, false);
         }
     }

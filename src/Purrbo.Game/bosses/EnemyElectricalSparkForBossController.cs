@@ -40,7 +40,7 @@ public sealed class EnemyElectricalSparkForBossController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Boss spark error: " + e.Message);
+            Log.Error("Boss spark error: " + e.Message, e);
             Complete(true, true);
         }
     }

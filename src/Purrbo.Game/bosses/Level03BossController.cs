@@ -77,7 +77,7 @@ public sealed class Level03BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Level03 boss start error: " + e.Message);
+            Log.Error("Level03 boss start error: " + e.Message, e);
         }
     }
 
@@ -134,7 +134,7 @@ public sealed class Level03BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Level03 boss fight error: " + e.Message);
+            Log.Error("Level03 boss fight error: " + e.Message, e);
         }
     }
 

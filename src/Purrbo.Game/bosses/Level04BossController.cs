@@ -125,7 +125,7 @@ public sealed class Level04BossController : BossBehaviour
         catch (Exception e)
         {
             this[ANIM_PARAM_IS_JUMPING] = false;
-            Log.Error("Level04 boss jump error: " + e.Message);
+            Log.Error("Level04 boss jump error: " + e.Message, e);
         }
     }
 

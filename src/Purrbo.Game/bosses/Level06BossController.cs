@@ -80,7 +80,7 @@ public sealed class Level06BossController : BossBehaviour
             }
             catch (Exception e)
             {
-                Log.Message("Dog's animation setting up exception: " + e.Message);
+                Log.Message("Dog's animation setting up exception: " + e.Message, e);
             }
         }
     }
@@ -119,7 +119,7 @@ public sealed class Level06BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("StartBoss exception: " + e.Message);
+            Log.Message("StartBoss exception: " + e.Message, e);
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class Level06BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Retrying level06 exception: " + e.Message);
+            Log.Message("Retrying level06 exception: " + e.Message, e);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed class Level06BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Dog's updating exception (level06): " + e.Message);
+            Log.Message("Dog's updating exception (level06): " + e.Message, e);
         }
     }
 
@@ -202,7 +202,7 @@ public sealed class Level06BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("SetupLaughing exception: " + e.Message);
+            Log.Message("SetupLaughing exception: " + e.Message, e);
         }
     }
 
@@ -254,7 +254,7 @@ public sealed class Level06BossController : BossBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Dog's jumping exception: " + e.Message);
+            Log.Message("Dog's jumping exception: " + e.Message, e);
         }
         FinishMove();
     }

@@ -71,7 +71,7 @@ public sealed class LightSwitchController : Component, ILightSwitch
         }
         catch (Exception e)
         {
-            Log.Error("Can't switch the light off: " + e.Message);
+            Log.Error("Can't switch the light off: " + e.Message, e);
         }
     }
 

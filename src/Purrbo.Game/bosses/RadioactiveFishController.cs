@@ -83,7 +83,7 @@ public sealed class RadioactiveFishController : Component
         }
         catch (Exception e)
         {
-            Log.Message("Can't change sprite order for " + Name + ": " + e.Message);
+            Log.Message("Can't change sprite order for " + Name + ": " + e.Message, e);
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class RadioactiveWaterDropController : Component
         }
         catch (Exception e)
         {
-            Log.Message("Can't apply effect from radioactive drop on boss event of level04: " + e.Message);
+            Log.Message("Can't apply effect from radioactive drop on boss event of level04: " + e.Message, e);
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed class AdditionalPointsEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -48,7 +48,7 @@ public sealed class AdditionalPointsEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }

@@ -24,7 +24,7 @@ public sealed class BangEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -38,7 +38,7 @@ public sealed class BangEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -53,7 +53,7 @@ public sealed class BangEffect : EffectBehavior
             }
             catch (Exception e)
             {
-                Log.Error(e.Message);
+                Log.Error(e.Message, e);
             }
             SetEffectParameter(playerAnimator, noEffectsAnimatorParameter);
             var pc = RequirePlayer();
@@ -62,7 +62,7 @@ public sealed class BangEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }

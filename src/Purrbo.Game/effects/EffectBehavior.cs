@@ -128,7 +128,7 @@ public abstract class EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 

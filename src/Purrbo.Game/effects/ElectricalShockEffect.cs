@@ -41,7 +41,7 @@ public sealed class ElectricalShockEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -68,7 +68,7 @@ public sealed class ElectricalShockEffect : EffectBehavior
         catch (Exception e)
         {
             _fxEffect = null;
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class ElectricalShockEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -99,7 +99,7 @@ public sealed class ElectricalShockEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }

@@ -29,7 +29,7 @@ public sealed class FlyingEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -44,7 +44,7 @@ public sealed class FlyingEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error("After playing flying effect ecxeption: " + e.Message);
+            Log.Error("After playing flying effect ecxeption: " + e.Message, e);
         }
         return true;
     }

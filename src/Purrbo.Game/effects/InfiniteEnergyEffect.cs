@@ -25,7 +25,7 @@ public sealed class InfiniteEnergyEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -41,7 +41,7 @@ public sealed class InfiniteEnergyEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }

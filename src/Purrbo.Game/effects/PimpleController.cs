@@ -26,7 +26,7 @@ public sealed class PimpleController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Can't init pimple " + Name + "; " + e.Message);
+            Log.Error("Can't init pimple " + Name + "; " + e.Message, e);
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class PimpleController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Pimples container changing view in animator exception: " + e.Message);
+            Log.Error("Pimples container changing view in animator exception: " + e.Message, e);
         }
     }
 }

@@ -43,7 +43,7 @@ public sealed class PimpleEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error("Pimples initialization exception (getAllPimples method): " + e.Message);
+            Log.Error("Pimples initialization exception (getAllPimples method): " + e.Message, e);
         }
         return _pimples ??= [];
     }
@@ -71,7 +71,7 @@ public sealed class PimpleEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }
@@ -90,7 +90,7 @@ public sealed class PimpleEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error("Can't destroy pimple at level05: " + e.Message);
+            Log.Error("Can't destroy pimple at level05: " + e.Message, e);
         }
     }
 

@@ -48,7 +48,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
             catch (Exception e)
             {
                 _instance = null;
-                Log.Warning("No PlayerEffectsController object on the scene! " + e.Message);
+                Log.Warning("No PlayerEffectsController object on the scene! " + e.Message, e);
             }
             return _instance;
         }
@@ -235,7 +235,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
             catch (Exception e)
             {
                 _timerText = null;
-                Log.Warning(e.Message);
+                Log.Warning(e.Message, e);
             }
             return _timerText;
         }

@@ -30,7 +30,7 @@ public sealed class SickSlowDownEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
         }
         return true;
     }
@@ -53,7 +53,7 @@ public sealed class SickSlowDownEffect : EffectBehavior
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return true;
     }

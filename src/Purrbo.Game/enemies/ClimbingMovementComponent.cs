@@ -38,7 +38,7 @@ public sealed class ClimbingMovementComponent : Component
         }
         catch (Exception e)
         {
-            Log.Message(SceneObject.Name + " initialization exception: " + e.Message);
+            Log.Message(SceneObject.Name + " initialization exception: " + e.Message, e);
         }
     }
 

@@ -155,7 +155,7 @@ public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
         }
         catch (Exception e)
         {
-            Log.Error("Show explosion error: " + e.Message);
+            Log.Error("Show explosion error: " + e.Message, e);
         }
     }
 
@@ -174,7 +174,7 @@ public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
         }
         catch (Exception e)
         {
-            Log.Message("select direction for enemy error: " + e.Message);
+            Log.Message("select direction for enemy error: " + e.Message, e);
             Complete(false, true);
         }
     }
@@ -273,7 +273,7 @@ public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
         }
         catch (Exception e)
         {
-            Log.Error("init enemy exception: " + e.Message);
+            Log.Error("init enemy exception: " + e.Message, e);
             DestroyObjectInPool();
         }
     }

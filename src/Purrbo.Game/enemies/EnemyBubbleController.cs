@@ -78,7 +78,7 @@ public class EnemyBubbleController : EnemyWaveBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Renderer isn't found: " + e.Message);
+            Log.Message("Renderer isn't found: " + e.Message, e);
         }
     }
 
@@ -118,7 +118,7 @@ public class EnemyBubbleController : EnemyWaveBehaviour
         }
         catch (Exception e)
         {
-            Log.Message(SceneObject.Name + " exception: " + e.Message);
+            Log.Message(SceneObject.Name + " exception: " + e.Message, e);
         }
     }
 
@@ -159,7 +159,7 @@ public class EnemyBubbleController : EnemyWaveBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Complete system exception: " + e.Message);
+            Log.Message("Complete system exception: " + e.Message, e);
         }
         base.Complete(isCalculateScores, false);
     }
@@ -179,7 +179,7 @@ public class EnemyBubbleController : EnemyWaveBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Exception in show supper bubble method" + e.Message);
+            Log.Error("Exception in show supper bubble method" + e.Message, e);
         }
     }
 

@@ -119,7 +119,7 @@ public class EnemyBugController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Hiding bug's renderer on light off exception: " + e.Message);
+            Log.Message("Hiding bug's renderer on light off exception: " + e.Message, e);
         }
     }
 

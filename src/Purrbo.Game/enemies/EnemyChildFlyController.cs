@@ -35,7 +35,7 @@ public class EnemyChildFlyController : EnemyRotateBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Child fly collider activation error: " + e.Message);
+            Log.Error("Child fly collider activation error: " + e.Message, e);
         }
     }
 

@@ -100,7 +100,7 @@ public class EnemyFishController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Can't change sprite order for fish: " + e.Message);
+            Log.Message("Can't change sprite order for fish: " + e.Message, e);
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class EnemyKittyController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message(SceneObject.Name + " initialization exception: " + e.Message);
+            Log.Message(SceneObject.Name + " initialization exception: " + e.Message, e);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class EnemyKittyController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message(SceneObject.Name + " jumping exception: " + e.Message);
+            Log.Message(SceneObject.Name + " jumping exception: " + e.Message, e);
         }
     }
 
@@ -110,7 +110,7 @@ public sealed class EnemyKittyController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Start kitties jumping exception: " + e.Message);
+            Log.Message("Start kitties jumping exception: " + e.Message, e);
         }
     }
 

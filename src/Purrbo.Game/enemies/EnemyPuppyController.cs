@@ -41,7 +41,7 @@ public sealed class EnemyPuppyController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Puppy's head rotation on fixed update exception: " + e.Message);
+            Log.Message("Puppy's head rotation on fixed update exception: " + e.Message, e);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class EnemyPuppyController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message(SceneObject.Name + " initialization exception: " + e.Message);
+            Log.Message(SceneObject.Name + " initialization exception: " + e.Message, e);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class EnemyPuppyController : EnemyBehaviour
             }
             catch (Exception e)
             {
-                Log.Message("Puppy's completing exception: " + e.Message);
+                Log.Message("Puppy's completing exception: " + e.Message, e);
             }
         }
         base.Complete(isCalculateScores, applyEffect);

@@ -78,7 +78,7 @@ public sealed class EnemySpiderController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("Spider " + SceneObject.Name + " initialiation error: " + e.Message);
+            Log.Message("Spider " + SceneObject.Name + " initialiation error: " + e.Message, e);
             Complete(false, true);
         }
     }

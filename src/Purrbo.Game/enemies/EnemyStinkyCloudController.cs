@@ -38,7 +38,7 @@ public class EnemyStinkyCloudController : EnemyWaveBehaviour
             }
             catch (Exception e)
             {
-                Log.Message("no destroyer on the scene for stinky cloud: " + e.Message);
+                Log.Message("no destroyer on the scene for stinky cloud: " + e.Message, e);
             }
             return _destroyerCollider;
         }

@@ -26,7 +26,7 @@ public class EnemyWaterDropController : EnemyBehaviour
         }
         catch (Exception e)
         {
-            Log.Error("Water drop launch exception: " + e.Message);
+            Log.Error("Water drop launch exception: " + e.Message, e);
             Complete(false, true);
         }
     }

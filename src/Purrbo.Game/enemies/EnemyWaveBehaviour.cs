@@ -33,7 +33,7 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
         }
         catch (Exception e)
         {
-            Log.Message("There is no sprite renderer on the object " + SceneObject.Name + "; ex: " + e.Message);
+            Log.Message("There is no sprite renderer on the object " + SceneObject.Name + "; ex: " + e.Message, e);
         }
     }
 

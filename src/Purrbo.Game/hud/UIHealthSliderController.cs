@@ -43,7 +43,7 @@ public sealed class UIHealthSliderController : Component
         }
         catch (Exception e)
         {
-            Log.Error("HealthSlider setting value exception: " + e.Message);
+            Log.Error("HealthSlider setting value exception: " + e.Message, e);
         }
     }
 
@@ -60,7 +60,7 @@ public sealed class UIHealthSliderController : Component
         }
         catch (Exception e)
         {
-            Log.Error("UpdateSliderState exception: " + e.Message);
+            Log.Error("UpdateSliderState exception: " + e.Message, e);
         }
     }
 

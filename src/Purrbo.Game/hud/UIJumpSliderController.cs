@@ -85,7 +85,7 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
         }
         catch (Exception e)
         {
-            Log.Error("Jump slider start exception: " + e.Message);
+            Log.Error("Jump slider start exception: " + e.Message, e);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
         }
         catch (Exception e)
         {
-            Log.Message("JumpSlider setting value exception: " + e.Message);
+            Log.Message("JumpSlider setting value exception: " + e.Message, e);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
         }
         catch (Exception e)
         {
-            Log.Error("JumpSlider setting value warning color: " + e.Message);
+            Log.Error("JumpSlider setting value warning color: " + e.Message, e);
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class UIKabuButtonController : Component
         }
         catch (Exception e)
         {
-            Log.Error("FlipMenuButtons exception: " + e.Message);
+            Log.Error("FlipMenuButtons exception: " + e.Message, e);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class UIKabuButtonController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Toggle sound exception: " + e.Message);
+            Log.Error("Toggle sound exception: " + e.Message, e);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class UIKabuButtonController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Toggle music exception: " + e.Message);
+            Log.Error("Toggle music exception: " + e.Message, e);
         }
     }
 

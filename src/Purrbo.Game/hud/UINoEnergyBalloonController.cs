@@ -36,7 +36,7 @@ public sealed class UINoEnergyBalloonController : Component, INoEnergyBalloon
             }
             catch (Exception e)
             {
-                Log.Error("Can not initialize the No Energy Balloon instance: " + e.Message);
+                Log.Error("Can not initialize the No Energy Balloon instance: " + e.Message, e);
                 return null;
             }
         }

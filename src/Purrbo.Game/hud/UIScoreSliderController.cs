@@ -89,7 +89,7 @@ public sealed class UIScoreSliderController : Component
         }
         catch (Exception e)
         {
-            Log.Error("ScoreSlider setting value exception: " + e.Message);
+            Log.Error("ScoreSlider setting value exception: " + e.Message, e);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class UIScoreSliderController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Update score slider indicators exception: " + e.Message);
+            Log.Error("Update score slider indicators exception: " + e.Message, e);
         }
 
         try
@@ -133,7 +133,7 @@ public sealed class UIScoreSliderController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Update score slider exception: " + e.Message);
+            Log.Error("Update score slider exception: " + e.Message, e);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class UIXScoreTextController : Component, IXScoreDisplay
         }
         catch (Exception e)
         {
-            Log.Message("ShowXSore exception: " + e.Message);
+            Log.Message("ShowXSore exception: " + e.Message, e);
         }
     }
 

@@ -103,7 +103,7 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
         }
         catch (Exception e)
         {
-            Log.Error("get level by scene name exception: " + e.Message);
+            Log.Error("get level by scene name exception: " + e.Message, e);
         }
         LM.CleanLastActivatedKey();
         // the prompt belongs to the result card of a win; a new run of a room ends that moment
@@ -223,7 +223,7 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
         }
         catch (Exception e)
         {
-            Log.Error("invoking level wave event error: " + e.Message);
+            Log.Error("invoking level wave event error: " + e.Message, e);
         }
     }
 

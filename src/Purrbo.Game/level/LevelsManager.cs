@@ -60,7 +60,7 @@ public sealed class LevelsManager : ILevelTable
         catch (Exception e)
         {
             _levels ??= [];
-            Log.Message("Reload levels exception: " + e.Message);
+            Log.Message("Reload levels exception: " + e.Message, e);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class LevelsManager : ILevelTable
         }
         catch (Exception e)
         {
-            Log.Message("LevelsManager's exception: " + e.Message);
+            Log.Message("LevelsManager's exception: " + e.Message, e);
         }
     }
 

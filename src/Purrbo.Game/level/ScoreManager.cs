@@ -103,7 +103,7 @@ public sealed class ScoreManager : Component, IJumpStreak
         }
         catch (Exception e)
         {
-            Log.Error("no level controller for calculte score " + e.Message);
+            Log.Error("no level controller for calculte score " + e.Message, e);
         }
 
         if (isKilled) AddPlayerScore(additionalPoints + winScore);
@@ -123,7 +123,7 @@ public sealed class ScoreManager : Component, IJumpStreak
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class MainMenuController : Component
         }
         catch (Exception e)
         {
-            Log.Warning(e.Message);
+            Log.Warning(e.Message, e);
         }
     }
 

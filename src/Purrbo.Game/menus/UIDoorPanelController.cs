@@ -51,12 +51,12 @@ public sealed class UIDoorPanelController : UIPanelController<Level>
             }
             catch (Exception e)
             {
-                Log.Warning("Highlightning door first key error, no key exist:" + e.Message);
+                Log.Warning("Highlightning door first key error, no key exist:" + e.Message, e);
             }
         }
         catch (Exception e)
         {
-            Log.Message("Opening panel error: " + e.Message);
+            Log.Message("Opening panel error: " + e.Message, e);
         }
     }
 

@@ -57,7 +57,7 @@ public sealed class UILevelPanelController : UIPanelController<Level>
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class UILevelPanelController : UIPanelController<Level>
         }
         catch (Exception e)
         {
-            Log.Message("PlayLevel error: " + e.Message);
+            Log.Message("PlayLevel error: " + e.Message, e);
         }
     }
 

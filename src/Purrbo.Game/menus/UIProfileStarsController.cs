@@ -23,7 +23,7 @@ public sealed class UIProfileStarsController : Component
         }
         catch (Exception e)
         {
-            Log.Message("Profile stars updating error: " + e.Message);
+            Log.Message("Profile stars updating error: " + e.Message, e);
         }
     }
 

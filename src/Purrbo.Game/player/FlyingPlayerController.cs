@@ -58,7 +58,7 @@ public sealed class FlyingPlayerController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Flying effect exception: " + e.Message);
+            Log.Error("Flying effect exception: " + e.Message, e);
         }
 
         while (isFlying)

@@ -159,7 +159,7 @@ public sealed partial class PlayerController : Component, IRunningSpeed
             }
             catch (Exception e)
             {
-                Log.Error(e.Message);
+                Log.Error(e.Message, e);
                 return false;
             }
         }
@@ -284,7 +284,7 @@ public sealed partial class PlayerController : Component, IRunningSpeed
         }
         catch (Exception e)
         {
-            Log.Error("Player jump exception: " + e.Message);
+            Log.Error("Player jump exception: " + e.Message, e);
             Finish();
         }
     }

@@ -32,7 +32,7 @@ public sealed class PlayerLoader : Component
         }
         catch (Exception e)
         {
-            Log.Error("cat loading error:" + e.Message);
+            Log.Error("cat loading error:" + e.Message, e);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         }
         catch (Exception e)
         {
-            Log.Message("Audio manager toggle sounds settings on start error: " + e.Message);
+            Log.Message("Audio manager toggle sounds settings on start error: " + e.Message, e);
         }
     }
 

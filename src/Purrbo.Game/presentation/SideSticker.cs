@@ -41,7 +41,7 @@ public sealed class SideSticker : Component
         }
         catch (Exception e)
         {
-            Log.Warning("no side sticker for new parameters!" + e.Message);
+            Log.Warning("no side sticker for new parameters!" + e.Message, e);
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class SortingLayerChanger : Component
         }
         catch (Exception e)
         {
-            Log.Message("Changing sorting layer to new layer of " + SceneObject.Name + " object exception: " + e.Message);
+            Log.Message("Changing sorting layer to new layer of " + SceneObject.Name + " object exception: " + e.Message, e);
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class SortingLayerChanger : Component
         }
         catch (Exception e)
         {
-            Log.Message("Changing sorting layer to original layer of " + SceneObject.Name + " object exception: " + e.Message);
+            Log.Message("Changing sorting layer to original layer of " + SceneObject.Name + " object exception: " + e.Message, e);
         }
     }
 

@@ -111,7 +111,7 @@ public sealed class Cat
         }
         catch (Exception e)
         {
-            Log.Message("cat initializtion error: " + e.Message);
+            Log.Message("cat initializtion error: " + e.Message, e);
             return _gameObjectInstance is { IsDestroyed: false } ? _gameObjectInstance : null;
         }
     }

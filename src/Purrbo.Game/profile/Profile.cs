@@ -44,7 +44,7 @@ public sealed class Profile
         catch (Exception e)
         {
             profile.currentCatUid = GameManager.DEFAULT_CAT_UID;
-            Log.Message("Profile constructor error, can't init default cat id: " + e.Message);
+            Log.Message("Profile constructor error, can't init default cat id: " + e.Message, e);
         }
         profile.isTestLevelPassed = false;
         profile.levels = NewLevels();
@@ -106,7 +106,7 @@ public sealed class Profile
         }
         catch (Exception e)
         {
-            Log.Message("Updating avaliable cat in profile error: " + e.Message);
+            Log.Message("Updating avaliable cat in profile error: " + e.Message, e);
         }
     }
 

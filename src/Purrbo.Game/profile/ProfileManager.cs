@@ -67,7 +67,7 @@ public sealed class ProfileManager
         }
         catch (Exception e)
         {
-            Log.Message("GetCatByID method exception: " + e.Message);
+            Log.Message("GetCatByID method exception: " + e.Message, e);
             return null;
         }
     }
@@ -97,7 +97,7 @@ public sealed class ProfileManager
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
             return null;
         }
     }
@@ -143,7 +143,7 @@ public sealed class ProfileManager
         }
         catch (Exception e)
         {
-            Log.Message("restoring profile from cloud data failed: " + e.Message);
+            Log.Message("restoring profile from cloud data failed: " + e.Message, e);
             return null;
         }
     }

@@ -58,7 +58,7 @@ public sealed class SavedGamesFolderManager : IPlatformManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"Saved games folder '{path}' can't be used: {e.Message}");
+            Log.Warning($"Saved games folder '{path}' can't be used: {e.Message}", e);
             return false;
         }
     }

@@ -24,7 +24,7 @@ public abstract class SkillType
         }
         catch (Exception e)
         {
-            Log.Message(failureMessage + e.Message);
+            Log.Message(failureMessage + e.Message, e);
         }
     }
 
@@ -37,7 +37,7 @@ public abstract class SkillType
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
             return 0;
         }
     }

@@ -83,7 +83,7 @@ public sealed class DataManager
         }
         catch (Exception e)
         {
-            Log.Message("loading resources exception: " + e.Message);
+            Log.Message("loading resources exception: " + e.Message, e);
             return null;
         }
     }
@@ -131,7 +131,7 @@ public sealed class DataManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_saveFailing)
-                Log.Warning($"Progress could not be saved to '{store.FilePath}' ({e.Message}); play goes on and every later save tries again.");
+                Log.Warning($"Progress could not be saved to '{store.FilePath}' ({e.Message}); play goes on and every later save tries again.", e);
             _saveFailing = true;
             StatusNotice.Show(SAVE_FAILED_NOTICE);
             return;

@@ -77,7 +77,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Log.Message("Get key for level " + label + " error:" + e.Message);
+            Log.Message("Get key for level " + label + " error:" + e.Message, e);
             return null;
         }
     }
@@ -99,7 +99,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Log.Message("EXCEPTION: " + e.Message);
+            Log.Message("EXCEPTION: " + e.Message, e);
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class PlayerOptions
         }
         catch (Exception e)
         {
-            Log.Warning("The player's options could not be read, the defaults are used: " + e.Message);
+            Log.Warning("The player's options could not be read, the defaults are used: " + e.Message, e);
             return new PlayerOptions();
         }
     }

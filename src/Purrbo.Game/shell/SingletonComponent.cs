@@ -42,7 +42,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
                     }
                     catch (Exception e)
                     {
-                        Log.Message("Instance defining exception: " + e.Message);
+                        Log.Message("Instance defining exception: " + e.Message, e);
                     }
                 }
                 return _instance;

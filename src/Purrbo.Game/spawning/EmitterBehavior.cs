@@ -116,7 +116,7 @@ public class EmitterBehavior : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         CreatePool();
     }
@@ -153,7 +153,7 @@ public class EmitterBehavior : Component
         }
         catch (Exception e)
         {
-            Log.Error(SceneObject.Name + " Starting emitter error: " + e.Message);
+            Log.Error(SceneObject.Name + " Starting emitter error: " + e.Message, e);
         }
     }
 

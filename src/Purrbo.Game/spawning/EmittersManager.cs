@@ -26,7 +26,7 @@ public sealed class EmittersManager : Component
             }
             catch (Exception e)
             {
-                Log.Warning("No EmittersController object on the scene! " + e.Message);
+                Log.Warning("No EmittersController object on the scene! " + e.Message, e);
             }
             return _instance!;
         }
@@ -143,7 +143,7 @@ public sealed class EmittersManager : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         return result;
     }

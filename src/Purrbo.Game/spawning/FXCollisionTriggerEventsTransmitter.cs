@@ -40,7 +40,7 @@ public sealed class FXCollisionTriggerEventsTransmitter : Component
         }
         catch (Exception e)
         {
-            Log.Error("FXCollisionTriggerEventsTransmitter " + SceneObject.Name + " exception : " + e.Message);
+            Log.Error("FXCollisionTriggerEventsTransmitter " + SceneObject.Name + " exception : " + e.Message, e);
         }
     }
 }

@@ -37,7 +37,7 @@ public class FXEmitterController : EmitterBehavior
         }
         catch (Exception e)
         {
-            Log.Error("Emitt enemy exception: " + e.Message);
+            Log.Error("Emitt enemy exception: " + e.Message, e);
             return null;
         }
     }
@@ -53,7 +53,7 @@ public class FXEmitterController : EmitterBehavior
         }
         catch (Exception e)
         {
-            Log.Error("Effect " + clone.Name + " has no particle system: " + e.Message);
+            Log.Error("Effect " + clone.Name + " has no particle system: " + e.Message, e);
         }
         clone.SetActive(true);
         var lifetime = LifetimeOf(clone);

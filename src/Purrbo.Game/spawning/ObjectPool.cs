@@ -126,7 +126,7 @@ public sealed class ObjectPool
         {
             availableObjects.Clear();
             allObjects.Clear();
-            Log.Error("Pool reset exception: " + e.Message);
+            Log.Error("Pool reset exception: " + e.Message, e);
         }
     }
 
@@ -140,6 +140,7 @@ public sealed class ObjectPool
         Physics.Prebuild(clone);
         // and its animators bind their clips, so its first life animates without allocating
         foreach (var animator in clone.GetComponentsInChildren<Engine.Animation.Animator>(includeInactive: true)) animator.Prepare();
+        foreach (var prepared in clone.GetComponentsInChildren<IPreparedClone>(includeInactive: true)) prepared.PrepareClone();
         allObjects.Add(clone);
         availableObjects.Push(clone);
     }

@@ -24,7 +24,7 @@ public sealed class ObjectPoolManager : Component
             }
             catch (Exception e)
             {
-                Log.Warning("No ObjectPoolManager object on the scene! " + e.Message);
+                Log.Warning("No ObjectPoolManager object on the scene! " + e.Message, e);
             }
             return _instance!;
         }
@@ -41,7 +41,7 @@ public sealed class ObjectPoolManager : Component
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
             return null;
         }
     }

@@ -126,7 +126,7 @@ public class ParticlesEmitterController : EmitterBehavior
             }
             catch (Exception e)
             {
-                Log.Error("Complete particle exception: " + e.Message);
+                Log.Error("Complete particle exception: " + e.Message, e);
             }
         }
         system.Clear(true);
@@ -163,7 +163,7 @@ public class ParticlesEmitterController : EmitterBehavior
             }
             catch (Exception e)
             {
-                Log.Error("Particle move exception: " + e.Message);
+                Log.Error("Particle move exception: " + e.Message, e);
             }
         }
         system.SetParticles(_particles.AsSpan(0, n));
@@ -185,7 +185,7 @@ public class ParticlesEmitterController : EmitterBehavior
             }
             catch (Exception e)
             {
-                Log.Error("Show explosion error: " + e.Message);
+                Log.Error("Show explosion error: " + e.Message, e);
             }
         }
     }

@@ -57,7 +57,7 @@ public sealed class PointArea : Component
         }
         catch (Exception e)
         {
-            Log.Message("Get collider point exception: " + e.Message);
+            Log.Message("Get collider point exception: " + e.Message, e);
             return Vector3.Zero;
         }
     }

@@ -64,7 +64,7 @@ public sealed class TutorialController : Component
             }
             catch (Exception e)
             {
-                Log.Error("There is no balloon object on the scene: " + e.Message);
+                Log.Error("There is no balloon object on the scene: " + e.Message, e);
                 return null;
             }
         }
@@ -121,7 +121,7 @@ public sealed class TutorialController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 
@@ -206,7 +206,7 @@ public sealed class TutorialController : Component
         }
         catch (Exception e)
         {
-            Log.Error("tutorial speakin exception: " + e.Message);
+            Log.Error("tutorial speakin exception: " + e.Message, e);
             return false;
         }
     }
@@ -219,7 +219,7 @@ public sealed class TutorialController : Component
         }
         catch (Exception e)
         {
-            Log.Error("tutorial speakin exception: " + e.Message);
+            Log.Error("tutorial speakin exception: " + e.Message, e);
             return false;
         }
     }
@@ -235,7 +235,7 @@ public sealed class TutorialController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 }

@@ -89,7 +89,7 @@ public sealed class TutorialPawsController : Component
         }
         catch (Exception e)
         {
-            Log.Error("can't show paw touch for tutorial: " + e.Message);
+            Log.Error("can't show paw touch for tutorial: " + e.Message, e);
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class TutorialPawsController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class TutorialPawsController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Can't detect active enemy for touching kabu: " + e.Message);
+            Log.Error("Can't detect active enemy for touching kabu: " + e.Message, e);
         }
         yield return _oneSecond;
 
@@ -159,7 +159,7 @@ public sealed class TutorialPawsController : Component
             }
             catch (Exception e)
             {
-                Log.Error(e.Message);
+                Log.Error(e.Message, e);
                 waitingState = WaitingPawState.NULL;
             }
         }
@@ -201,7 +201,7 @@ public sealed class TutorialPawsController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Can't show paw hold tutorial: " + e.Message);
+            Log.Error("Can't show paw hold tutorial: " + e.Message, e);
             return false;
         }
     }
@@ -233,7 +233,7 @@ public sealed class TutorialPawsController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 
@@ -260,7 +260,7 @@ public sealed class TutorialPawsController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
         yield return _oneSecond;
         if (!paw.IsDestroyed) paw.SetActive(false);

@@ -51,7 +51,7 @@ public sealed class TutorialSpeechBalloonController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Can't setup new picture for balloon: " + e.Message);
+            Log.Error("Can't setup new picture for balloon: " + e.Message, e);
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class TutorialSpeechBalloonController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Can't repaintBalloon: " + e.Message);
+            Log.Error("Can't repaintBalloon: " + e.Message, e);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class TutorialSpeechBalloonController : Component
         }
         catch (Exception e)
         {
-            Log.Error("Can't toggle balloon: " + e.Message);
+            Log.Error("Can't toggle balloon: " + e.Message, e);
         }
     }
 

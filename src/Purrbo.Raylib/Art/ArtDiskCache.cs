@@ -21,11 +21,17 @@ public sealed class ArtDiskCache(string folder)
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            var expected = 12 + width * height * 4;
-            if (bytes.Length != expected || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic) return null;
-            if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height) return null;
-            return bytes[12..];
+            // the pixels are read straight into the array handed on: no second copy of a large picture
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var pixels = width * height * 4;
+            if (file.Length != 12 + pixels) return null;
+            Span<byte> header = stackalloc byte[12];
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
+            var rgba = GC.AllocateUninitializedArray<byte>(pixels);
+            file.ReadExactly(rgba);
+            return rgba;
         }
         catch (IOException)
         {

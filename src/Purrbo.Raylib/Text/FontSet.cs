@@ -32,7 +32,15 @@ public sealed class FontSet : IDisposable
         for (var c = 0x20; c < 0x7F; c++) FaceOf(c);
         for (var c = 0xA0; c < 0x180; c++) FaceOf(c);
         for (var c = 0x400; c < 0x460; c++) FaceOf(c);
+        // the main face's first atlases are rasterised while the first scene is built; the first frame only uploads them
+        if (_faces[0].File is { } file)
+        {
+            var codepoints = _faces[0].Codepoints.ToArray();
+            _early = Task.Run(() => Array.ConvertAll(TierSizes, size => FontAtlas.Prepare(file, size, codepoints)));
+        }
     }
+
+    private Task<FontAtlas?[]>? _early;
 
     /// <summary>Grows whenever atlases are rebuilt; cached measurements compare against it.</summary>
     public int Version { get; private set; }
@@ -60,20 +68,29 @@ public sealed class FontSet : IDisposable
             if (!face.Dirty && face.Atlases[0].Texture.Id != 0) continue;
             face.Unload();
             var cps = face.Codepoints.ToArray();
+            var early = ReferenceEquals(face, _faces[0]) ? TakeEarly() : null;
             for (var t = 0; t < TierCount; t++)
             {
-                var font = face.File is null ? RL.GetFontDefault() : RL.LoadFontEx(face.File, TierSizes[t], cps, cps.Length);
-                if (face.File is not null && font.Texture.Id != 0)
+                if (face.File is null) face.Atlases[t] = RL.GetFontDefault();
+                else if (early?[t] is { } ready && ready.Count == cps.Length) face.Atlases[t] = ready.Upload();
+                else
                 {
-                    RL.GenTextureMipmaps(ref font.Texture);
-                    RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    early?[t]?.Discard();
+                    face.Atlases[t] = FontAtlas.Prepare(face.File, TierSizes[t], cps)?.Upload() ?? RL.GetFontDefault();
                 }
-                face.Atlases[t] = font;
             }
             face.Dirty = false;
         }
         _dirty = false;
         Version++;
+    }
+
+    /// <summary>The atlases made ahead, once (codepoints only grow, so the same count means the same set).</summary>
+    private FontAtlas?[]? TakeEarly()
+    {
+        var early = _early;
+        _early = null;
+        return early?.GetAwaiter().GetResult();
     }
 
     /// <summary>The atlas tier for a pixel size: the small one for small text, the large one above.</summary>
@@ -83,6 +100,7 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        foreach (var a in TakeEarly() ?? []) a?.Discard();
         foreach (var f in _faces)
         {
             f.Unload();

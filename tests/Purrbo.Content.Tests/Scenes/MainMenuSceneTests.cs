@@ -108,10 +108,10 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(doorPanel.ActiveSelf);
         Click(doorPanel.Transform.Find("Close")!.SceneObject);
 
-        // the Storageroom is not built yet: its button and its door say so before a key is spent on it
-        Assert.True(Room(LevelsLabels.Level09).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
+        // the Library is not built yet: its button and its door say so before a key is spent on it
+        Assert.True(Room(LevelsLabels.Level08).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
         Assert.Null(Room(LevelsLabels.Level02).Transform.Find(RoomButtons.ComingSoonTag));
-        Click(Room(LevelsLabels.Level09));
+        Click(Room(LevelsLabels.Level08));
         Assert.True(doorPanel.Transform.Find("Coming soon")!.SceneObject.ActiveSelf);
         Click(doorPanel.Transform.Find("Close")!.SceneObject);
 

@@ -57,4 +57,53 @@ public sealed class LogFileTests : IDisposable
         Assert.EndsWith("something else", lines[2]);
         Assert.Equal(3602, capture.Entries.Count);
     }
+
+    private static Exception Thrown()
+    {
+        try
+        {
+            ThrowFromDeepInside();
+            return null!;
+        }
+        catch (InvalidOperationException e)
+        {
+            return e;
+        }
+    }
+
+    private static void ThrowFromDeepInside() => throw new InvalidOperationException("the jump has no target");
+
+    [Fact]
+    public void A_logged_exception_keeps_its_line_and_the_file_and_the_tail_carry_its_stack_trace_beneath()
+    {
+        var sink = Sink();
+        using var tail = Log.KeepTail(50);
+        using var capture = Log.Capture();
+        Log.Message("before the jump");
+        var e = Thrown();
+        Log.Error("Player jump exception: " + e.Message, e);
+        Log.Message("after the jump");
+        Close(sink);
+
+        Assert.Contains(capture.Entries, x => x.Text == "Player jump exception: the jump has no target" && x.Exception == e);
+        var lines = File.ReadAllLines(FilePath).SkipWhile(l => !l.EndsWith("before the jump", StringComparison.Ordinal)).ToList();
+        var at = lines.FindIndex(l => l.EndsWith("ERROR Player jump exception: the jump has no target", StringComparison.Ordinal));
+        Assert.True(at > 0, string.Join('\n', lines));
+        Assert.Equal("    System.InvalidOperationException: the jump has no target", lines[at + 1]);
+        Assert.Contains(lines.Skip(at + 2).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)), l => l.Contains("at Purrbo.Engine.Tests.Core.LogFileTests.ThrowFromDeepInside", StringComparison.Ordinal));
+        Assert.EndsWith("after the jump", lines.SkipWhile(l => !l.EndsWith("after the jump", StringComparison.Ordinal)).First());
+
+        // the tail keeps the last lines as the file shows them, oldest first (other tests may log in between)
+        for (var i = 0; i < 60; i++) Log.Message($"filler {i}");
+        Log.Message("before the jump");
+        Log.Error("Player jump exception: " + e.Message, e);
+        Log.Message("after the jump");
+        var kept = tail.Lines();
+        Assert.InRange(kept.Count, 3, 50);
+        var ours = kept.Where(l => l.Contains("the jump", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, ours.Count);
+        Assert.EndsWith("before the jump", ours[0]);
+        Assert.Contains("ThrowFromDeepInside", ours[1]);
+        Assert.EndsWith("after the jump", ours[2]);
+    }
 }

@@ -15,7 +15,7 @@ public sealed class UICatItemController : Component
         }
         catch (Exception e)
         {
-            Log.Message("Onenable cats list item exception: " + e.Message);
+            Log.Message("Onenable cats list item exception: " + e.Message, e);
         }
     }
 }

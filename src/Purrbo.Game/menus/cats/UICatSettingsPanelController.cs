@@ -69,7 +69,7 @@ public sealed class UICatSettingsPanelController : UIPanelController<SceneObject
         }
         catch (Exception e)
         {
-            Log.Message("updating skills panel error: " + e.Message);
+            Log.Message("updating skills panel error: " + e.Message, e);
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class UICatSkill
         }
         catch (Exception e)
         {
-            Log.Message("Initializing skills panel error: " + e.Message);
+            Log.Message("Initializing skills panel error: " + e.Message, e);
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed class UICatSkillStarController : Component
         }
         catch (Exception e)
         {
-            Log.Message("Initialization star error: " + e.Message);
+            Log.Message("Initialization star error: " + e.Message, e);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class UICatSkillStarController : Component
         }
         catch (Exception e)
         {
-            Log.Message("Disabling star error: " + e.Message);
+            Log.Message("Disabling star error: " + e.Message, e);
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class UICatSkillStarController : Component
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class UICatSkillStarController : Component
         }
         catch (Exception e)
         {
-            Log.Message(e.Message);
+            Log.Message(e.Message, e);
         }
     }
 }

@@ -37,7 +37,7 @@ public sealed class UICatsPanelController : Component
         }
         catch (Exception e)
         {
-            Log.Message("CatSettingsPanel initialization error: " + e.Message);
+            Log.Message("CatSettingsPanel initialization error: " + e.Message, e);
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class UICatsPanelController : Component
         }
         catch (Exception e)
         {
-            Log.Message("submiting cat exception: " + e.Message);
+            Log.Message("submiting cat exception: " + e.Message, e);
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class AnimationMultiTypeParameterController : StateMachineBehaviou
         }
         catch (Exception e)
         {
-            Log.Error("Animation parameter converting error: " + e.Message);
+            Log.Error("Animation parameter converting error: " + e.Message, e);
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed class DefaultCatController : Component
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message, e);
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class UIConsentPanelController : Component
         }
         catch (Exception e)
         {
-            Log.Message("UIConsentPanelController exception: " + e.Message);
+            Log.Message("UIConsentPanelController exception: " + e.Message, e);
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class UIConsentPanelController : Component
         }
         catch (Exception e)
         {
-            Log.Message("OnClosePanel exception: " + e.Message);
+            Log.Message("OnClosePanel exception: " + e.Message, e);
         }
         OnClosePanelsEvent.Invoke();
     }

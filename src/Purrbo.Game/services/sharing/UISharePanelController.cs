@@ -102,7 +102,7 @@ public sealed class UISharePanelController : Component, ISharePanel
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning("The screenshot could not be saved: " + e.Message);
+            Log.Warning("The screenshot could not be saved: " + e.Message, e);
         }
     }
 

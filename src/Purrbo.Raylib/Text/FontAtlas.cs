@@ -1,0 +1,94 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Purrbo.Raylib.Text;
+
+/// <summary>
+/// A face's atlas at one size in two halves: the glyphs rasterised and packed into an image (no window needed, so it
+/// can run on another thread while the first scene is built), then the texture made from it on the window's thread.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    // what the window library's own loader pads glyphs with
+    private const int Padding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+
+    private FontAtlas(int size, int count)
+    {
+        Size = size;
+        Count = count;
+    }
+
+    public int Size { get; }
+
+    /// <summary>How many codepoints it holds: the first that many of the face's.</summary>
+    public int Count { get; }
+
+    /// <summary>Rasterises and packs; null when the file cannot be read as a font.</summary>
+    public static FontAtlas? Prepare(string file, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var atlas = new FontAtlas(size, codepoints.Length);
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            atlas._glyphs = RL.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+        if (atlas._glyphs == null) return null;
+        Rectangle* recs = null;
+        atlas._image = RL.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
+        atlas._recs = recs;
+        return atlas;
+    }
+
+    /// <summary>The font, its texture made and mipmapped; the atlas is used up (the font owns the glyphs).</summary>
+    public Font Upload()
+    {
+        var font = new Font
+        {
+            BaseSize = Size,
+            GlyphCount = Count,
+            GlyphPadding = Padding,
+            Glyphs = _glyphs,
+            Recs = _recs,
+            Texture = RL.LoadTextureFromImage(_image),
+        };
+        RL.UnloadImage(_image);
+        Forget();
+        if (font.Texture.Id != 0)
+        {
+            RL.GenTextureMipmaps(ref font.Texture);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        return font;
+    }
+
+    /// <summary>Frees an atlas that will not be uploaded.</summary>
+    public void Discard()
+    {
+        if (_glyphs == null) return;
+        for (var i = 0; i < Count; i++) RL.UnloadImage(_glyphs[i].Image);
+        RL.MemFree(_glyphs);
+        RL.MemFree(_recs);
+        RL.UnloadImage(_image);
+        Forget();
+    }
+
+    private void Forget()
+    {
+        _glyphs = null;
+        _recs = null;
+        _image = default;
+    }
+}
