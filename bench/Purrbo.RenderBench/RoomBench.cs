@@ -7,8 +7,8 @@ using Purrbo.Engine.Storage;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Purrbo.RenderBench;
 
