@@ -29,6 +29,7 @@ public static class ContentScenes
         Room.CorridorPreview.Register(scenes);
         HallScene.Register(scenes);
         YardScene.Register(scenes);
+        LibraryScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);
     }

@@ -53,4 +53,10 @@ public static class SoundNames
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
     public const string YardMusic = "music/yard";
+    public const string LibraryPages = "ambient/library_pages";
+    public const string LibraryChime = "library_chime";
+    public const string GoatBleat = "goat_bleat";
+    public const string GoatMunch = "goat_munch";
+    public const string LibraryMusic = "music/library";
+    public const string GoatMusic = "music/goat";
 }
