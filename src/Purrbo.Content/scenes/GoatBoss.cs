@@ -37,8 +37,8 @@ public static class GoatBoss
 
     /// <summary>Where the page sits in the mouth, and where it comes up from in the book.</summary>
     private static readonly Vector3 PageInMouth = new(-0.72f, -0.48f, 0f);
-    private static readonly Vector3 PageInBook = new(-0.5f, -1.05f, 0f);
-    private static readonly Vector3 BookHeld = new(-1.15f, -0.1f, 0f);
+    private static readonly Vector3 PageInBook = new(-0.35f, -0.55f, 0f);
+    private static readonly Vector3 BookHeld = new(-1.1f, 0.4f, 0f);
 
     /// <summary>The goat at <paramref name="at"/> with its key at <paramref name="keyAt"/>; the room binds its start and its win.</summary>
     public static GoatController Build(Scene scene, Vector3 at, Vector3 keyAt, Vector3 emptyPageAt)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Game;
@@ -25,6 +26,11 @@ public static class LibraryScene
 
     private const float Floor = LevelRoom.FloorTop;
 
+    /// <summary>Previews for screenshots: the room straight at its third wave (pages and the bookmark), at the goat's stage, and that stage won after twelve seconds.</summary>
+    public const string BookmarkPreview = "Level08PreviewBookmark";
+    public const string GoatPreview = "Level08PreviewGoat";
+    public const string KeyPreview = "Level08PreviewKey";
+
     private static readonly RoomPicture[] Pictures =
     [
         new("Wall", "rooms/library/wall", new Vector2(20f, 10f), Vector3.Zero, ContentLayers.Background),
@@ -42,6 +48,22 @@ public static class LibraryScene
     {
         scenes.Register(Name, scene => Build(scene));
         RoomBackdrops.Add(LevelsLabels.Level08, Palette.SootLight, Pictures);
+        scenes.Register(BookmarkPreview, scene => Preview(Build(scene), wave: 2, winAfter: null));
+        scenes.Register(GoatPreview, scene => Preview(Build(scene), wave: 4, winAfter: null));
+        scenes.Register(KeyPreview, scene => Preview(Build(scene), wave: 4, winAfter: 12f));
+    }
+
+    private static void Preview(LevelRoom room, int wave, float? winAfter)
+    {
+        var skip = room.Scene.CreateObject("Skip ahead").AddComponent<TimedEvent>();
+        skip.onTime.On(room.Level, l =>
+        {
+            while (l.currentWaveIndex < wave) l.SkipWave();
+        });
+        if (winAfter is not { } seconds) return;
+        var win = room.Scene.CreateObject("Win").AddComponent<TimedEvent>();
+        win.delay = seconds;
+        win.onTime.On(room.Score, s => s.CalculateScores(true, 0f, GoatStage.Target));
     }
 
     private static LevelRoom Build(Scene scene)
