@@ -190,11 +190,12 @@ public static class GoatBoss
 
     private static Keyframe<bool> On(float time, bool on) => new(time, on);
 
-    private static AnimationClip Clip(string name, float length, bool page, bool book)
+    // a clip says whether the page and the book show; one that leaves the book alone keeps it as it is
+    private static AnimationClip Clip(string name, float length, bool page, bool? book)
     {
         var clip = new AnimationClip(name) { Length = length };
         clip.SetActive(PagePath, On(0f, page));
-        clip.SetActive(BookPath, On(0f, book));
+        if (book is { } shown) clip.SetActive(BookPath, On(0f, shown));
         return clip;
     }
 
@@ -260,8 +261,8 @@ public static class GoatBoss
         tearing.AddEvent(1.6f, nameof(GoatController.StartChewingPage));
         graph.AddState(Tearing, tearing);
 
-        // chewing: the jaw bobs; the goat's update ends it after its chewing time
-        var chewing = Clip("chewing", 0.4f, page: false, book: true);
+        // chewing: the jaw bobs; the goat's update ends it after its chewing time (the last bite comes after the book is away)
+        var chewing = Clip("chewing", 0.4f, page: false, book: null);
         chewing.Loop = true;
         chewing.SetLocalRotation(HeadPath, Turn(0f, 0f));
         chewing.SetLocalScale(HeadPath, Size(0f, 1f, 1f), Size(0.2f, 1.03f, 0.95f), Size(0.4f, 1f, 1f));
@@ -274,13 +275,14 @@ public static class GoatBoss
         graph.AddState(TurningPage, turning);
 
         // the win: the book goes back up to the shelf, then one last bite
-        var moving = Clip("moving the book", 1.2f, page: false, book: true);
+        var moving = Clip("moving the book", 1.2f, page: false, book: null);
+        moving.SetActive(BookPath, On(0f, true), On(1f, false));
         moving.SetLocalRotation(HeadPath, Turn(0f, 0f), Turn(0.6f, -12f), Turn(1.2f, 0f));
         moving.SetLocalScale(HeadPath, Size(0f, 1f, 1f));
         moving.SetLocalPosition(BookPath, At(0f, BookHeld), At(1f, BookHeld + new Vector3(0.9f, 1.8f, 0f)));
         moving.SetLocalScale(BookPath, Size(0f, 1f, 1f), Size(1f, 0.2f, 0.2f));
-        moving.AddEvent(1.1f, nameof(GoatController.HideBook));
-        moving.AddEvent(1.2f, nameof(GoatController.StartChewingPage));
+        moving.AddEvent(1f, nameof(GoatController.HideBook));
+        moving.AddEvent(1.1f, nameof(GoatController.StartChewingPage));
         graph.AddState(MovingBook, moving);
 
         // a proud nod over the key it uncovers, then off in a puff
@@ -306,7 +308,8 @@ public static class GoatBoss
         graph.FindState(Chewing)!.AddTransition(ShowingKey).When(GoatController.SHOW_KEY_TRIGGER);
         graph.FindState(Chewing)!.AddTransition(TurningPage).When(GoatController.CHEWING_PAGE, AnimatorConditionMode.IfNot);
         graph.FindState(TurningPage)!.AddTransition(TakingPage).When(GoatController.TAKE_PAGE_TRIGGER);
-        graph.FindState(MovingBook)!.AddTransition(Chewing).When(GoatController.CHEWING_PAGE);
+        // not on a bite still being chewed from the fight: only once the book is away
+        graph.FindState(MovingBook)!.AddTransition(Chewing).AtExitTime().When(GoatController.CHEWING_PAGE);
         graph.FindState(ShowingKey)!.AddTransition(Leaving).When(GoatController.BOSS_LEAVING);
         graph.AddAnyStateTransition(MovingBook).When(GoatController.MOVING_BOOK_TRIGGER);
         return graph;
