@@ -68,34 +68,8 @@ internal static class LibraryCast
         page.onDestroySound = GameSounds.Get(SoundNames.LibraryPages);
         Explosion(scene, template, "Paper scraps", Palette.Parchment, Palette.CreamLine, poolSize: 8);
 
-        var o = scene.CreateObject("Loose pages");
-        o.Transform.Position = new Vector3(SideX + 0.2f, 0.6f, 0f);
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.MaxParticles = 12;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StartLifetime = 16f;
-        ps.StartSpeed = 0f;
-        ps.StartSize = new FloatRange(0.5f, 0.62f);
-        ps.Shape.Shape = ParticleShape.Box;
-        ps.Shape.Size = new Vector2(0.2f, 4f);
-        ps.Collision.Enabled = true;
-        ps.Collision.CollidesWith = Layers.GetMask("Player") | (1 << Layers.Default);
-        ps.Collision.LifetimeLoss = 1f;
-        var look = o.AddComponent<ParticleSystemRenderer>();
-        look.Sprite = new Sprite("enemies/library_page", new Vector2(0.6f, 0.5f));
-        look.SortingLayerName = ContentLayers.Enemies;
-
-        // what a page that got through meets
-        var edge = scene.CreateObject("Page wall");
-        edge.Tag = FXCollisionTriggerEventsTransmitter.DESTROYER_PARTICLES_TAG;
-        edge.Transform.Position = new Vector3(-LevelRoom.HalfWidth - 0.9f, 0f, 0f);
-        edge.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 20f);
-
-        var swarm = o.AddComponent<ParticlesEmitterController>();
-        swarm.enemyPrefab = template;
-        swarm.spawnDelay = new RandomFloats(0.6f, 1f);
-        return swarm;
+        return Swarm(scene, "Loose pages", template, new Vector3(SideX + 0.2f, 0.6f, 0f), height: 4f, maxParticles: 12,
+            new FloatRange(0.5f, 0.62f), new Sprite("enemies/library_page", new Vector2(0.6f, 0.5f)), "Page wall", new RandomFloats(0.6f, 1f));
     }
 
     /// <summary>What a bookmark's mark gives: a short nap where the cat stands, sleep marks rising off it.</summary>
