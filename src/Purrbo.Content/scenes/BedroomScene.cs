@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Game;
@@ -41,21 +40,8 @@ public static class BedroomScene
     {
         scenes.Register(Name, scene => Build(scene));
         RoomBackdrops.Add(LevelsLabels.Level04, Palette.Lilac, Pictures);
-        scenes.Register(ToadPreview, scene => Preview(Build(scene), winAfter: null));
-        scenes.Register(KeyPreview, scene => Preview(Build(scene), winAfter: 6f));
-    }
-
-    private static void Preview(LevelRoom room, float? winAfter)
-    {
-        var skip = room.Scene.CreateObject("Skip to the toad").AddComponent<TimedEvent>();
-        skip.onTime.On(room.Level, l =>
-        {
-            while (!l.isLastWaveNow) l.SkipWave();
-        });
-        if (winAfter is not { } seconds) return;
-        var win = room.Scene.CreateObject("Win").AddComponent<TimedEvent>();
-        win.delay = seconds;
-        win.onTime.On(room.Score, s => s.CalculateScores(true, 0f, ToadStage.Target));
+        scenes.Register(ToadPreview, scene => Room.LastStagePreview.Add(Build(scene), ToadStage.Target, winAfter: null));
+        scenes.Register(KeyPreview, scene => Room.LastStagePreview.Add(Build(scene), ToadStage.Target, winAfter: 6f));
     }
 
     private static LevelRoom Build(Scene scene)

@@ -40,6 +40,7 @@ public static class CastKit
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
+        template.Layer = CrowdLayer();
         template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         if (shape.Radius > 0f)
         {
@@ -123,6 +124,21 @@ public static class CastKit
         return emitter;
     }
 
+    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by
+    private static int CrowdLayer()
+    {
+        // defined here too, for a cast built without the house's settings (a test's)
+        var enemies = Layers.Define(ContentLayers.Enemies);
+        Physics.SetLayerCollision(enemies, enemies, false);
+        return enemies;
+    }
+
+    /// <summary>
+    /// Puts an enemy template that gathers others it touches (a bubble with an effect takes in free bubbles) on the
+    /// layer that meets the crowd, which other enemies are not.
+    /// </summary>
+    public static void Gathers(SceneObject template) => template.Layer = Layers.Define(ContentLayers.Gatherers);
+
     /// <summary>
     /// Makes the template fall under gravity from where it is thrown out, on the layer that ignores the play area it
     /// starts in; it ends on the destroyers of <see cref="FallingDestroyers"/>.
@@ -194,7 +210,7 @@ public static class CastKit
         ps.Shape.Shape = ParticleShape.Box;
         ps.Shape.Size = new Vector2(0.2f, height);
         ps.Collision.Enabled = true;
-        ps.Collision.CollidesWith = Layers.GetMask("Player") | (1 << Layers.Default);
+        ps.Collision.CollidesWith = Layers.GetMask("Player", ContentLayers.Enemies, ContentLayers.Gatherers) | (1 << Layers.Default);
         ps.Collision.LifetimeLoss = 1f;
         var renderer = o.AddComponent<ParticleSystemRenderer>();
         renderer.Sprite = look;

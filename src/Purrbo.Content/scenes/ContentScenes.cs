@@ -14,6 +14,7 @@ public static class ContentScenes
         GameContent.Register(ResourcesRegistry.Shared);
         LoadingScene.Register(scenes);
         MovieScene.Register(scenes);
+        FinalCartoonScene.Register(scenes);
         FirstScreenScene.Register(scenes);
         MainMenuScene.Register(scenes);
         GameOverScene.Register(scenes);
@@ -29,6 +30,7 @@ public static class ContentScenes
         Room.CorridorPreview.Register(scenes);
         HallScene.Register(scenes);
         YardScene.Register(scenes);
+        TowerScene.Register(scenes);
         LibraryScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);

@@ -48,22 +48,18 @@ public static class LibraryScene
     {
         scenes.Register(Name, scene => Build(scene));
         RoomBackdrops.Add(LevelsLabels.Level08, Palette.SootLight, Pictures);
-        scenes.Register(BookmarkPreview, scene => Preview(Build(scene), wave: 2, winAfter: null));
-        scenes.Register(GoatPreview, scene => Preview(Build(scene), wave: 4, winAfter: null));
-        scenes.Register(KeyPreview, scene => Preview(Build(scene), wave: 4, winAfter: 12f));
+        scenes.Register(BookmarkPreview, scene => SkipTo(Build(scene), wave: 2));
+        scenes.Register(GoatPreview, scene => Room.LastStagePreview.Add(Build(scene), GoatStage.Target, winAfter: null));
+        scenes.Register(KeyPreview, scene => Room.LastStagePreview.Add(Build(scene), GoatStage.Target, winAfter: 12f));
     }
 
-    private static void Preview(LevelRoom room, int wave, float? winAfter)
+    private static void SkipTo(LevelRoom room, int wave)
     {
         var skip = room.Scene.CreateObject("Skip ahead").AddComponent<TimedEvent>();
         skip.onTime.On(room.Level, l =>
         {
             while (l.currentWaveIndex < wave) l.SkipWave();
         });
-        if (winAfter is not { } seconds) return;
-        var win = room.Scene.CreateObject("Win").AddComponent<TimedEvent>();
-        win.delay = seconds;
-        win.onTime.On(room.Score, s => s.CalculateScores(true, 0f, GoatStage.Target));
     }
 
     private static LevelRoom Build(Scene scene)

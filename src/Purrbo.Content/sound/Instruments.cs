@@ -69,4 +69,10 @@ public static class Instruments
     {
         BandHz = 6000f, BandQ = 1f, Volume = 0.2f,
     };
+
+    /// <summary>A bird's whistle: a pure sine sliding up into each note, with a quick warble.</summary>
+    public static readonly Instrument Whistle = Play(Sine, Env(0.012f, 0.08f, 0.75f, 0.07f)) with
+    {
+        PitchFrom = 0.94f, SweepSeconds = 0.03f, VibratoHz = 11f, VibratoSemitones = 0.18f, Volume = 0.5f,
+    };
 }

@@ -194,7 +194,7 @@ public static class MusicLoops
         Line(Shaker, ". o . o . o . o", 0.45f));
 
     /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
-    private static string Held(int stepsPerBar, params string[] chords)
+    internal static string Held(int stepsPerBar, params string[] chords)
     {
         var bar = " " + string.Join(' ', Enumerable.Repeat("-", stepsPerBar - 1)) + " | ";
         return string.Join(bar, chords) + bar;
@@ -218,6 +218,52 @@ public static class MusicLoops
         Line(Snap, ". . x . . . x x", 0.5f),
         Line(Hat, ". x . x . x . x", 0.8f));
 
+    /// <summary>Airy and wide: D Dorian at 108, bells tolling up the stairwell, a soft pluck, wind in the pad.</summary>
+    public static readonly Song Tower = Loop(SoundNames.TowerMusic, tempo: 108, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Pluck, """
+            D5 .  F5 .  A5 -  G5 F5 | E5 .  C5 .  G5 -  .  .  | F5 .  A5 .  C6 -  B5 A5 | G5 -  E5 -  C5 -  .  .
+            D5 .  F5 .  A5 -  D6 C6 | B5 .  G5 .  E5 -  F5 G5 | A5 .  F5 .  D5 .  E5 F5 | E5 -  -  -  C#5 - .  .
+            """, 0.75f),
+        Line(Bell, """
+            D6 .  .  .  .  .  .  .  | C6 .  .  .  .  .  .  .  | F6 .  .  .  .  .  .  .  | E6 .  .  .  .  .  .  .
+            D6 .  .  .  .  .  A5 .  | G5 .  .  .  .  .  .  .  | A5 .  .  .  .  .  .  .  | A5 .  .  .  .  .  .  .
+            """, 0.45f),
+        Line(SoftPad, Held(8, "D3min7", "C3maj", "F3maj", "C3maj", "D3min7", "G3maj", "D3min", "A3sus4"), 0.75f),
+        Line(Bass, "D2 - - - A1 - - - | C2 - - - G1 - - - | F1 - - - C2 - - - | C2 - - - G1 - - - | D2 - - - A1 - - - | G1 - - - D2 - - - | D2 - - - A1 - - - | A1 - - - E2 - - -", 0.7f),
+        Line(Kick, "x . . . . . x .", 0.45f),
+        Line(Shaker, ". o . o . o . o", 0.35f));
+
+    /// <summary>The bird's fight: G major at 152, a whistling lead darting over a running bass, bright hats.</summary>
+    public static readonly Song TowerBird = Loop(SoundNames.TowerBirdMusic, tempo: 152, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
+        Line(Whistle, """
+            G5 B5 D6 B5 G6 .  D6 .  | E6 C6 A5 C6 E6 -  .  .  | D6 B5 G5 B5 D6 .  G6 F#6 | E6 -  D6 -  A5 -  .  .
+            G5 B5 D6 B5 G6 .  B6 .  | A6 F#6 D6 F#6 A6 - G6 F#6 | E6 C6 A5 C6 D6 . C6 A5 | G5 -  -  -  D6 -  .  .
+            """, 0.55f),
+        Line(Pad, Held(8, "G3maj", "A3min", "G3maj", "D3maj", "G3maj", "D3maj", "C3maj", "D37"), 0.55f),
+        Line(PluckBass, """
+            G2 G3 G2 G3 D2 D3 B2 D3 | A1 A2 A1 A2 E2 E3 C3 E3 | G1 G2 G1 G2 D2 D3 B2 G2 | D2 D3 D2 D3 A1 A2 F#2 A2
+            G2 G3 G2 G3 D2 D3 B2 D3 | D2 D3 D2 D3 A1 A2 F#2 A2 | C2 C3 C2 C3 G1 G2 E2 G2 | D2 D3 D2 D3 A1 A2 C3 F#2
+            """),
+        Line(Kick, "x . . x x . . .", 0.75f),
+        Line(Snap, ". . x . . . x .", 0.55f),
+        Line(Hat, "x o x o x o x o", 0.75f));
+
+    /// <summary>
+    /// The bird's song, sung once through (not a loop: its end falls silent): a whistled G major air in sixteenths
+    /// at 104, trills on the climbs, over a soft pad. Its whistle line is the first track, which the bird's beak
+    /// follows note for note.
+    /// </summary>
+    public static readonly Song TowerBirdSong = Loop(SoundNames.TowerBirdSong, tempo: 104, beatsPerBar: 4, bars: 6, stepsPerBeat: 4,
+        Line(Whistle, """
+            D6 -  -  -  B5 -  G5 -  D6 -  E6 D6 B5 -  -  -  | C6 -  A5 -  F#5 - A5 -  D6 -  -  -  .  .  .  .
+            G6 F#6 G6 F#6 G6 - D6 -  E6 -  C6 -  A5 -  B5 C6 | D6 -  B5 -  G5 -  B5 D6 A5 -  -  -  .  .  .  .
+            B5 C6 B5 C6 D6 -  G6 -  F#6 - D6 -  A5 -  B5 A5 | G5 -  B5 -  A5 -  F#5 - G5 -  -  -  -  -  .  .
+            """, 0.9f),
+        Line(Pad, """
+            G3maj - - - - - - - - - - - - - - - | D3maj - - - - - - - - - - - - - - -
+            C3maj - - - - - - - - - - - - - - - | D3maj - - - - - - - - - - - - - - -
+            C3maj - - - - - - - D3maj - - - - - - - | G3maj - - - - - - - - - - . . . . .
+            """, 0.4f)) with { Peak = 0.7f };
     /// <summary>Hushed and bookish: D minor in a slow 3/4 at 84, a soft bell over a held pad, a quiet plucked bass.</summary>
     public static readonly Song Library = Loop(SoundNames.LibraryMusic, tempo: 84, beatsPerBar: 3, bars: 8, stepsPerBeat: 2,
         Line(Bell, """

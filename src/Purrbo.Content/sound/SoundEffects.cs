@@ -196,6 +196,37 @@ public static class SoundEffects
             Tone(Sine, 2600, 2600, 0.22f, Env(0.01f, 0.05f, 0.7f, 0.08f)).At(2.3f).Vibrato(30f, 0.4f).Gain(0.6f),
             Tone(Sine, 2100, 2100, 0.3f, Env(0.01f, 0.05f, 0.7f, 0.12f)).At(2.58f).Vibrato(30f, 0.4f).Gain(0.6f)]);
 
+    /// <summary>The tower bird's call as the fight begins: two swooping whistles and a rising trill.</summary>
+    public static readonly SoundDescription TowerBirdCall = Sfx("tower_bird_call",
+        [Tone(Sine, 1800, 3200, 0.35f, Env(0.01f, 0.08f, 0.7f, 0.1f)).Sweep(0.25f).Then(2400, 0.1f).Vibrato(24f, 0.3f),
+            Tone(Sine, 1900, 3400, 0.35f, Env(0.01f, 0.08f, 0.7f, 0.1f)).Sweep(0.25f).Then(2600, 0.1f).Vibrato(24f, 0.3f).At(0.42f),
+            .. Trill(0.9f, 2600f, 3300f, 8, 0.055f)]);
+
+    /// <summary>The bird touched: a short indignant squawk, falling, with a breathy edge.</summary>
+    public static readonly SoundDescription TowerBirdSquawk = Sfx("tower_bird_squawk",
+        Tone(Saw, 2200, 1300, 0.16f, Env(0.004f, 0.05f, 0.6f, 0.05f)).Sweep(0.14f).Band(2400, 1600, 3f),
+        Tone(Sine, 2600, 1500, 0.14f, Env(0.004f, 0.04f, 0.5f, 0.05f)).Sweep(0.12f).Gain(0.5f),
+        Noise(0.1f, Struck(0.08f), soft: true).Band(3000, 2000, 2f).Gain(0.3f).Seeded(91));
+
+    /// <summary>The bird's bow at the win: a fast trill climbing to a held high note.</summary>
+    public static readonly SoundDescription TowerBirdTrill = Sfx("tower_bird_trill",
+        [.. Trill(0f, 2200f, 2800f, 10, 0.05f), .. Trill(0.5f, 2800f, 3500f, 8, 0.045f),
+            Note(Sine, "G7", 0.6f, Env(0.01f, 0.1f, 0.7f, 0.25f)).At(0.9f).Vibrato(7f, 0.25f).Gain(0.8f)]);
+
+    /// <summary>The tower's bell far above: one deep stroke and its hum.</summary>
+    public static readonly SoundDescription TowerBell = Sfx("ambient/tower_bell",
+        [.. Chime(Notes.Hz("D3"), 0f), .. Chime(Notes.Hz("A3"), 0.02f, 0.4f),
+            Tone(Sine, Notes.Hz("D2"), 2.4f, Env(0.02f, 0.6f, 0.3f, 1.4f)).Gain(0.5f)]);
+
+    // quick alternating whistles between two pitches
+    private static Tone[] Trill(float at, float lowHz, float highHz, int notes, float step)
+    {
+        var tones = new Tone[notes];
+        for (var i = 0; i < notes; i++)
+            tones[i] = Tone(Sine, i % 2 == 0 ? lowHz : highHz, step * 1.2f, Env(0.003f, 0.02f, 0.6f, 0.015f)).At(at + i * step);
+        return tones;
+    }
+
     // one quick rising-falling whistle
     private static Tone[] Chirp(float at, float pitch) =>
         [Tone(Sine, 3000 * pitch, 4200 * pitch, 0.09f, Env(0.004f, 0.03f, 0.5f, 0.03f)).Sweep(0.04f).Then(2800 * pitch, 0.05f).At(at)];

@@ -33,12 +33,17 @@ public static class SoundNames
     public const string PuppyYelp = "puppy_yelp";
     public const string Buzz = "buzz";
     public const string SmokePuff = "smoke_puff";
+    public const string TowerBirdCall = "tower_bird_call";
+    public const string TowerBirdSquawk = "tower_bird_squawk";
+    public const string TowerBirdTrill = "tower_bird_trill";
+    public const string TowerBirdSong = "tower_bird_song";
 
     public const string Drip = "ambient/drip";
     public const string Kettle = "ambient/kettle";
     public const string Wind = "ambient/wind";
     public const string Clock = "ambient/clock";
     public const string Birds = "ambient/birds";
+    public const string TowerBell = "ambient/tower_bell";
 
     public const string SplashMusic = "music/splash";
     public const string MenuMusic = "music/menu";
@@ -53,6 +58,10 @@ public static class SoundNames
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
     public const string YardMusic = "music/yard";
+    public const string MovieMusic = "music/movie";
+    public const string FinalCartoonMusic = "music/final_cartoon";
+    public const string TowerMusic = "music/tower";
+    public const string TowerBirdMusic = "music/tower_bird";
     public const string LibraryPages = "ambient/library_pages";
     public const string LibraryChime = "library_chime";
     public const string GoatBleat = "goat_bleat";
