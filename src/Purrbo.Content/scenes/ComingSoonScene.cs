@@ -22,13 +22,14 @@ public static class ComingSoonScene
     {
         Missing.Clear();
         for (var label = LevelsLabels.LevelTutorial; label <= LevelsLabels.Level09; label++)
-        {
-            var name = label.ToString();
-            if (scenes.HasScene(name)) continue;
-            var room = label;
-            Missing.Add(room);
-            scenes.Register(name, scene => Build(scene, room));
-        }
+            if (!scenes.HasScene(label.ToString())) RegisterCard(scenes, label);
+    }
+
+    /// <summary>Puts the card under the room's name in place of whatever was there.</summary>
+    public static void RegisterCard(SceneManager scenes, LevelsLabels room)
+    {
+        Missing.Add(room);
+        scenes.Register(room.ToString(), scene => Build(scene, room));
     }
 
     /// <summary>The room's name as the player reads it; the tutorial has none in the level table.</summary>
