@@ -19,9 +19,7 @@ internal static class AllocBench
             Measure(room);
             return;
         }
-        List<string> rooms;
-        using (new BenchGame(1f / 60f, seed: 11)) rooms = ComingSoonScene.BuiltRooms().ToList();
-        var rows = rooms.Select(r => Measure(r).Row(r)).ToList();
+        var rows = BenchGame.BuiltRooms().Select(r => Measure(r).Row(r)).ToList();
         Console.WriteLine("alloc, every built room, headless:");
         Console.WriteLine(SteadyPlayTally.RowHeader);
         foreach (var row in rows) Console.WriteLine(row);

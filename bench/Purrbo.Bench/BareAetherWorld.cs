@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -21,6 +22,8 @@ internal sealed class BareAetherWorld
 
     public int FixtureCount { get; private set; }
 
+    public int ContactCount => _world.ContactManager.ContactCount;
+
     /// <summary>Where each body was one step earlier, so the copy moves as the originals did in that step.</summary>
     public static Dictionary<Body, (AVector2 Position, float Rotation)> Poses(World source)
     {
@@ -32,11 +35,14 @@ internal sealed class BareAetherWorld
     /// <summary>
     /// Copies every body of <paramref name="source"/>. Bodies moved by code carry no library velocity, so a moving
     /// body gets the velocity of its move since <paramref name="earlier"/>; a jump longer than any real move in
-    /// <paramref name="dt"/> (a clone sent out anew) keeps the library's own velocity.
+    /// <paramref name="dt"/> (a clone sent out anew) keeps the library's own velocity. Without a
+    /// <paramref name="broadPhase"/> the copy keeps the library's default one.
     /// </summary>
-    public static BareAetherWorld CopyOf(World source, Dictionary<Body, (AVector2 Position, float Rotation)> earlier, float dt, AVector2 gravity)
+    public static BareAetherWorld CopyOf(World source, Dictionary<Body, (AVector2 Position, float Rotation)> earlier, float dt, AVector2 gravity,
+        IBroadPhase? broadPhase = null)
     {
-        var copy = new BareAetherWorld(new World(gravity));
+        var world = broadPhase is null ? new World(gravity) : new World(broadPhase) { Gravity = gravity };
+        var copy = new BareAetherWorld(world);
         foreach (var from in source.BodyList)
         {
             var to = copy._world.CreateBody(from.Position, from.Rotation, from.BodyType);

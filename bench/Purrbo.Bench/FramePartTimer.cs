@@ -41,6 +41,14 @@ internal sealed class FramePartTimer : IFrameMarks
         return text.Length == 0 ? "none" : text.ToString(0, text.Length - 2);
     }
 
+    /// <summary>Microseconds a frame spent in the parts from <paramref name="first"/> to <paramref name="last"/>, both included.</summary>
+    public double Microseconds(FramePart first, FramePart last)
+    {
+        long ticks = 0;
+        for (var part = first; part <= last; part++) ticks += _ticks[(int)part];
+        return ticks * 1e6 / Stopwatch.Frequency / _frames;
+    }
+
     /// <summary>"part us" for every part that took at least 0.05 us a frame, in frame order.</summary>
     public string Summary()
     {

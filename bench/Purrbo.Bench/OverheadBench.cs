@@ -8,24 +8,31 @@ namespace Purrbo.Bench;
 /// <summary>
 /// What the engine and the game add to a physics step: a full fixed step of the Bathroom (one step per frame, so a
 /// frame is a step: cat, HUD, level controller, emitters, the enemies' movement and routines, contacts and physics)
-/// with N enemies kept out, against a bare library step of copies of the same bodies. The two are timed in
-/// alternating blocks, so a busy neighbour on the machine slows both alike.
+/// with N enemies kept out, against a bare library step of copies of the same bodies, once on the grid broadphase the
+/// game runs and once on the library's own tree. The three are timed in rotating blocks, so a busy neighbour on the
+/// machine slows all alike.
 /// </summary>
 internal static class OverheadBench
 {
     private const float Step = 0.02f;
-    private const int WarmUpFrames = 600;
+    private const int MinWarmUpFrames = 60;
     private const double MinWarmUpSeconds = 2.0;
     private const int Rounds = 24;
-    private const int BlockSteps = 100;
+    /// <summary>Steps per block at 200 enemies; blocks shorten as the crowd grows, so each round takes about as long.</summary>
+    private const int BlockSteps200 = 100;
+    private static readonly int[] Crowds = [50, 200, 500, 1000, 2000];
 
     public static void Run()
     {
-        foreach (var n in new[] { 50, 200, 500 }) Measure(n);
+        var steps = new Dictionary<int, double>();
+        foreach (var n in Crowds) steps[n] = Measure(n);
+        Console.WriteLine($"overhead, growth: 2000 enemies cost {steps[2000] / steps[200]:0.0}x 200 (goal <= 12)");
     }
 
-    private static void Measure(int n)
+    /// <summary>Times the level step with <paramref name="n"/> enemies out against both bare worlds; returns the level step's median.</summary>
+    private static double Measure(int n)
     {
+        var blockSteps = Math.Clamp(BlockSteps200 * 200 / n, 10, BlockSteps200);
         using var game = new BenchGame(Step, seed: 7);
         var level = game.LoadBathroom();
         // the third wave runs every emitter (the duck's stage after it stops them); a target nobody reaches keeps the room in play
@@ -36,47 +43,49 @@ internal static class OverheadBench
         var host = game.Host;
         // long enough for the runtime to finish compiling the hot paths with full optimisation
         var warmUp = Stopwatch.StartNew();
-        for (var i = 0; i < WarmUpFrames || warmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
+        for (var i = 0; i < MinWarmUpFrames || warmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
         {
             crowd.Refill();
             host.Step();
         }
 
-        var library = PhysicsWorld.Of(game.Loop).LibraryWorld;
+        var physics = PhysicsWorld.Of(game.Loop);
+        var library = physics.LibraryWorld;
         crowd.Refill();
         var poses = BareAetherWorld.Poses(library);
         host.Step();
         var g = Physics.Gravity;
-        var bare = BareAetherWorld.CopyOf(library, poses, Step, new AVector2(g.X, g.Y));
-        // as long as the level's: the library's own broadphase runs only here, and must be compiled as fully
-        var bareWarmUp = Stopwatch.StartNew();
-        for (var i = 0; i < WarmUpFrames || bareWarmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
-        {
-            if (i % BlockSteps == 0) bare.Restore();
-            bare.Step(Step);
-        }
+        // the library's own tree, and the grid the game runs: the goal is against the grid
+        var tree = BareAetherWorld.CopyOf(library, poses, Step, new AVector2(g.X, g.Y));
+        var grid = BareAetherWorld.CopyOf(library, poses, Step, new AVector2(g.X, g.Y), new GridBroadPhase());
+        WarmUp(tree, blockSteps);
+        WarmUp(grid, blockSteps);
 
         var gameTimes = new double[Rounds];
-        var bareTimes = new double[Rounds];
+        var treeTimes = new double[Rounds];
+        var gridTimes = new double[Rounds];
         long sent = 0, out_ = 0;
         var gen0 = GC.CollectionCount(0);
+        var libraryBytes = physics.LibraryAllocatedBytes;
         for (var r = 0; r < Rounds; r++)
         {
-            // alternate which goes first, so neither always runs on a freshly warmed cache
-            if (r % 2 == 0)
+            // rotate which goes first, so none always runs on a freshly warmed cache
+            for (var k = 0; k < 3; k++)
             {
-                gameTimes[r] = TimeGame(host, crowd, ref sent, ref out_);
-                bareTimes[r] = TimeBare(bare);
-            }
-            else
-            {
-                bareTimes[r] = TimeBare(bare);
-                gameTimes[r] = TimeGame(host, crowd, ref sent, ref out_);
+                switch ((r + k) % 3)
+                {
+                    case 0: gameTimes[r] = TimeGame(host, crowd, blockSteps, ref sent, ref out_); break;
+                    case 1: treeTimes[r] = TimeBare(tree, blockSteps); break;
+                    default: gridTimes[r] = TimeBare(grid, blockSteps); break;
+                }
             }
         }
+        var steps = (double)Rounds * blockSteps;
+        libraryBytes = physics.LibraryAllocatedBytes - libraryBytes;
+        var gen0Collections = GC.CollectionCount(0) - gen0;
         var parts = new FramePartTimer();
         game.Loop.Marks = parts;
-        for (var i = 0; i < BlockSteps * 4; i++)
+        for (var i = 0; i < blockSteps * 4; i++)
         {
             crowd.Refill();
             host.Clock.Advance(Step);
@@ -85,23 +94,37 @@ internal static class OverheadBench
         }
         game.Loop.Marks = null;
         var gameUs = Median(gameTimes);
-        var bareUs = Median(bareTimes);
-        var steps = (double)Rounds * BlockSteps;
-        Console.WriteLine($"overhead, {n,3} enemies: level step {gameUs,7:0.0} us (best block {gameTimes.Min(),7:0.0}), " +
-                          $"bare library step {bareUs,6:0.0} us (best {bareTimes.Min(),6:0.0}), ratio {gameUs / bareUs,5:0.00}" +
-                          (n == 200 ? " (goal <= 1.5)" : "") +
-                          $"; {bare.BodyCount} bodies, {bare.FixtureCount} fixtures, enemies out {out_ / steps:0.0}, sent again {sent / steps * 50:0.0}/s, " +
-                          $"gen0 collections {GC.CollectionCount(0) - gen0}, errors {game.ErrorCount}");
-        var physics = PhysicsWorld.Of(game.Loop);
-        Console.WriteLine($"  level step by part: {parts.Summary()}");
-        Console.WriteLine($"  contacts reported {physics.ActiveContactCount}, own trigger pairs {physics.SensorPairCount}, library contacts {library.ContactManager.ContactCount}");
+        var treeUs = Median(treeTimes);
+        var gridUs = Median(gridTimes);
+        var goal = n switch { 200 => " (goal <= 1.5)", 1000 => " (goal <= 2.0)", _ => "" };
+        Console.WriteLine($"overhead, {n,4} enemies: level step {gameUs,8:0.0} us (best block {gameTimes.Min(),8:0.0}); " +
+                          $"bare library step, same grid {gridUs,7:0.0} us, library's tree {treeUs,7:0.0} us; " +
+                          $"ratio to the grid {gameUs / gridUs,5:0.00}{goal}, to the tree {gameUs / treeUs,5:0.00}");
+        Console.WriteLine($"  {grid.BodyCount} bodies, {grid.FixtureCount} fixtures, enemies out {out_ / steps:0.0}, sent again {sent / steps * 50:0.0}/s, " +
+                          $"library bytes {libraryBytes / steps:0} a step, gen0 collections {gen0Collections}, errors {game.ErrorCount}");
+        var physicsUs = parts.Microseconds(FramePart.PhysicsPrepare, FramePart.PhysicsDelivery);
+        Console.WriteLine($"  level step by part: {parts.Summary()}; the physics parts alone {physicsUs / gridUs:0.00}x the bare grid step");
+        Console.WriteLine($"  contacts reported {physics.ActiveContactCount}, own trigger pairs {physics.SensorPairCount}, " +
+                          $"library contacts {library.ContactManager.ContactCount} (bare grid {grid.ContactCount})");
+        return gameUs;
+    }
+
+    // as long as the level's: each broadphase must be compiled as fully
+    private static void WarmUp(BareAetherWorld bare, int blockSteps)
+    {
+        var warmUp = Stopwatch.StartNew();
+        for (var i = 0; i < MinWarmUpFrames || warmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
+        {
+            if (i % blockSteps == 0) bare.Restore();
+            bare.Step(Step);
+        }
     }
 
     /// <summary>Mean microseconds of one level step over a block; refilling the crowd between frames is not timed.</summary>
-    private static double TimeGame(Engine.Hosting.HeadlessHost host, EnemyCrowd crowd, ref long sent, ref long out_)
+    private static double TimeGame(Engine.Hosting.HeadlessHost host, EnemyCrowd crowd, int blockSteps, ref long sent, ref long out_)
     {
         long ticks = 0;
-        for (var i = 0; i < BlockSteps; i++)
+        for (var i = 0; i < blockSteps; i++)
         {
             sent += crowd.Refill();
             out_ += crowd.ActiveCount();
@@ -110,18 +133,19 @@ internal static class OverheadBench
             host.Loop.RunFrame();
             ticks += Stopwatch.GetTimestamp() - t0;
         }
-        return ticks * 1e6 / Stopwatch.Frequency / BlockSteps;
+        return ticks * 1e6 / Stopwatch.Frequency / blockSteps;
     }
 
-    private static double TimeBare(BareAetherWorld bare)
+    private static double TimeBare(BareAetherWorld bare, int blockSteps)
     {
         bare.Restore();
         var t0 = Stopwatch.GetTimestamp();
-        for (var i = 0; i < BlockSteps; i++) bare.Step(Step);
-        return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / BlockSteps;
+        for (var i = 0; i < blockSteps; i++) bare.Step(Step);
+        return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / blockSteps;
     }
 
-    private static double Median(double[] values)
+    /// <summary>The middle value (the mean of the two middle ones for an even count).</summary>
+    internal static double Median(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

@@ -2,6 +2,7 @@ using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Platform;
+using Purrbo.Engine.Replay;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
@@ -46,6 +47,7 @@ public static class GameProgram
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
+        if (options.Replay is not null) return RunReplay.Play(options);
         var paths = AppPaths.ForCurrentProcess(options.DataDir);
         if (paths.DataDirectoryProblem(PreferenceStore.DefaultFileName, PreferenceStore.DefaultFileName + PreferenceStore.BackupSuffix,
                 PreferenceStore.DefaultFileName + PreferenceStore.TempSuffix) is { } folderProblem)
@@ -54,20 +56,35 @@ public static class GameProgram
             return UnusableDataFolderExitCode;
         }
         UseUserFolders(paths);
+        // a recorded run needs a known seed; one is drawn when none is given
+        if (options.Record is not null) options = options with { Seed = options.Seed ?? unchecked((int)DateTime.Now.Ticks) };
         UseServices(options, paths);
         UseSeed(options.Seed);
-        return options.Headless ? RunHeadless(options) : RunWindow(options, paths);
+        using var recording = options.Record is null ? null : RunRecording.Begin(options);
+        if (options.Record is not null && recording is null) return LaunchCommand.BadOptionsExitCode;
+        return options.Headless ? RunHeadless(options, recording) : RunWindow(options, paths, recording);
     }
 
-    private static void RegisterScenes(SceneManager scenes)
+    /// <summary>Stops writing the log file (a replay's scratch folder is removed after it).</summary>
+    internal static void CloseLogFile()
+    {
+        if (_file is null) return;
+        Log.RemoveSink(_file);
+        (_file as IDisposable)?.Dispose();
+        _file = null;
+    }
+
+    internal static void RegisterScenes(SceneManager scenes)
     {
         // the sounds are synthesised while the first scenes load; the first use of one still waits for it
         _ = Content.Sound.GameSounds.SynthesizeAllInBackground();
         ContentScenes.Register(scenes);
     }
 
-    private static int RunWindow(LaunchOptions options, AppPaths paths)
+    private static int RunWindow(LaunchOptions options, AppPaths paths, RunRecording? recording = null)
     {
+        // a recorded run reads the wall clock once a frame, so its replay sees the very readings
+        var clock = recording is null ? null : new FrameHeldClock(new RealClock());
         var scene = options.Scene ?? DefaultScene;
         var desktop = new DesktopOptions
         {
@@ -81,6 +98,7 @@ public static class GameProgram
             ArtOverrideFolder = Environment.GetEnvironmentVariable("PURRBO_ART_DIR"),
             ArtCacheFolder = Path.Combine(paths.StateDirectory, "art-cache"),
             StartColor = LoadingScene.Background,
+            Clock = clock,
         };
         var known = true;
         using var host = DesktopHost.Open(desktop, loop =>
@@ -89,8 +107,11 @@ public static class GameProgram
             UseCat(options.Cat);
             TickServices(loop);
             if (options.Autoplay) InstallAutoplay(loop, options.Cat);
+            recording?.Attach(loop, clock, frameTime: null);
             known = loop.Scenes.Load(scene);
         });
+        using var finish = recording?.FinishOnDispose();
+        if (recording?.Recorder is { } recorder) host.Focus.FocusChanged += recorder.Focus;
         if (!known)
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", host.Loop.Scenes.SceneNames.Order())}");
@@ -100,14 +121,14 @@ public static class GameProgram
     }
 
     /// <summary>A given seed wins over the clock's, also when the game manager is created later in the run.</summary>
-    private static void UseSeed(int? seed)
+    internal static void UseSeed(int? seed)
     {
         GameManager.fixedSeed = seed;
         if (seed is { } s) GameRandom.Seed(s);
     }
 
     /// <summary>Makes the cat asked for the profile's current one, as choosing it in the menu would, and saves that.</summary>
-    private static void UseCat(CatId? id)
+    internal static void UseCat(CatId? id)
     {
         if (id is not { } wanted) return;
         var cat = GameManager.instance.cats.Find(c => c._id == wanted)
@@ -118,15 +139,10 @@ public static class GameProgram
     }
 
     /// <summary>Saves, preferences, logs and analytics go to the user's folders, or under --data-dir.</summary>
-    private static void UseUserFolders(AppPaths paths)
+    internal static void UseUserFolders(AppPaths paths)
     {
         Preferences.Store = Preferences.Open(paths.DataDirectory, IsStoredKey);
-        if (_file is not null)
-        {
-            Log.RemoveSink(_file);
-            (_file as IDisposable)?.Dispose();
-            _file = null;
-        }
+        CloseLogFile();
         try
         {
             _file = Log.ToFile(paths.StateFile("purrbo.log"));
@@ -152,7 +168,7 @@ public static class GameProgram
     /// The play reminder's scheduler (its queue in the data folder, shown through the desktop's notifications) and the
     /// cloud save over a saved-games folder, offered at sign-in: --saved-games, else one in the documents folder.
     /// </summary>
-    private static void UseServices(LaunchOptions options, AppPaths paths)
+    internal static void UseServices(LaunchOptions options, AppPaths paths)
     {
         LocalNotificationScheduler.Current = new LocalNotificationScheduler(paths.DataFile("notifications.json"),
             options.Headless ? new NoNotificationSender("a headless run shows none.") : FreedesktopNotifications.ForThisDesktop(AppPaths.AppName));
@@ -162,10 +178,10 @@ public static class GameProgram
     }
 
     // reminders fall due while the game runs
-    private static void TickServices(GameLoop loop) => loop.AddSystem(FramePhase.FrameEnd, () => LocalNotificationScheduler.Current?.Tick());
+    internal static void TickServices(GameLoop loop) => loop.AddSystem(FramePhase.FrameEnd, () => LocalNotificationScheduler.Current?.Tick());
 
     /// <summary>The automatic player replaces the mouse and the tour walks the menus; each result is printed.</summary>
-    private static AutoPlayTour InstallAutoplay(GameLoop loop, CatId? cat)
+    internal static AutoPlayTour InstallAutoplay(GameLoop loop, CatId? cat)
     {
         loop.Input.Source = new AutoPlayer();
         var tour = new AutoPlayTour { cat = cat };
@@ -174,13 +190,18 @@ public static class GameProgram
         return tour;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, RunRecording? recording = null)
     {
         using var host = new HeadlessHost();
+        // no desktop to show a page on: a link the game opens is only written down
+        Links.Opener = uri => Log.Message($"Headless: not opening {uri}.");
         RegisterScenes(host.Scenes);
         UseCat(options.Cat);
         TickServices(host.Loop);
         var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;
+        recording?.Attach(host.Loop, clock: null, host.FrameTime);
+        // ended before the host goes, while the last frame's scene still stands
+        using var finish = recording?.FinishOnDispose();
         var scene = options.Scene ?? DefaultScene;
         if (!host.LoadScene(scene))
         {

@@ -36,6 +36,12 @@ public sealed record LaunchOptions
     /// <summary>The saved-games folder the sign-in button offers (one a cloud drive may sync); null offers the default.</summary>
     public string? SavedGames { get; init; }
 
+    /// <summary>Write the run's seed, options, input and state hashes to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording back and check its state hashes instead of playing.</summary>
+    public string? Replay { get; init; }
+
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
     /// <summary>The longest a headless run or the wait before a screenshot may be: a day.</summary>
@@ -90,11 +96,13 @@ public static class LaunchCommand
         var seed = SeedOption();
         var cat = CatOption();
         var savedGames = new Option<string?>("--saved-games") { Description = "The saved-games folder to offer at sign-in (e.g. one your cloud drive syncs).", HelpName = "DIR" };
+        var (record, replay) = ReplayOptions.Create();
 
         var root = new RootCommand("Purrbo: guide a cat through the rooms of a house and catch what flies in.")
         {
-            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat, savedGames,
+            windowed, fullscreen, size, headless, scene, autoplay, dataDir, logLevel, mute, showFps, screenshot, after, seconds, seed, cat, savedGames, record, replay,
         };
+        ReplayOptions.Validate(root, replay, record, scene, cat, seed, autoplay);
         root.SetAction(parse => run(new LaunchOptions
         {
             Windowed = parse.GetValue(windowed),
@@ -113,6 +121,8 @@ public static class LaunchCommand
             Seed = parse.GetValue(seed),
             Cat = parse.GetValue(cat),
             SavedGames = parse.GetValue(savedGames),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
         }));
         return root;
     }

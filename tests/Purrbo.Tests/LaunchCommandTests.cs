@@ -50,6 +50,22 @@ public sealed class LaunchCommandTests
     }
 
     [Theory]
+    [InlineData(new[] { "--replay", "a.rep", "--headless" }, null)]
+    [InlineData(new[] { "--record", "a.rep", "--autoplay", "--seed", "3" }, null)]
+    [InlineData(new[] { "--replay", "a.rep", "--seed", "3" }, "--seed cannot be used with --replay")]
+    [InlineData(new[] { "--replay", "a.rep", "--scene", "Level01" }, "--scene cannot be used with --replay")]
+    [InlineData(new[] { "--replay", "a.rep", "--record", "b.rep" }, "cannot be used together")]
+    [InlineData(new[] { "--record", "/no/such/folder/a.rep" }, "existing folder")]
+    [InlineData(new[] { "--replay", "" }, "--replay expects a file name")]
+    public void A_replay_takes_its_start_from_the_recording_and_a_recording_needs_a_writable_place(string[] args, string? error)
+    {
+        var (code, options, errors) = LaunchWithErrors(args);
+        Assert.Equal(error is null ? 0 : LaunchCommand.BadOptionsExitCode, code);
+        if (error is null) Assert.True(options!.Replay is not null || options.Record is not null);
+        else Assert.Contains(error, errors);
+    }
+
+    [Theory]
     [InlineData("JUMPY", Purrbo.Game.CatId.JUMPY)]
     [InlineData("tofika", Purrbo.Game.CatId.TOFIKA)]
     [InlineData("BOB", null)]

@@ -40,6 +40,42 @@ public sealed class ProgramProcessTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"purrbo-discard-{pid}")));
     }
 
+    [Fact]
+    public void A_recorded_headless_run_replays_and_a_damaged_recording_is_refused_in_one_line()
+    {
+        var file = Path.Combine(_dir, "run.rep");
+        var none = new Dictionary<string, string?>();
+        var (code, _, stderr, _) = Start(none, "--headless", "--scene", "Level01", "--seconds", "3", "--data-dir", _dir, "--record", file);
+        Assert.True(code == 0, stderr);
+        var (replayed, stdout, _, _) = Start(none, "--headless", "--replay", file);
+        Assert.Equal(0, replayed);
+        Assert.Contains("The replay matches its recording: 3 state hashes equal through frame 180", stdout);
+
+        var bytes = File.ReadAllBytes(file);
+        bytes[bytes.Length / 2] ^= 1;
+        File.WriteAllBytes(file, bytes);
+        (code, _, stderr, _) = Start(none, "--headless", "--replay", file);
+        Assert.Equal(LaunchCommand.BadOptionsExitCode, code);
+        Assert.Equal($"Cannot replay '{file}': it is damaged: its check value does not match what it holds.", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [WindowFact]
+    public void A_window_run_recorded_on_the_wall_clock_replays_headless_and_in_the_window()
+    {
+        var file = Path.Combine(_dir, "window.rep");
+        var none = new Dictionary<string, string?>();
+        var (code, _, stderr, _) = Start(none, "--scene", "Level01", "--autoplay", "--mute", "--size", "640x360", "--data-dir", _dir,
+            "--screenshot", Path.Combine(_dir, "shot.png"), "--after", "4", "--record", file);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("clock recorded", File.ReadAllText(file));
+        foreach (var where in new[] { new[] { "--headless" }, new[] { "--mute", "--size", "640x360" } })
+        {
+            var (replayed, stdout, errors, _) = Start(none, [.. where, "--replay", file]);
+            Assert.True(replayed == 0, $"{string.Join(' ', where)}: {errors}");
+            Assert.Contains("The replay matches its recording", stdout);
+        }
+    }
+
     [WindowFact]
     public void Opening_the_sound_device_prints_none_of_the_sound_library_s_own_lines()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Content.Components;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
 using Purrbo.Game;
@@ -69,17 +70,5 @@ public static partial class ArtPreviewScene
         animator.Controller = graph;
         animator.Speed = speed;
         animator.Play(clip.Name, clip.Length > 0f ? time / clip.Length : 0f);
-    }
-
-    // takes the clips' sound events, which a held pose never plays
-    private sealed class QuietSteps : Component
-    {
-        public void PlayFootstepSound()
-        {
-        }
-
-        public void PlayFalldownSound()
-        {
-        }
     }
 }

@@ -107,6 +107,7 @@ internal static class BathroomCast
         var template = Enemy<EnemyBubbleController>("Super bubble", EnemyShape.Circle(0.5f), win: 8f, lost: 1f, new RandomFloats(0.8f, 1.1f),
             "enemies/bubble", new Vector2(1f, 1f));
         template.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        Gathers(template);
         var bubble = template.GetComponent<EnemyBubbleController>()!;
         bubble.scaleRate = new RandomFloats(1f, 1.1f);
         bubble.colors = [Color.Lerp(Palette.White, Palette.Sunny, 0.45f)];

@@ -40,6 +40,7 @@ public static class CastKit
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
+        template.Layer = CrowdLayer();
         template.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         if (shape.Radius > 0f)
         {
@@ -122,6 +123,21 @@ public static class CastKit
         emitter.poolSize = poolSize;
         return emitter;
     }
+
+    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by
+    private static int CrowdLayer()
+    {
+        // defined here too, for a cast built without the house's settings (a test's)
+        var enemies = Layers.Define(ContentLayers.Enemies);
+        Physics.SetLayerCollision(enemies, enemies, false);
+        return enemies;
+    }
+
+    /// <summary>
+    /// Puts an enemy template that gathers others it touches (a bubble with an effect takes in free bubbles) on the
+    /// layer that meets the crowd, which other enemies are not.
+    /// </summary>
+    public static void Gathers(SceneObject template) => template.Layer = Layers.Define(ContentLayers.Gatherers);
 
     /// <summary>
     /// Makes the template fall under gravity from where it is thrown out, on the layer that ignores the play area it

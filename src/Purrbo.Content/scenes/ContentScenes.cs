@@ -14,6 +14,7 @@ public static class ContentScenes
         GameContent.Register(ResourcesRegistry.Shared);
         LoadingScene.Register(scenes);
         MovieScene.Register(scenes);
+        FinalCartoonScene.Register(scenes);
         FirstScreenScene.Register(scenes);
         MainMenuScene.Register(scenes);
         GameOverScene.Register(scenes);

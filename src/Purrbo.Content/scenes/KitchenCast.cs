@@ -176,7 +176,7 @@ internal static class KitchenCast
         ps.Shape.Shape = ParticleShape.Box;
         ps.Shape.Size = new Vector2(0.2f, 4.4f);
         ps.Collision.Enabled = true;
-        ps.Collision.CollidesWith = Layers.GetMask("Player") | (1 << Layers.Default);
+        ps.Collision.CollidesWith = Layers.GetMask("Player", ContentLayers.Enemies, ContentLayers.Gatherers) | (1 << Layers.Default);
         ps.Collision.LifetimeLoss = 1f;
         var look = o.AddComponent<ParticleSystemRenderer>();
         look.Sprite = new Sprite("enemies/fruit_fly", new Vector2(0.5f, 0.5f));

@@ -23,6 +23,7 @@ public static class MainMenuScene
     public const string SharePreview = "MainMenuPreviewShare";
     public const string HoverPreview = "MainMenuPreviewHover";
     public const string QuitPreview = "MainMenuPreviewQuit";
+    public const string MoviesPreview = "MainMenuPreviewMovies";
     public const string ComingSoonPreview = "MainMenuPreviewComingSoon";
 
     public static void Register(SceneManager scenes)
@@ -47,6 +48,7 @@ public static class MainMenuScene
         });
         scenes.Register(HoverPreview, scene => Preview(scene).hoverRoom = LevelsLabels.Level01);
         Register(scenes, QuitPreview, (scene, _) => CardPreview(scene).onShow.On(Card<UIQuitQuestionController>(scene), q => q.OpenPanel(null)));
+        Register(scenes, MoviesPreview, (scene, _) => CardPreview(scene).onShow.On(Card<UIMovieListController>(scene), m => m.OpenAndUpadatePanel()));
         scenes.Register(ComingSoonPreview, scene =>
         {
             var preview = Preview(scene);
@@ -101,6 +103,8 @@ public static class MainMenuScene
         cog.OnClick.On(settings, s => s.OpenPanel(null));
         MenuUi.ClickSound(cog, sounds, click);
 
+        var movies = MoviesPanel.Build(canvas, sounds, click);
+
         var escape = rooms.AddComponent<MenuEscape>();
         escape.rateUsPanel = menu.rateUsPanel;
         escape.sharePanel = share;
@@ -108,9 +112,10 @@ public static class MainMenuScene
         escape.settings = settings;
         escape.levelPanel = levelPanel;
         escape.doorPanel = doorPanel;
+        escape.movies = movies;
         // Esc with no card open asks whether to quit
         QuitQuestion.Build(canvas, sounds, click, levelPanel.panelObject!, doorPanel.panelObject!, menu.rateUsPanel, share.SceneObject,
-            cats.SceneObject, settings.panelObject!);
+            cats.SceneObject, settings.panelObject!, movies.movieListPanel!);
         return cats;
     }
 }

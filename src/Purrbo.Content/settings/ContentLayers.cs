@@ -21,9 +21,15 @@ public static class ContentLayers
     /// </summary>
     public const string Falling = "Falling";
 
+    /// <summary>
+    /// The physics layer of enemies that gather others (a bubble with an effect takes in free bubbles): the rest of
+    /// the crowd, on <see cref="Enemies"/>, passes each other by unheard.
+    /// </summary>
+    public const string Gatherers = "Gatherers";
+
     public static void Define()
     {
-        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling }) Layers.Define(name);
+        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers }) Layers.Define(name);
         foreach (var name in new[] { Background, Room, Enemies, Player, Front }) SortingLayers.Define(name);
     }
 }

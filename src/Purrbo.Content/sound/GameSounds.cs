@@ -66,6 +66,8 @@ public static class GameSounds
         Music(MusicLoops.CorridorBoss),
         Music(MusicLoops.Hall),
         Music(MusicLoops.Yard),
+        Music(MovieMusic.Intro),
+        Music(MovieMusic.FinalCartoon),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

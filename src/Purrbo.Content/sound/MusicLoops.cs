@@ -194,7 +194,7 @@ public static class MusicLoops
         Line(Shaker, ". o . o . o . o", 0.45f));
 
     /// <summary>A bed of chords, each held for a bar of <paramref name="stepsPerBar"/> steps.</summary>
-    private static string Held(int stepsPerBar, params string[] chords)
+    internal static string Held(int stepsPerBar, params string[] chords)
     {
         var bar = " " + string.Join(' ', Enumerable.Repeat("-", stepsPerBar - 1)) + " | ";
         return string.Join(bar, chords) + bar;

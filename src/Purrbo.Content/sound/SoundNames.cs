@@ -53,4 +53,6 @@ public static class SoundNames
     public const string CorridorBossMusic = "music/corridor_boss";
     public const string HallMusic = "music/hall";
     public const string YardMusic = "music/yard";
+    public const string MovieMusic = "music/movie";
+    public const string FinalCartoonMusic = "music/final_cartoon";
 }

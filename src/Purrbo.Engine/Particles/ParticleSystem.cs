@@ -59,7 +59,7 @@ public sealed class ParticleSystem : Component
     private readonly List<SceneObject> _hitObjects = [];
     private readonly List<Particle> _exited = [];
 
-    private readonly record struct HitRecord(SceneObject Other, ParticleCollisionEvent Event);
+    internal readonly record struct HitRecord(SceneObject Other, ParticleCollisionEvent Event);
 
     public int MaxParticles
     {
@@ -267,59 +267,17 @@ public sealed class ParticleSystem : Component
             var from = p.Position;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
-            if (collide && Bounce(world!, ref p, from) && p.Lifetime <= 0f)
+            if (collide && Collision.Collide(this, world!, ref p, from, _hits) && p.Lifetime <= 0f)
             {
                 Kill(i--);
                 continue;
             }
-            if (trigger && LeftTriggers(ref p))
+            if (trigger && Trigger.Left(this, ref p))
             {
                 if (Trigger.Exit == ParticleTriggerAction.Callback) _exited.Add(p);
                 else if (Trigger.Exit == ParticleTriggerAction.Kill) Kill(i--);
             }
         }
-    }
-
-    /// <summary>Tests the particle's path this step against the colliders; on a hit, reflects it and records the event.</summary>
-    private bool Bounce(PhysicsWorld world, ref Particle p, Vector2 from)
-    {
-        var a = ToWorldPoint(from);
-        var b = ToWorldPoint(p.Position);
-        var path = b - a;
-        var length = path.Length();
-        if (length < 1e-6f) return false;
-        var hit = world.Raycast(a, path / length, length, Collision.CollidesWith, hitTriggers: false);
-        if (!hit.Hit) return false;
-
-        var velocity = ToWorldDirection(p.Velocity);
-        if (Collision.SendCollisionMessages && _hits.Count < Collision.MaxCollisionEvents)
-            _hits.Add(new HitRecord(hit.Collider!.SceneObject, new ParticleCollisionEvent(hit.Point, velocity, hit.Normal, hit.Collider)));
-
-        // reflect the share of the velocity going into the surface, scaled by the bounce
-        var n = hit.Normal;
-        var into = Vector2.Dot(velocity, n);
-        var bounced = (velocity - (1f + Collision.Bounce) * into * n) * (1f - Collision.Dampen);
-        p.Velocity = FromWorldDirection(bounced);
-        p.Position = FromWorldPoint(hit.Point + n * 1e-3f);
-        p.Lifetime -= p.StartLifetime * Collision.LifetimeLoss;
-        return true;
-    }
-
-    private bool LeftTriggers(ref Particle p)
-    {
-        var point = ToWorldPoint(p.Position);
-        var inside = false;
-        foreach (var c in Trigger.Colliders)
-        {
-            if (c is { IsActiveAndEnabled: true } && c.ContainsPoint(point))
-            {
-                inside = true;
-                break;
-            }
-        }
-        var left = p.InsideTrigger && !inside;
-        p.InsideTrigger = inside;
-        return left;
     }
 
     private void Report()
@@ -390,18 +348,18 @@ public sealed class ParticleSystem : Component
 
     private Vector2 ShapeToSimulationDirection(Vector2 d) => InWorld ? LocalToWorldDirection(d) : d;
 
-    private Vector2 ToWorldPoint(Vector2 p) => InWorld ? p : LocalToWorldPoint(p);
+    internal Vector2 ToWorldPoint(Vector2 p) => InWorld ? p : LocalToWorldPoint(p);
 
-    private Vector2 FromWorldPoint(Vector2 p)
+    internal Vector2 FromWorldPoint(Vector2 p)
     {
         if (InWorld) return p;
         var l = Transform.InverseTransformPoint(new Vector3(p, 0f));
         return new Vector2(l.X, l.Y);
     }
 
-    private Vector2 ToWorldDirection(Vector2 d) => InWorld ? d : LocalToWorldDirection(d);
+    internal Vector2 ToWorldDirection(Vector2 d) => InWorld ? d : LocalToWorldDirection(d);
 
-    private Vector2 FromWorldDirection(Vector2 d)
+    internal Vector2 FromWorldDirection(Vector2 d)
     {
         if (InWorld) return d;
         var (sin, cos) = MathF.SinCos(-Transform.Rotation * (MathF.PI / 180f));

@@ -19,4 +19,22 @@ public sealed class TriggerModule
     public bool Enabled;
     public List<Collider> Colliders = [];
     public ParticleTriggerAction Exit = ParticleTriggerAction.Callback;
+
+    /// <summary>Whether the particle was inside a listed collider's volume at its last test and is outside every one now.</summary>
+    internal bool Left(ParticleSystem system, ref Particle p)
+    {
+        var point = system.ToWorldPoint(p.Position);
+        var inside = false;
+        foreach (var c in Colliders)
+        {
+            if (c is { IsActiveAndEnabled: true } && c.ContainsPoint(point))
+            {
+                inside = true;
+                break;
+            }
+        }
+        var left = p.InsideTrigger && !inside;
+        p.InsideTrigger = inside;
+        return left;
+    }
 }

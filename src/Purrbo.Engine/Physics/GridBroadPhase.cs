@@ -41,6 +41,11 @@ internal sealed class GridBroadPhase : IBroadPhase
     // the fat boxes and query stamps apart from the rest, so the searches run through a small dense array
     private AABB[] _fat = new AABB[64];
     private int[] _stamps = new int[64];
+    // each proxy's collision categories as its cells count them, and per cell the categories filed there: a pair
+    // search skips the cells and boxes its filter rules out before any box test (a crowd that ignores itself)
+    private int[] _categories = new int[64];
+    private readonly int[] _cellCategories = new int[CellsAcross * CellsUp];
+    private readonly int[] _categoryCounts = new int[CellsAcross * CellsUp * 32];
     private int _slotsUsed;
     private int _free = NullProxy;
     private int[] _live = new int[64];
@@ -74,6 +79,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     public int AddProxy(ref AABB aabb)
     {
         var id = Allocate();
+        _categories[id] = CategoriesOf(null);
         ref var s = ref _slots[id];
         var r = new Vector2(Settings.AABBExtension, Settings.AABBExtension);
         _fat[id] = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
@@ -121,9 +127,18 @@ internal sealed class GridBroadPhase : IBroadPhase
         BufferMove(proxyId);
     }
 
-    public void TouchProxy(int proxyId) => BufferMove(proxyId);
+    public void TouchProxy(int proxyId)
+    {
+        // a filter change touches the proxy
+        SetCategories(proxyId, CategoriesOf(_slots[proxyId].Data.Fixture));
+        BufferMove(proxyId);
+    }
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _slots[proxyId].Data = proxy;
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        _slots[proxyId].Data = proxy;
+        SetCategories(proxyId, CategoriesOf(proxy.Fixture));
+    }
 
     public FixtureProxy GetProxy(int proxyId) => _slots[proxyId].Data;
 
@@ -155,6 +170,9 @@ internal sealed class GridBroadPhase : IBroadPhase
         var box = _fat[query];
         var stamp = NextStamp();
         _stamps[query] = stamp;
+        var fixture = _slots[query].Data.Fixture;
+        // a shared positive group pairs whatever the categories
+        var mask = fixture is null || fixture.CollisionGroup > 0 ? -1 : (int)fixture.CollidesWith;
         if (_slots[query].Big || !Range(box, out var x0, out var y0, out var x1, out var y1) || CellCount(x0, y0, x1, y1) > _liveCount)
         {
             for (var i = 0; i < _liveCount; i++)
@@ -164,7 +182,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             }
             return;
         }
-        foreach (var id in InCells(x0, y0, x1, y1, stamp))
+        foreach (var id in InCells(x0, y0, x1, y1, stamp, mask))
             if (AABB.TestOverlap(ref _fat[id], ref box)) AddPair(query, id);
         for (var i = 0; i < _bigCount; i++)
         {
@@ -175,9 +193,21 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private void AddPair(int a, int b)
     {
+        if (!MayCollide(_slots[a].Data.Fixture, _slots[b].Data.Fixture)) return;
         Grow(ref _pairs, _pairCount);
         var (low, high) = a < b ? (a, b) : (b, a);
         _pairs[_pairCount++] = ((ulong)(uint)high << 32) | (uint)low;
+    }
+
+    // Pairs the fixtures' filters rule out (layers that do not collide) are never reported: the library would make
+    // no contact of them anyway, and a crowd on one layer would otherwise pair every neighbour with every other.
+    // The same rule as the library's default filter; a filter change touches the fixture's proxies, so pairs it
+    // allows again are found at the next search.
+    private static bool MayCollide(Fixture? a, Fixture? b)
+    {
+        if (a is null || b is null) return true;
+        if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup) return a.CollisionGroup > 0;
+        return (a.CollidesWith & b.CollisionCategories) != 0 && (a.CollisionCategories & b.CollidesWith) != 0;
     }
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
@@ -275,6 +305,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             Array.Resize(ref _fat, _slots.Length);
             Array.Resize(ref _stamps, _slots.Length);
+            Array.Resize(ref _categories, _slots.Length);
         }
         return _slotsUsed++;
     }
@@ -304,6 +335,7 @@ internal sealed class GridBroadPhase : IBroadPhase
                 ref var ids = ref _cells[cell];
                 Grow(ref ids, _cellCounts[cell]);
                 ids[_cellCounts[cell]++] = id;
+                CountCategories(cell, _categories[id], 1);
             }
         }
     }
@@ -321,7 +353,38 @@ internal sealed class GridBroadPhase : IBroadPhase
             {
                 var cell = CellIndex(x, y);
                 RemoveFrom(_cells[cell], ref _cellCounts[cell], id);
+                CountCategories(cell, _categories[id], -1);
             }
+    }
+
+    // a proxy without a fixture yet (the library sets it just after adding the box) counts in every category
+    private static int CategoriesOf(Fixture? f) => f is null ? -1 : (int)f.CollisionCategories;
+
+    private void SetCategories(int id, int categories)
+    {
+        if (_categories[id] == categories) return;
+        ref var s = ref _slots[id];
+        if (!s.Big)
+            for (var y = s.Y0; y <= s.Y1; y++)
+                for (var x = s.X0; x <= s.X1; x++)
+                {
+                    var cell = CellIndex(x, y);
+                    CountCategories(cell, _categories[id], -1);
+                    CountCategories(cell, categories, 1);
+                }
+        _categories[id] = categories;
+    }
+
+    private void CountCategories(int cell, int categories, int change)
+    {
+        for (var bits = (uint)categories; bits != 0; bits &= bits - 1)
+        {
+            var bit = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            ref var count = ref _categoryCounts[cell * 32 + bit];
+            count += change;
+            if (count == 0) _cellCategories[cell] &= ~(1 << bit);
+            else _cellCategories[cell] |= 1 << bit;
+        }
     }
 
     private static void RemoveFrom(int[] ids, ref int count, int id)
@@ -361,13 +424,13 @@ internal sealed class GridBroadPhase : IBroadPhase
         return _stamp = 1;
     }
 
-    private CellIds InCells(int x0, int y0, int x1, int y1, int stamp) => new(this, x0, y0, x1, y1, stamp);
+    private CellIds InCells(int x0, int y0, int x1, int y1, int stamp, int mask = -1) => new(this, x0, y0, x1, y1, stamp, mask);
 
     /// <summary>
     /// The ids filed in a range of cells, row by row and each cell from its last id, every id once: it is marked
     /// with the search's stamp as it comes out, so a box spanning several cells is seen in the first only.
     /// </summary>
-    private ref struct CellIds(GridBroadPhase grid, int x0, int y0, int x1, int y1, int stamp)
+    private ref struct CellIds(GridBroadPhase grid, int x0, int y0, int x1, int y1, int stamp, int mask)
     {
         private int _x = x0 - 1;
         private int _y = y0;
@@ -385,7 +448,7 @@ internal sealed class GridBroadPhase : IBroadPhase
                 while (_k >= 0)
                 {
                     var id = _ids[_k--];
-                    if (grid._stamps[id] == stamp) continue;
+                    if (grid._stamps[id] == stamp || (grid._categories[id] & mask) == 0) continue;
                     grid._stamps[id] = stamp;
                     Current = id;
                     return true;
@@ -396,6 +459,7 @@ internal sealed class GridBroadPhase : IBroadPhase
                     if (++_y > y1) return false;
                 }
                 var cell = CellIndex(_x, _y);
+                if ((grid._cellCategories[cell] & mask) == 0) continue;
                 _ids = grid._cells[cell];
                 _k = grid._cellCounts[cell] - 1;
             }

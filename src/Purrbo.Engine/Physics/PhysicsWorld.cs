@@ -44,7 +44,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _pendingColliders = new(64);
     private readonly List<Shape> _shapeBuffer = [];
     private readonly LayerCollisionMatrix _matrix = new();
+    private readonly ContactReports _contacts = new();
+    private readonly TriggerPairs _triggers;
+    private readonly PhysicsQueries _queries;
+    private readonly PhysicsStep _step;
     private int _appliedMatrixVersion;
+    private int _bodyTypeChanges;
     private int _stepIndex;
     private bool _structureDirty;
 
@@ -52,20 +57,11 @@ public sealed partial class PhysicsWorld
     {
         _loop = loop;
         _world = new AWorld(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
-        _world.ContactManager.BeginContact = _onBeginContact = OnBeginContact;
-        _rayCallback = OnRayHit;
-        _overlapCallback = OnOverlapFixture;
-        _pointCallback = OnPointFixture;
+        _triggers = new TriggerPairs(_broadPhase, _matrix, _contacts);
+        _world.ContactManager.BeginContact = _contacts.OnBeginContact;
+        _queries = new PhysicsQueries(this, _world);
         _wakeCallback = OnWakeFixture;
-        _castCallback = OnCastCandidate;
-        // the library's pair callback also feeds the trigger pairs it skips
-        _libraryAddPair = _world.ContactManager.OnBroadphaseCollision;
-        _world.ContactManager.OnBroadphaseCollision = (a, b) =>
-        {
-            _libraryAddPair(a, b);
-            OnBroadphasePair(a, b);
-        };
-        _addPairCounted = AddPairCounted;
+        _step = new PhysicsStep(this, _world, _broadPhase, _triggers);
         loop.AddSystem(FramePhase.Physics, Step);
     }
 
@@ -95,15 +91,51 @@ public sealed partial class PhysicsWorld
     /// <summary>The library's world itself, for benchmarks that compare against it.</summary>
     internal AWorld LibraryWorld => _world;
 
-    /// <summary>
-    /// Bytes this thread allocated inside the library so far (its step, and the contacts it makes for pairs found
-    /// before the step), kept apart from the engine's own.
-    /// </summary>
-    internal long LibraryAllocatedBytes { get; private set; }
+    /// <inheritdoc cref="PhysicsStep.LibraryAllocatedBytes"/>
+    internal long LibraryAllocatedBytes => _step.LibraryAllocatedBytes;
+
+    /// <summary>Number of contacts currently reported as touching (entered and not yet exited).</summary>
+    public int ActiveContactCount => _contacts.ActiveCount;
+
+    /// <summary>Trigger pairs of non-dynamic bodies whose boxes overlap, tested by the own pass after each step.</summary>
+    internal int SensorPairCount => _triggers.Count;
 
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _matrix.Set(layerA, layerB, collide);
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix.Get(layerA, layerB);
+
+    // ---- queries ----
+
+    /// <summary>The nearest collider on <paramref name="layerMask"/> along the ray, or a result whose <see cref="RaycastHit.Hit"/> is false.</summary>
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        _queries.Raycast(origin, direction, distance, layerMask);
+
+    /// <summary>As <see cref="Raycast(Vector2, Vector2, float, int)"/>, choosing whether triggers count for this query alone.</summary>
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool hitTriggers) =>
+        _queries.Raycast(origin, direction, distance, layerMask, hitTriggers);
+
+    /// <summary>Every collider along the ray into <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, List<RaycastHit> results, int layerMask = AllLayers) =>
+        _queries.RaycastAll(origin, direction, distance, results, layerMask);
+
+    /// <summary>A collider on <paramref name="layerMask"/> overlapping the circle, or null.</summary>
+    public Collider? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers) =>
+        _queries.OverlapCircle(point, radius, layerMask);
+
+    /// <summary>Every collider on <paramref name="layerMask"/> overlapping the circle into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapCircleAll(Vector2 point, float radius, List<Collider> results, int layerMask = AllLayers) =>
+        _queries.OverlapCircleAll(point, radius, results, layerMask);
+
+    /// <summary>A collider on <paramref name="layerMask"/> containing the point, or null.</summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers) =>
+        _queries.OverlapPoint(point, layerMask);
+
+    /// <summary>
+    /// Sweeps a circle from <paramref name="origin"/> along <paramref name="direction"/>; the hit point is on the
+    /// collider's surface and the distance is how far the centre travelled. A circle that starts overlapping hits at 0.
+    /// </summary>
+    public RaycastHit CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        _queries.CircleCast(origin, radius, direction, distance, layerMask);
 
     // ---- registration (from the components' enable/disable hooks) ----
 
@@ -133,7 +165,7 @@ public sealed partial class PhysicsWorld
             }
             // its object is going away: this is the collider's departure
             c.Registered = false;
-            LeaveWorld(c);
+            _contacts.LeaveWorld(c);
             if (park) continue;
             c.Fixtures.Clear(); // removed with the body below
             c.OtherFacing.Clear();
@@ -179,7 +211,7 @@ public sealed partial class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         _pendingColliders.Remove(c);
-        LeaveWorld(c);
+        _contacts.LeaveWorld(c);
         // deactivated together with its rigidbody: the fixtures stay and are parked with the body
         if (c.Body?.Owner is { } owner && !owner.SceneObject.IsLive && !c.SceneObject.IsDestroyRequested && !owner.SceneObject.IsDestroyRequested) return;
         if (c.Body is { Owner: null } own && !c.SceneObject.IsDestroyRequested && !c.SceneObject.IsDestroyed)
@@ -205,7 +237,7 @@ public sealed partial class PhysicsWorld
         _bodies.Add(own);
         own.Body.Enabled = true;
         // it may have moved, turned or changed shape while off: the next step catches up as for any move
-        Teleport(own);
+        _step.Teleport(own);
         own.PoseStamp = ChainStamp(own.Transform);
         c.GraceUntilStep = _stepIndex + 1;
         WakeTouching(c);
@@ -316,7 +348,7 @@ public sealed partial class PhysicsWorld
         body.AngularVelocity = rb.PendingAngularVelocity * AetherConvert.DegToRad;
         pb.Supported = false;
         pb.HalfGravity = false;
-        Teleport(pb);
+        _step.Teleport(pb);
         pb.PoseStamp = ChainStamp(pb.Transform);
         ApplyMass(rb);
     }
@@ -442,11 +474,16 @@ public sealed partial class PhysicsWorld
 
     private void ApplyFilter(Fixture f, int layer)
     {
-        f.CollisionCategories = (Category)(1 << layer);
-        f.CollidesWith = (Category)_matrix.MaskFor(layer);
+        var categories = (Category)(1 << layer);
+        var mask = (Category)_matrix.MaskFor(layer);
+        if (f.CollisionCategories == categories && f.CollidesWith == mask) return;
+        f.CollisionCategories = categories;
+        f.CollidesWith = mask;
+        // the broadphase leaves out pairs the old filter ruled out: have it search this fixture's pairs again
+        for (var i = 0; i < f.ProxyCount; i++) _broadPhase.TouchProxy(f.Proxies[i].ProxyId);
     }
 
-    private static int ClampLayer(int layer) => layer is >= 0 and < Layers.Count ? layer : 0;
+    internal static int ClampLayer(int layer) => layer is >= 0 and < Layers.Count ? layer : 0;
 
     // ---- rigidbody settings that touch the library's body ----
 
@@ -490,6 +527,6 @@ public sealed partial class PhysicsWorld
             pb.PoseStamp = ~ChainStamp(pb.Transform); // catch up with moves made while it was out
             return;
         }
-        foreach (var c in pb.Colliders) LeaveWorld(c);
+        foreach (var c in pb.Colliders) _contacts.LeaveWorld(c);
     }
 }

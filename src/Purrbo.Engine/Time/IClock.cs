@@ -26,4 +26,11 @@ public sealed class ManualClock : IClock
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Now += seconds;
     }
+
+    /// <summary>Moves the clock to a reading taken before (a replay gives back a recorded run's readings).</summary>
+    public void AdvanceTo(double now)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(now, Now);
+        Now = now;
+    }
 }

@@ -5,7 +5,9 @@ namespace Purrbo.Game;
 /// <summary>
 /// Walks the game from the loading scene through every open level the way a player would go: past the splash,
 /// into a room from the menu, played by the <see cref="AutoPlayer"/>, back to the menu from the game-over scene
-/// after a win, into the next open room; when none is left, through the first door whose key a win has given. Call <see cref="Tick"/> once a frame; it reports each level's result.
+/// after a win, into the next open room; when none is left, through the first door whose key a win has given. The
+/// intro movie is closed after a moment; the final cartoon is watched to its closing question, which is answered "no".
+/// Call <see cref="Tick"/> once a frame; it reports each level's result.
 /// </summary>
 public sealed class AutoPlayTour
 {
@@ -60,6 +62,19 @@ public sealed class AutoPlayTour
                 if (now - _sceneStart < 0.5f) return;
                 PickCat();
                 PlayNextLevel();
+                _asked = true;
+                return;
+            case nameof(NotLevelsScreens.Movie):
+                if (now - _sceneStart < 1f || GameLoop.Current.Scenes.FindFirst<MovieController>() is not { } movie) return;
+                movie.Close();
+                _asked = true;
+                return;
+            case nameof(NotLevelsScreens.FinalCartoon):
+                // the cartoon is the end of the last room, which the menu after it must not play again
+                _played.Add(LevelsLabels.Level09);
+                if (GameLoop.Current.Scenes.FindFirst<FinalCartoonController>() is not { } cartoon
+                    || (cartoon.subscriptionQuestionText is { } question ? !question.SceneObject.ActiveInHierarchy : now - _sceneStart < 1f)) return;
+                cartoon.LoadMainMenu();
                 _asked = true;
                 return;
             case "GameOver":

@@ -39,8 +39,9 @@ public sealed class LocalizationUtil : Component
     public static string TranslateNotificationMessage(string languageTag) =>
         ReminderTexts.TryGetValue(LanguageKey(languageTag), out var text) ? text : ENGLISH;
 
+    /// <summary>The key of a language tag in the texts' tables: the language's code, or "zh-Hans"/"zh-Hant" for Chinese.</summary>
     // Norwegian has two written forms and Chinese two scripts; the old codes of Hebrew and Indonesian still turn up
-    private static string LanguageKey(string tag)
+    internal static string LanguageKey(string tag)
     {
         var code = tag.Split('-')[0].ToLowerInvariant();
         return code switch

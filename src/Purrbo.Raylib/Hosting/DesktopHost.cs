@@ -168,7 +168,8 @@ public sealed class DesktopHost : IDisposable
         while (!RL.WindowShouldClose() && !Loop.CloseRequested)
         {
             HandleWindowKeys();
-            Focus.Update(RL.IsWindowFocused() || _options.ScreenshotPath is not null);
+            _options.BeforeFrame?.Invoke(this);
+            if (_options.FollowWindowFocus) Focus.Update(RL.IsWindowFocused() || _options.ScreenshotPath is not null);
             // a minimised window presents nothing; do not spin
             if (RL.IsWindowMinimized()) Thread.Sleep(50);
 

@@ -44,6 +44,12 @@ public sealed record DesktopOptions
     /// <summary>The loop's clock; null is the wall clock. Benchmarks pass a manual clock for steady frames.</summary>
     public Purrbo.Engine.IClock? Clock { get; init; }
 
+    /// <summary>Runs before each frame of <see cref="DesktopHost.Run"/> (a replay moves its clock and the focus here).</summary>
+    public Action<DesktopHost>? BeforeFrame { get; init; }
+
+    /// <summary>The window's focus pauses the game; false when something else drives <see cref="DesktopHost.Focus"/> (a replay).</summary>
+    public bool FollowWindowFocus { get; init; } = true;
+
     public int VirtualWidth { get; init; } = 1920;
 
     public int VirtualHeight { get; init; } = 1080;

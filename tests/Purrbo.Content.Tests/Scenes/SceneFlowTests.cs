@@ -51,9 +51,9 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(MovieScene.Name, _world.ActiveScene);
         _world.Host.StepSeconds(0.5f);
         _world.Click("Skip");
-        // straight on to the splash: the loading bar showed once, before the movie
-        _world.Host.Step();
-        Assert.Equal(FirstScreenScene.Name, _world.ActiveScene);
+        // the movie leaves through the loading scene for the splash
+        Assert.Equal(LoadingScene.Name, _world.ActiveScene);
+        _world.StepUntilScene(FirstScreenScene.Name, 3f);
         Assert.True(GameManager.instance.gameSettings!.movieOff);
         Assert.Equal(NotLevelsScreens.FirstScreen, GameManager.DefautScreen);
 
@@ -78,19 +78,6 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(shade.ActiveSelf);
         Assert.Equal(-1, ProfileManager.instance.profile.gdprConsentState);
         Assert.True(ProfileManager.instance.profile.privacyPolicyAccepted);
-    }
-
-    [Fact]
-    public void The_movie_card_leaves_by_itself_after_two_seconds_and_is_not_shown_again()
-    {
-        _world.Load(MovieScene.Name);
-        _world.Host.StepSeconds(1.7f);
-        Assert.Equal(MovieScene.Name, _world.ActiveScene);
-        _world.StepUntilScene(FirstScreenScene.Name, 0.6f);
-
-        // a later start reads the saved flag
-        GameManager.ResetForTests();
-        Assert.Equal(NotLevelsScreens.FirstScreen, GameManager.DefautScreen);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class GameSoundsTests
         [SoundNames.KitchenMusic] = MusicLoops.Kitchen,
         [SoundNames.CorridorMusic] = MusicLoops.Corridor,
         [SoundNames.CorridorBossMusic] = MusicLoops.CorridorBoss,
+        [SoundNames.FinalCartoonMusic] = MovieMusic.FinalCartoon,
     };
 
     [Theory]

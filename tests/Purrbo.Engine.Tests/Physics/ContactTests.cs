@@ -368,5 +368,30 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(1, onZone.Count("trigger-enter ball"));
     }
 
+    [Fact]
+    public void A_crowd_on_a_layer_that_ignores_itself_makes_no_pairs_until_one_moves_to_a_layer_that_meets_it()
+    {
+        var crowd = Layers.Define("Crowd");
+        World.SetLayerCollision(crowd, crowd, false);
+        var bugs = Enumerable.Range(0, 12)
+            .Select(i => Box($"bug{i}", new Vector2(i * 0.05f, 0), Vector2.One, RigidbodyType.Kinematic, trigger: true, layer: crowd))
+            .ToList();
+        var onFirst = Record(bugs[0]);
+        for (var i = 0; i < 5; i++)
+        {
+            foreach (var bug in bugs) bug.Transform.Position += new Vector3(0.05f, 0, 0);
+            Host.Step();
+        }
+        Assert.Equal(0, World.SensorPairCount);
+        Assert.Equal(0, World.ActiveContactCount);
+        Assert.Empty(onFirst.Events);
+
+        // without moving, it now meets every other one
+        bugs[0].Layer = Layers.Default;
+        Host.Step(2);
+        Assert.Equal(bugs.Count - 1, onFirst.Events.Count(e => e.StartsWith("trigger-enter", StringComparison.Ordinal)));
+        Assert.Equal(bugs.Count - 1, World.ActiveContactCount);
+    }
+
     private static string[] Filter(List<string> events) => events.Where(e => !e.Contains("stay", StringComparison.Ordinal)).ToArray();
 }

@@ -53,6 +53,7 @@ public sealed class BubbleAndCloudTests : IDisposable
         var bubble = template.GetComponent<EnemyBubbleController>()!;
         bubble.scaleRate = new RandomFloats(1f, 1f);
         bubble.effect = effect;
+        if (effect is not null) Purrbo.Content.Scenes.CastKit.Gathers(template); // as the rooms put a leader
         if (superFx)
         {
             var fx = new SceneObject("Super", template) { Tag = "FX_Effect" };

@@ -3,7 +3,7 @@ using Purrbo.Game;
 
 namespace Purrbo.Content.Scenes.Menu;
 
-/// <summary>Esc on the map closes the card on top: the rating prompt, the share panel, the cats screen, settings, a room's panel.</summary>
+/// <summary>Esc on the map closes the card on top: the rating prompt, the share panel, the cats screen, settings, a room's panel, the movies.</summary>
 public sealed class MenuEscape : Component
 {
     public SceneObject? rateUsPanel;
@@ -12,6 +12,7 @@ public sealed class MenuEscape : Component
     public UISettingsPanelController? settings;
     public UILevelPanelController? levelPanel;
     public UIDoorPanelController? doorPanel;
+    public UIMovieListController? movies;
 
     protected override void OnUpdate()
     {
@@ -26,5 +27,6 @@ public sealed class MenuEscape : Component
         else if (settings?.panelObject is { ActiveSelf: true }) settings.ClosePanel();
         else if (levelPanel?.panelObject is { ActiveSelf: true }) levelPanel.ClosePanel();
         else if (doorPanel?.panelObject is { ActiveSelf: true }) doorPanel.ClosePanel();
+        else if (movies?.movieListPanel is { ActiveSelf: true }) movies.TogglePanel(false);
     }
 }

@@ -7,9 +7,11 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Purrbo.Engine.Physics;
 
-// Raycasts, overlaps and circle casts against the bodies as of the last step (plus anything enabled since).
-public sealed partial class PhysicsWorld
+/// <summary>Raycasts, overlaps and circle casts against the bodies as of the last step (plus anything enabled since).</summary>
+internal sealed class PhysicsQueries
 {
+    private readonly PhysicsWorld _owner;
+    private readonly nkast.Aether.Physics2D.Dynamics.World _world;
     private const float LongestRay = 1e5f;
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -30,11 +32,19 @@ public sealed partial class PhysicsWorld
     private AVector2 _queryPoint;
     private nkast.Aether.Physics2D.Common.Transform _queryTransform;
 
-    /// <summary>The nearest collider on <paramref name="layerMask"/> along the ray, or a result whose <see cref="RaycastHit.Hit"/> is false.</summary>
-    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
-        Raycast(origin, direction, distance, layerMask, QueriesHitTriggers);
+    public PhysicsQueries(PhysicsWorld owner, nkast.Aether.Physics2D.Dynamics.World world)
+    {
+        _owner = owner;
+        _world = world;
+        _rayCallback = OnRayHit;
+        _overlapCallback = OnOverlapFixture;
+        _pointCallback = OnPointFixture;
+        _castCallback = OnCastCandidate;
+    }
 
-    /// <summary>As <see cref="Raycast(Vector2, Vector2, float, int)"/>, choosing whether triggers count for this query alone.</summary>
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = PhysicsWorld.AllLayers) =>
+        Raycast(origin, direction, distance, layerMask, _owner.QueriesHitTriggers);
+
     public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool hitTriggers)
     {
         _best = default;
@@ -43,12 +53,11 @@ public sealed partial class PhysicsWorld
         return _best;
     }
 
-    /// <summary>Every collider along the ray into <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
-    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, List<RaycastHit> results, int layerMask = AllLayers)
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, List<RaycastHit> results, int layerMask = PhysicsWorld.AllLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        _queryTriggers = QueriesHitTriggers;
+        _queryTriggers = _owner.QueriesHitTriggers;
         CastRay(origin, direction, distance, layerMask, results);
         results.Sort(ByDistance);
         // a collider made of several pieces keeps its nearest hit only
@@ -66,7 +75,7 @@ public sealed partial class PhysicsWorld
 
     private void CastRay(Vector2 origin, Vector2 direction, float distance, int mask, List<RaycastHit>? all)
     {
-        EnsureStructure();
+        _owner.EnsureStructure();
         var length = direction.Length();
         if (length < 1e-12f || distance <= 0f || float.IsNaN(distance)) return;
         distance = MathF.Min(distance, LongestRay);
@@ -91,16 +100,14 @@ public sealed partial class PhysicsWorld
         return fraction;
     }
 
-    /// <summary>A collider on <paramref name="layerMask"/> overlapping the circle, or null.</summary>
-    public Collider? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers)
+    public Collider? OverlapCircle(Vector2 point, float radius, int layerMask = PhysicsWorld.AllLayers)
     {
         _firstCollider = null;
         QueryCircle(point, radius, layerMask, null);
         return _firstCollider;
     }
 
-    /// <summary>Every collider on <paramref name="layerMask"/> overlapping the circle into <paramref name="results"/> (cleared first); returns the count.</summary>
-    public int OverlapCircleAll(Vector2 point, float radius, List<Collider> results, int layerMask = AllLayers)
+    public int OverlapCircleAll(Vector2 point, float radius, List<Collider> results, int layerMask = PhysicsWorld.AllLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -110,11 +117,11 @@ public sealed partial class PhysicsWorld
 
     private void QueryCircle(Vector2 point, float radius, int mask, List<Collider>? all)
     {
-        EnsureStructure();
+        _owner.EnsureStructure();
         if (!(radius > 0f)) return;
         _queryCircle.Radius = radius;
         _queryMask = mask;
-        _queryTriggers = QueriesHitTriggers;
+        _queryTriggers = _owner.QueriesHitTriggers;
         _colliderList = all;
         _queryTransform = new nkast.Aether.Physics2D.Common.Transform(point.ToAether(), 0f);
         var box = new AABB(new AVector2(point.X - radius, point.Y - radius), new AVector2(point.X + radius, point.Y + radius));
@@ -141,13 +148,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>A collider on <paramref name="layerMask"/> containing the point, or null.</summary>
-    public Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    public Collider? OverlapPoint(Vector2 point, int layerMask = PhysicsWorld.AllLayers)
     {
-        EnsureStructure();
+        _owner.EnsureStructure();
         _firstCollider = null;
         _queryMask = layerMask;
-        _queryTriggers = QueriesHitTriggers;
+        _queryTriggers = _owner.QueriesHitTriggers;
         _queryPoint = point.ToAether();
         var box = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
         _world.QueryAABB(_pointCallback, ref box);
@@ -162,13 +168,9 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>
-    /// Sweeps a circle from <paramref name="origin"/> along <paramref name="direction"/>; the hit point is on the
-    /// collider's surface and the distance is how far the centre travelled. A circle that starts overlapping hits at 0.
-    /// </summary>
-    public RaycastHit CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    public RaycastHit CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = PhysicsWorld.AllLayers)
     {
-        EnsureStructure();
+        _owner.EnsureStructure();
         var length = direction.Length();
         if (!(radius > 0f) || length < 1e-12f || distance <= 0f || float.IsNaN(distance)) return default;
         distance = MathF.Min(distance, LongestRay);
@@ -176,7 +178,7 @@ public sealed partial class PhysicsWorld
         var end = origin + dir * distance;
         _queryCircle.Radius = radius;
         _queryMask = layerMask;
-        _queryTriggers = QueriesHitTriggers;
+        _queryTriggers = _owner.QueriesHitTriggers;
         _candidates.Clear();
         var min = Vector2.Min(origin, end) - new Vector2(radius);
         var max = Vector2.Max(origin, end) + new Vector2(radius);
@@ -233,5 +235,5 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Accepts(Collider c, int mask) =>
-        c.Registered && (mask & (1 << ClampLayer(c.SceneObject.Layer))) != 0 && (_queryTriggers || !c.IsTrigger);
+        c.Registered && (mask & (1 << PhysicsWorld.ClampLayer(c.SceneObject.Layer))) != 0 && (_queryTriggers || !c.IsTrigger);
 }

@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Purrbo.Engine.Physics;
+
+/// <summary>
+/// The library makes no contacts between two non-dynamic bodies, so trigger pairs of a kinematic body with a static
+/// or kinematic one are tracked here the way the library tracks its own: the broadphase reports pairs of boxes that
+/// begin to overlap as proxies move; each such pair is kept while the boxes overlap and its shapes are tested exactly
+/// after every step. Static with static is never reported.
+/// </summary>
+internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatrix matrix, ContactReports contacts)
+{
+    private readonly GridBroadPhase _broadPhase = broadPhase;
+    private readonly LayerCollisionMatrix _matrix = matrix;
+    private readonly ContactReports _contacts = contacts;
+    private readonly List<SensorPair> _pairs = new(256);
+    private readonly HashSet<long> _keys = new(256);
+    private int _sweptAtChanges = -1;
+
+    /// <summary>Pairs whose boxes overlap, tested after each step.</summary>
+    public int Count => _pairs.Count;
+
+    /// <summary>Hears every pair the broadphase reports (before the step and in the library's own search).</summary>
+    public void OnBroadphasePair(int proxyA, int proxyB)
+    {
+        // a pair is reported again each time one of its boxes moves: most are known already
+        var key = ProxyPairKey(proxyA, proxyB);
+        if (_keys.Contains(key)) return;
+        var a = _broadPhase.GetProxy(proxyA);
+        var b = _broadPhase.GetProxy(proxyB);
+        if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
+        _keys.Add(key);
+        _pairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
+    }
+
+    private static bool IsSensorCandidate(Fixture a, Fixture b)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA is null || bodyB is null || ReferenceEquals(bodyA, bodyB) || !LibraryLeavesOut(bodyA, bodyB)) return false;
+        return (a.IsSensor || b.IsSensor) && a.Tag is Collider && b.Tag is Collider;
+    }
+
+    // the library pairs nothing without a dynamic body; two static bodies never report
+    private static bool LibraryLeavesOut(Body a, Body b) =>
+        a.BodyType != BodyType.Dynamic && b.BodyType != BodyType.Dynamic && (a.BodyType == BodyType.Kinematic || b.BodyType == BodyType.Kinematic);
+
+    private static long ProxyPairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool IsAlive(Fixture f, int child, int proxy) => f.Body is not null && f.ProxyCount > child && f.Proxies[child].ProxyId == proxy;
+
+    /// <summary>
+    /// Drops pairs whose fixtures were rebuilt or removed, or whose bodies changed type, before the pair search runs:
+    /// a rebuilt fixture tends to get its old proxy id back, and a stale pair under the same ids would keep the new
+    /// one out. Nothing between here and the trigger pass removes fixtures or changes body types. When neither
+    /// happened since the last sweep, every pair passes and the sweep is skipped.
+    /// </summary>
+    public void Sweep(int bodyTypeChanges)
+    {
+        var changes = _broadPhase.Removals + bodyTypeChanges;
+        if (changes == _sweptAtChanges) return;
+        _sweptAtChanges = changes;
+        for (var i = _pairs.Count - 1; i >= 0; i--)
+        {
+            var p = _pairs[i];
+            // a live fixture keeps its body, tag and sensor flag: only the bodies' types can have changed
+            if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB) && LibraryLeavesOut(p.A.Body, p.B.Body)) continue;
+            Drop(i);
+        }
+    }
+
+    private void Drop(int index)
+    {
+        var p = _pairs[index];
+        _keys.Remove(ProxyPairKey(p.ProxyA, p.ProxyB));
+        _pairs[index] = _pairs[^1];
+        _pairs.RemoveAt(_pairs.Count - 1);
+    }
+
+    /// <summary>Tests every pair's shapes after step <paramref name="step"/> and tells the contact reports what touches.</summary>
+    public void Run(int step)
+    {
+        var pairs = _contacts.Pairs;
+        for (var i = _pairs.Count - 1; i >= 0; i--)
+        {
+            ref var p = ref CollectionsMarshal.AsSpan(_pairs)[i];
+            if (!_broadPhase.TestOverlap(p.ProxyA, p.ProxyB))
+            {
+                Drop(i);
+                continue;
+            }
+            var ca = p.ColliderA;
+            var cb = p.ColliderB;
+            if ((_matrix.MaskFor(PhysicsWorld.ClampLayer(ca.CachedLayer)) & (1 << PhysicsWorld.ClampLayer(cb.CachedLayer))) == 0) continue;
+            if (!pairs.Holds(p.Row, p.Key)) p.Row = pairs.Find(p.Key);
+            if (p.Row >= 0 && pairs[p.Row].FoundStep == step) continue;
+            var bodyA = p.BodyA;
+            var bodyB = p.BodyB;
+            if (!bodyA.Enabled || !bodyB.Enabled) continue;
+            bodyA.GetTransform(out var xfA);
+            bodyB.GetTransform(out var xfB);
+            if (!ShapeOverlap.Test(p.ShapeA, p.ChildA, xfA, p.ShapeB, p.ChildB, xfB)) continue;
+            if (p.Row < 0) p.Row = pairs.GetOrAdd(p.Key);
+            var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
+            var a = p.Swapped ? cb : ca;
+            var b = p.Swapped ? ca : cb;
+            _contacts.FoundTrigger(p.Row, a, b, p.BodyObjectOf(a), p.BodyObjectOf(b), p.Swapped ? -rel : rel, step);
+        }
+    }
+
+    /// <summary>
+    /// Two fixtures whose boxes overlap, with what the pass needs of them looked up once: a fixture keeps its
+    /// collider, body and shape for life (moving a collider rebuilds its fixtures, which drops the pair).
+    /// </summary>
+    private struct SensorPair
+    {
+        public readonly Fixture A;
+        public readonly int ChildA;
+        public readonly int ProxyA;
+        public readonly Fixture B;
+        public readonly int ChildB;
+        public readonly int ProxyB;
+        public readonly Collider ColliderA;
+        public readonly Collider ColliderB;
+        public readonly Body BodyA;
+        public readonly Body BodyB;
+        public readonly Shape ShapeA;
+        public readonly Shape ShapeB;
+        private readonly SceneObject? _bodyObjectA;
+        private readonly SceneObject? _bodyObjectB;
+        public readonly ulong Key;
+        /// <summary>Whether fixture A's collider has the higher instance id, so comes second in the pair's record.</summary>
+        public readonly bool Swapped;
+        /// <summary>The pair's row in the contact table when it has one (checked by key before use).</summary>
+        public int Row = -1;
+
+        public SensorPair(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
+        {
+            A = a;
+            ChildA = childA;
+            ProxyA = proxyA;
+            B = b;
+            ChildB = childB;
+            ProxyB = proxyB;
+            ColliderA = (Collider)a.Tag;
+            ColliderB = (Collider)b.Tag;
+            BodyA = a.Body;
+            BodyB = b.Body;
+            ShapeA = a.Shape;
+            ShapeB = b.Shape;
+            _bodyObjectA = ColliderA.Body?.Owner?.SceneObject;
+            _bodyObjectB = ColliderB.Body?.Owner?.SceneObject;
+            Key = ContactReports.PairKey(ColliderA, ColliderB);
+            Swapped = ColliderA.InstanceId > ColliderB.InstanceId;
+        }
+
+        public readonly SceneObject? BodyObjectOf(Collider c) => ReferenceEquals(c, ColliderA) ? _bodyObjectA : _bodyObjectB;
+    }
+}
