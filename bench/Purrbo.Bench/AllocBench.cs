@@ -1,4 +1,3 @@
-using Purrbo.Content.Scenes;
 using Purrbo.Game;
 
 namespace Purrbo.Bench;
@@ -14,15 +13,8 @@ internal static class AllocBench
 
     public static void Run(string room)
     {
-        if (room != "all")
-        {
-            Measure(room);
-            return;
-        }
-        var rows = BenchGame.BuiltRooms().Select(r => Measure(r).Row(r)).ToList();
-        Console.WriteLine("alloc, every built room, headless:");
-        Console.WriteLine(SteadyPlayTally.RowHeader);
-        foreach (var row in rows) Console.WriteLine(row);
+        if (room == "all") SteadyPlayTally.Table("alloc, every built room, headless:", BenchGame.BuiltRooms(), Measure);
+        else Measure(room);
     }
 
     private static SteadyPlayTally Measure(string room)

@@ -101,11 +101,17 @@ internal sealed class SteadyPlayTally
         Console.WriteLine($"  collections gen0/gen1/gen2: {Collections} (goal 0/0/0){Missed(Collected)}");
     }
 
-    /// <summary>One line for a table of rooms.</summary>
-    public string Row(string room) =>
-        $"  {room,-8} {BytesPerFrame,8:0.0} {OtherThreadsPerFrame,8:0.0} {LibraryPerFrame,8:0.0}   {Collections}{Missed(_steadyBytes > 0 || OtherThreadsPerFrame >= 1 || Collected)}";
+    /// <summary>Measures each room in turn, then prints one line per room under <paramref name="title"/>.</summary>
+    public static void Table(string title, IEnumerable<string> rooms, Func<string, SteadyPlayTally> measure)
+    {
+        var rows = rooms.Select(r => measure(r).Row(r)).ToList();
+        Console.WriteLine(title);
+        Console.WriteLine("  room     game B/f other B/f  lib B/f   gen0/1/2 (goals 0, 0, apart, 0/0/0)");
+        foreach (var row in rows) Console.WriteLine(row);
+    }
 
-    public const string RowHeader = "  room     game B/f other B/f  lib B/f   gen0/1/2 (goals 0, 0, apart, 0/0/0)";
+    private string Row(string room) =>
+        $"  {room,-8} {BytesPerFrame,8:0.0} {OtherThreadsPerFrame,8:0.0} {LibraryPerFrame,8:0.0}   {Collections}{Missed(_steadyBytes > 0 || OtherThreadsPerFrame >= 1 || Collected)}";
 
     private static string Missed(bool missed) => missed ? "  MISSED" : "";
 }

@@ -18,15 +18,8 @@ internal static class WindowAllocBench
 
     public static void Run(string room)
     {
-        if (room != "all")
-        {
-            Measure(room);
-            return;
-        }
-        var rows = ContentRooms().Select(r => Measure(r).Row(r)).ToList();
-        Console.WriteLine("alloc, every built room, in the window:");
-        Console.WriteLine(SteadyPlayTally.RowHeader);
-        foreach (var row in rows) Console.WriteLine(row);
+        if (room == "all") SteadyPlayTally.Table("alloc, every built room, in the window:", ContentRooms(), Measure);
+        else Measure(room);
     }
 
     // the list of built rooms is known once the content has registered its scenes
