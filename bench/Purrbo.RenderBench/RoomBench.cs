@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Content.Scenes;
 using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
@@ -16,8 +17,11 @@ namespace Purrbo.RenderBench;
 /// </summary>
 internal static class RoomBench
 {
-    /// <summary>The room timed when none is named: the one with the most drawn at its busiest (a boss and its particles).</summary>
-    public const string Heaviest = "Level01";
+    /// <summary>
+    /// The room timed when none is named: the one with the most drawn at its busiest, the Yard's last wave (flies,
+    /// bees, roses and the moth's smoke, whose particles collide).
+    /// </summary>
+    public const string Heaviest = YardScene.Name;
 
     private const int Pairs = 16;
     private const int BlockFrames = 30;
