@@ -17,6 +17,13 @@ public static class ComingSoonScene
     /// <summary>Whether the room has a scene of its own, not this card; the menu says so before a key is spent on it.</summary>
     public static bool IsBuilt(LevelsLabels label) => !Missing.Contains(label);
 
+    /// <summary>The scene names of the house's rooms that are built, in level order (the benchmarks' "all"); known once the scenes are registered.</summary>
+    public static IEnumerable<string> BuiltRooms()
+    {
+        for (var label = LevelsLabels.Level01; label <= LevelsLabels.Level09; label++)
+            if (IsBuilt(label)) yield return label.ToString();
+    }
+
     /// <summary>Registers the card under each room name that has no builder yet; call it after every real room.</summary>
     public static void RegisterMissingRooms(SceneManager scenes)
     {
