@@ -25,6 +25,13 @@ internal sealed class BenchGame : IDisposable
 
     public GameLoop Loop => Host.Loop;
 
+    /// <summary>Every room the content registers a scene of its own for, in level order (a bench's "all").</summary>
+    public static string[] BuiltRooms()
+    {
+        using var game = new BenchGame(1f / 60f, 1);
+        return [.. ComingSoonScene.BuiltRooms()];
+    }
+
     /// <summary>Loads the Bathroom and runs the frames that create the cat and start the level.</summary>
     public LevelController LoadBathroom() => LoadRoom(BathroomScene.Name);
 

@@ -30,7 +30,7 @@ internal static class HeadlessSpeedBench
             return;
         }
         var seed = args.Length > 1 && args[0] == "headless" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var rooms = args.Length > 2 && args[0] == "headless" && args[2] != AllRooms ? [args[2]] : BuiltRooms();
+        var rooms = args.Length > 2 && args[0] == "headless" && args[2] != AllRooms ? [args[2]] : BenchGame.BuiltRooms();
         Console.WriteLine($"headless {string.Join(", ", rooms)}: automatic player, one child process per room and seed ({BenchChild.Pinning}, {BenchChild.Settings})");
         Console.WriteLine($"  code: {CodeKind()}; cold = the room first in a fresh process, warm = the same room again at once");
         Console.WriteLine($"  {"room",-8} {"seed",-9} {"result",-38} {"sim s",6} {"cold x",7} {"warm x",7}  errors");
@@ -62,16 +62,6 @@ internal static class HeadlessSpeedBench
     private static double Ratio(PlayRun r) => r.Simulated / r.Wall;
 
     private static string Verdict(bool met) => met ? "met" : "MISSED";
-
-    /// <summary>Every room the content registers a scene of its own for, in level order.</summary>
-    private static string[] BuiltRooms()
-    {
-        using var game = new BenchGame(1f / 60f, 1);
-        var rooms = new List<string>();
-        for (var label = LevelsLabels.Level01; label <= LevelsLabels.Level09; label++)
-            if (game.Host.Scenes.HasScene(label.ToString()) && ComingSoonScene.IsBuilt(label)) rooms.Add(label.ToString());
-        return [.. rooms];
-    }
 
     /// <summary>Whether this program's own code was compiled ahead of time (a ReadyToRun publish) or is compiled as it runs.</summary>
     private static string CodeKind()

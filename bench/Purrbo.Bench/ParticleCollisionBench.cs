@@ -25,15 +25,8 @@ internal static class ParticleCollisionBench
 
     public static void Run(string room)
     {
-        foreach (var name in room == "all" ? BuiltRooms() : [room])
+        foreach (var name in room == "all" ? BenchGame.BuiltRooms() : [room])
             foreach (var n in Counts) Measure(name, n);
-    }
-
-    /// <summary>Every room the content registers a scene of its own for.</summary>
-    private static IEnumerable<string> BuiltRooms()
-    {
-        for (var label = LevelsLabels.Level01; label <= LevelsLabels.Level09; label++)
-            if (ComingSoonScene.IsBuilt(label)) yield return label.ToString();
     }
 
     private static void Measure(string room, int n)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
@@ -12,11 +11,13 @@ namespace Purrbo.RenderBench;
 
 /// <summary>
 /// Frame time of N sprite particles in 10 systems (simulated and drawn, turning) against a bare raylib loop drawing
-/// N turned quads with the same texture through the same virtual-screen pass, vsync off, in one window.
+/// N turned quads with the same texture through the same virtual-screen pass (and against that pass with nothing
+/// drawn), vsync off, in one window, in alternating short blocks.
 /// </summary>
 internal static class ParticleBench
 {
-    private const int Frames = 600;
+    private const int Pairs = 20;
+    private const int BlockFrames = 30;
     private const int Systems = 10;
 
     public static void Run()
@@ -25,25 +26,18 @@ internal static class ParticleBench
         foreach (var n in new[] { 1000, 5000 })
         {
             using var host = DesktopHost.Open(new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true, KeepWindowOpen = true }, _ => Build(sprite, n));
-            var ours = Time(host.Step);
+            for (var i = 0; i < 10; i++) host.Step();
             var drawn = host.Renderer.ParticlesDrawn;
             var texture = host.Renderer.Art.Get(sprite, 64, repeat: false);
             var positions = new Vector2[n];
             var random = new Random(1);
             for (var i = 0; i < n; i++) positions[i] = new Vector2(random.NextSingle() * 18f - 9f, random.NextSingle() * 10f - 5f);
             var target = RL.LoadRenderTexture(1920, 1080);
-            var bare = Time(() => BareFrame(target, texture, positions));
+            var t = AlternatingBlocks.Run(Pairs, BlockFrames, host.Step, () => BareFrame(target, texture, positions), () => BareFrames.ClearOnly(target));
             RL.UnloadRenderTexture(target);
-            Console.WriteLine($"particles, {n,4} ({drawn} drawn): ours {ours * 1e3,7:0.000} ms/frame (simulate + draw), bare raylib {bare * 1e3,7:0.000} ms/frame, ratio {ours / bare,5:0.00}");
+            Console.WriteLine($"particles, {n,4} ({drawn} drawn): ours {t.Mean(0),7:0.000} ms/frame (simulate + draw), bare raylib {t.Mean(1),7:0.000}, clear only {t.Mean(2),7:0.000}; " +
+                              $"ours ÷ bare {t.RatioText(1)}, ours ÷ clear only {t.Ratio(2).Median:0.00}");
         }
-    }
-
-    private static double Time(Action frame)
-    {
-        for (var i = 0; i < 60; i++) frame();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++) frame();
-        return watch.Elapsed.TotalSeconds / Frames;
     }
 
     private static void Build(Sprite sprite, int n)
@@ -74,7 +68,6 @@ internal static class ParticleBench
     {
         RL.BeginTextureMode(target);
         RL.ClearBackground(Color.Black);
-        RL.DrawRectangle(0, 0, 1920, 1080, Color.DarkBlue);
         var src = new Rectangle(0, 0, texture.Width, texture.Height);
         for (var i = 0; i < positions.Length; i++)
         {
@@ -82,9 +75,6 @@ internal static class ParticleBench
             RL.DrawTexturePro(texture, src, new Rectangle(960 + p.X * 100f, 540 - p.Y * 100f, 50, 50), new Vector2(25, 25), i % 360, Color.White);
         }
         RL.EndTextureMode();
-        RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, 1920, -1080), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
-        RL.EndDrawing();
+        BareFrames.Present(target);
     }
 }

@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Purrbo.Content.Scenes;
-using Purrbo.Engine;
 using Purrbo.Engine.Rendering;
-using Purrbo.Engine.Storage;
 using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
 using Raylib_cs;
@@ -13,86 +10,70 @@ using RL = Raylib_cs.Raylib;
 namespace Purrbo.RenderBench;
 
 /// <summary>
-/// Frame times of a room (the Bathroom unless named) in its last wave of enemies before any boss, played by the automatic player at 1280×720 (vsync off, muted), each
-/// frame the whole engine, game, renderer and present; against a bare raylib loop drawing as many quads covering the
-/// same screen area (the backdrop as one big quad) through the same virtual-screen pass.
+/// Frame times of a room at its busiest at 1920×1080 (vsync off, muted): its boss stage when it has a boss, else its
+/// last wave, played by the automatic player, each frame the whole engine, game, renderer and present. Against a bare
+/// raylib loop drawing as many quads covering as many pixels (the backdrop as one big quad) through the same
+/// virtual-screen pass, and against that pass with nothing drawn; the sides alternate in short blocks.
 /// </summary>
 internal static class RoomBench
 {
-    private const int Frames = 3000;
-    private const int Rounds = 2;
-    private const double FrameTime = 1.0 / 60.0;
-    private const float WarmUpSeconds = 20f;
+    /// <summary>
+    /// The room timed when none is named: the one with the most drawn at its busiest, the Yard's last wave (flies,
+    /// bees, roses and the moth's smoke, whose particles collide).
+    /// </summary>
+    public const string Heaviest = YardScene.Name;
+
+    private const int Pairs = 16;
+    private const int BlockFrames = 30;
+    private const float WarmUpSeconds = 12f;
     private const float BackdropArea = 2000f * 1000f; // the wall: 20×10 units at 100 pixels a unit
+    private const double GoalRatio = 1.25;
 
     public static void Run(string room, string? screenshotPath)
     {
-        var data = Directory.CreateTempSubdirectory("purrbo-bench-room-").FullName;
+        using var window = new RoomWindow(room, (1920, 1080), mute: true);
+        Measure(room, window, screenshotPath ?? Path.Combine(Path.GetTempPath(), $"purrbo-{room}.png"));
+        Console.WriteLine(PeakMemory.Line($"of the benchmark's process in {room}", PeakMemory.OfThisProcess()));
+    }
+
+    private static void Measure(string room, RoomWindow window, string screenshotPath)
+    {
+        var level = window.Level;
+        var host = window.Host;
+        // straight to the busiest stage; its target is raised so the timed frames stay in it
+        var stage = level.levelWaves.Count - 1;
+        level.levelWaves[stage].scoresToComplete *= 100;
+        while (level.currentWaveIndex < stage) level.SkipWave();
+        window.Frames(WarmUpSeconds);
+        SaveScreenshot(room, window.Frame, screenshotPath);
+
+        // what one of our frames draws, so the bare loop draws as much
+        var counts = new Counts();
+        for (var i = 0; i < 120; i++)
+        {
+            window.Frame();
+            counts.Add(host);
+        }
+        var art = host.Renderer.Art;
+        var (madeBefore, atlasBefore) = (art.Rasterised + art.ReadFromDisk, host.Renderer.Text.Fonts.Version);
+        var quads = Math.Max(1, (int)Math.Round(counts.Quads));
+        var wall = art.Get(new Sprite("rooms/bathroom/wall", new Vector2(20f, 10f)), 2000f, repeat: false);
+        // the other quads share what is left of the area, at the size of a bubble or more
+        var rest = Math.Max(0.0, counts.Pixels - BackdropArea);
+        var side = quads > 1 ? (float)Math.Sqrt(rest / (quads - 1)) : 16f;
+        var small = art.Get(new Sprite("enemies/bubble", new Vector2(1f, 1f)), side, repeat: false);
+        var target = RL.LoadRenderTexture(1920, 1080);
+        AlternatingBlocks t;
         try
         {
-            Measure(room, data, screenshotPath ?? Path.Combine(Path.GetTempPath(), $"purrbo-{room}.png"));
-            Console.WriteLine(PeakMemory.Line($"of the benchmark's process in {room}", PeakMemory.OfThisProcess()));
+            t = AlternatingBlocks.Run(Pairs, BlockFrames, window.Frame, () => BareFrame(target, wall, small, quads, side), () => BareFrames.ClearOnly(target));
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            RL.UnloadRenderTexture(target);
         }
-    }
-
-    private static void Measure(string room, string data, string screenshotPath)
-    {
-        Preferences.Store = Preferences.Open(data);
-        var console = Log.ToConsole();
-        // game time moves one display frame per frame, so every frame does a 60 Hz frame's work however fast it draws
-        var clock = new ManualClock();
-        var options = new DesktopOptions { Size = (1280, 720), VSync = false, Mute = true, KeepWindowOpen = true, Clock = clock, ArtCacheFolder = Path.Combine(data, "art-cache") };
-        using var host = DesktopHost.Open(options, loop =>
-        {
-            ContentScenes.Register(loop.Scenes);
-            loop.Input.Source = new AutoPlayer();
-            if (!loop.Scenes.Load(room)) throw new ArgumentException($"no room '{room}'");
-        });
-        void Frame()
-        {
-            clock.Advance(FrameTime);
-            host.Step();
-        }
-
-        Frame();
-        Frame();
-        var level = LevelController.instance ?? throw new InvalidOperationException($"{room} has no level controller");
-        // straight to the last wave before the boss's stage, where every enemy kind comes; its target is raised so the
-        // timed frames stay mid-wave
-        var last = level.levelWaves.Count - (level.boss is null ? 1 : 2);
-        level.levelWaves[last].scoresToComplete *= 100;
-        while (level.currentWaveIndex < last) level.SkipWave();
-        for (var i = 0; i < (int)(WarmUpSeconds / FrameTime); i++) Frame();
-        SaveScreenshot(room, Frame, screenshotPath);
-
-        var ours = new double[Frames];
-        var bare = new double[Frames];
-        for (var round = 1; round <= Rounds; round++)
-        {
-            var counts = new Counts();
-            var art = host.Renderer.Art;
-            var (madeBefore, atlasBefore) = (art.Rasterised + art.ReadFromDisk, host.Renderer.Text.Fonts.Version);
-            for (var i = 0; i < Frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                Frame();
-                ours[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                counts.Add(host);
-            }
-            var state = level.isFinished || level.isLevelCompleted || GameManager.instance.isPause ? "level ended or paused during the run" : $"wave {level.currentWaveIndex + 1} in play";
-            state += $", {art.Rasterised + art.ReadFromDisk - madeBefore} textures made and {host.Renderer.Text.Fonts.Version - atlasBefore} atlas rebuilds while timed";
-            TimeBare(host, counts.Quads, counts.Pixels, bare);
-            Report(room, round, counts, state, ours, bare);
-            // what the rasteriser costs for the backdrop and the present alone
-            TimeBare(host, 1, BackdropArea, bare);
-            var (f50, f99) = Percentiles(bare);
-            Console.WriteLine($"  bare backdrop alone p50 {f50,6:0.000} ms, p99 {f99,6:0.000} ms");
-        }
-        Log.RemoveSink(console);
+        var state = $"{window.State}, {art.Rasterised + art.ReadFromDisk - madeBefore} textures made and {host.Renderer.Text.Fonts.Version - atlasBefore} atlas rebuilds while timed";
+        Report(room, counts, state, t);
     }
 
     private static void SaveScreenshot(string room, Action frame, string path)
@@ -105,31 +86,6 @@ internal static class RoomBench
             Console.WriteLine($"{room}: screenshot of a timed frame in {path}");
         }
         else Console.WriteLine($"{room}: no screenshot ({capture.Error})");
-    }
-
-    private static void TimeBare(DesktopHost host, double meanQuads, double meanPixels, double[] times)
-    {
-        var quads = Math.Max(1, (int)Math.Round(meanQuads));
-        var wall = host.Renderer.Art.Get(new Sprite("rooms/bathroom/wall", new Vector2(20f, 10f)), 2000f, repeat: false);
-        // the other quads share what is left of the area, at the size of a bubble or more
-        var rest = Math.Max(0.0, meanPixels - BackdropArea);
-        var side = quads > 1 ? (float)Math.Sqrt(rest / (quads - 1)) : 16f;
-        var small = host.Renderer.Art.Get(new Sprite("enemies/bubble", new Vector2(1f, 1f)), side, repeat: false);
-        var target = RL.LoadRenderTexture(1920, 1080);
-        try
-        {
-            for (var i = 0; i < 120; i++) BareFrame(target, wall, small, quads, side);
-            for (var i = 0; i < times.Length; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                BareFrame(target, wall, small, quads, side);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
     }
 
     private static void BareFrame(RenderTexture2D target, Texture2D wall, Texture2D small, int quads, float side)
@@ -146,30 +102,20 @@ internal static class RoomBench
             RL.DrawTexturePro(small, src, new Rectangle(x, y, side, side), new Vector2(side * 0.5f, side * 0.5f), 0f, Color.White);
         }
         RL.EndTextureMode();
-        RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, 1920, -1080), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
-        RL.EndDrawing();
+        BareFrames.Present(target);
     }
 
-    private static void Report(string room, int round, Counts counts, string state, double[] ours, double[] bare)
+    private static void Report(string room, Counts counts, string state, AlternatingBlocks t)
     {
-        var (o50, o99) = Percentiles(ours);
-        var (b50, b99) = Percentiles(bare);
-        Console.WriteLine($"{room}, round {round} ({state}; per frame {counts.Describe()}):");
-        Console.WriteLine($"  ours p50 {o50,6:0.000} ms, p99 {o99,6:0.000} ms (goal p99 <= 16.7 ms){(o99 <= 16.7 ? "" : "  MISSED")}");
-        Console.WriteLine($"  bare p50 {b50,6:0.000} ms, p99 {b99,6:0.000} ms");
-        Console.WriteLine($"  ratio p50 {o50 / b50,5:0.00}, p99 {o99 / b99,5:0.00} (goal <= 1.25)");
+        var (median, _, _) = t.Ratio(1);
+        Console.WriteLine($"room {room} at its busiest, 1920×1080 ({state}; per frame {counts.Describe()}):");
+        Console.WriteLine($"  ours       p50 {t.Percentile(0, 0.5),6:0.000} ms, p99 {t.Percentile(0, 0.99),6:0.000} ms");
+        Console.WriteLine($"  bare       p50 {t.Percentile(1, 0.5),6:0.000} ms, p99 {t.Percentile(1, 0.99),6:0.000} ms (as many quads over as many pixels)");
+        Console.WriteLine($"  clear only p50 {t.Percentile(2, 0.5),6:0.000} ms, p99 {t.Percentile(2, 0.99),6:0.000} ms");
+        Console.WriteLine($"  ours ÷ bare: {t.RatioText(1)} (goal <= {GoalRatio}){(median <= GoalRatio ? "" : "  MISSED")}; ours ÷ clear only: {t.RatioText(2)}");
     }
 
-    private static (double P50, double P99) Percentiles(double[] times)
-    {
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]);
-    }
-
-    /// <summary>What the renderer drew, summed over the timed frames and read as a per-frame mean.</summary>
+    /// <summary>What the renderer drew, summed over frames and read as a per-frame mean.</summary>
     private sealed class Counts
     {
         private long _frames, _sprites, _particles, _ui, _glyphs;

@@ -190,6 +190,36 @@ public sealed class WindowTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void A_pooled_sprite_growing_into_view_draws_from_the_texture_made_at_its_full_size()
+    {
+        WindowThread.Run(() =>
+        {
+            var art = Path.Combine(_dir, "art");
+            Directory.CreateDirectory(Path.Combine(art, "probe"));
+            File.WriteAllText(Path.Combine(art, "probe", "bug.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="5" fill="#00ff00"/></svg>""");
+            SceneObject bug = null!;
+            using var host = Open(_ =>
+            {
+                new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().OrthographicSize = 5f;
+                bug = new SceneObject("bug");
+                bug.AddComponent<SpriteRenderer>().Sprite = new Sprite("probe/bug", new Vector2(2f, 2f));
+                bug.SetActive(false);
+            }, art);
+            host.Step();
+            Assert.Equal(0, host.Warmer.Pending);
+            Assert.Equal(1, host.Renderer.Art.Rasterised);
+            bug.SetActive(true);
+            foreach (var scale in new[] { 0.1f, 0.3f, 0.6f, 1f })
+            {
+                bug.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                host.Step();
+                Assert.Equal(1, host.Renderer.SpritesDrawn);
+            }
+            Assert.Equal(1, host.Renderer.Art.Rasterised); // no texture at each size on its way
+        });
+    }
+
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
     [WindowTheory]
     [InlineData(1f, 0x20, 0x40, 0x80)]

@@ -209,6 +209,44 @@ public static class CastKit
         return emitter;
     }
 
+    /// <summary>
+    /// A swarm of <paramref name="template"/>'s kind: the particles of one system standing at <paramref name="at"/>,
+    /// born along an upright strip <paramref name="height"/> high, drawn as <paramref name="look"/>. Each that meets
+    /// the cat is a strike; each that gets through meets <paramref name="wallName"/> beyond the room's far side and
+    /// is an escape.
+    /// </summary>
+    public static ParticlesEmitterController Swarm(Scene scene, string name, SceneObject template, Vector3 at, float height, int maxParticles,
+        FloatRange size, Sprite look, string wallName, RandomFloats delay)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.Position = at;
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.MaxParticles = maxParticles;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.StartLifetime = 16f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = size;
+        ps.Shape.Shape = ParticleShape.Box;
+        ps.Shape.Size = new Vector2(0.2f, height);
+        ps.Collision.Enabled = true;
+        ps.Collision.CollidesWith = Layers.GetMask("Player", ContentLayers.Enemies, ContentLayers.Gatherers) | (1 << Layers.Default);
+        ps.Collision.LifetimeLoss = 1f;
+        var renderer = o.AddComponent<ParticleSystemRenderer>();
+        renderer.Sprite = look;
+        renderer.SortingLayerName = ContentLayers.Enemies;
+
+        var wall = scene.CreateObject(wallName);
+        wall.Tag = FXCollisionTriggerEventsTransmitter.DESTROYER_PARTICLES_TAG;
+        wall.Transform.Position = new Vector3(at.X > 0f ? -LevelRoom.HalfWidth - 0.9f : LevelRoom.HalfWidth + 0.9f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 20f);
+
+        var swarm = o.AddComponent<ParticlesEmitterController>();
+        swarm.enemyPrefab = template;
+        swarm.spawnDelay = delay;
+        return swarm;
+    }
+
     /// <summary>Two thin upright areas at x = ±<paramref name="x"/> between the heights given.</summary>
     public static AreasListPointsProvider SideAreas(Scene scene, string name, float x, float low, float high)
     {

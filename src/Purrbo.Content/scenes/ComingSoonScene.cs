@@ -17,18 +17,26 @@ public static class ComingSoonScene
     /// <summary>Whether the room has a scene of its own, not this card; the menu says so before a key is spent on it.</summary>
     public static bool IsBuilt(LevelsLabels label) => !Missing.Contains(label);
 
+    /// <summary>The scene names of the house's rooms that are built, in level order (the benchmarks' "all"); known once the scenes are registered.</summary>
+    public static IEnumerable<string> BuiltRooms()
+    {
+        for (var label = LevelsLabels.Level01; label <= LevelsLabels.Level09; label++)
+            if (IsBuilt(label)) yield return label.ToString();
+    }
+
     /// <summary>Registers the card under each room name that has no builder yet; call it after every real room.</summary>
     public static void RegisterMissingRooms(SceneManager scenes)
     {
         Missing.Clear();
         for (var label = LevelsLabels.LevelTutorial; label <= LevelsLabels.Level09; label++)
-        {
-            var name = label.ToString();
-            if (scenes.HasScene(name)) continue;
-            var room = label;
-            Missing.Add(room);
-            scenes.Register(name, scene => Build(scene, room));
-        }
+            if (!scenes.HasScene(label.ToString())) RegisterCard(scenes, label);
+    }
+
+    /// <summary>Puts the card under the room's name in place of whatever was there.</summary>
+    public static void RegisterCard(SceneManager scenes, LevelsLabels room)
+    {
+        Missing.Add(room);
+        scenes.Register(room.ToString(), scene => Build(scene, room));
     }
 
     /// <summary>The room's name as the player reads it; the tutorial has none in the level table.</summary>

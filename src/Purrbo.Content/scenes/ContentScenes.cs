@@ -31,6 +31,7 @@ public static class ContentScenes
         HallScene.Register(scenes);
         YardScene.Register(scenes);
         TowerScene.Register(scenes);
+        LibraryScene.Register(scenes);
         StorageroomScene.Register(scenes);
         // last: only the rooms nobody has built yet
         ComingSoonScene.RegisterMissingRooms(scenes);

@@ -164,34 +164,8 @@ internal static class KitchenCast
         fly.onDestroySound = GameSounds.Get(SoundNames.Pop);
         Explosion(scene, template, "Fly puff", Palette.Cherry, Palette.Cocoa, poolSize: 8);
 
-        var o = scene.CreateObject("Fruit flies");
-        o.Transform.Position = new Vector3(SideX + 0.2f, 0.4f, 0f);
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.MaxParticles = 14;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StartLifetime = 16f;
-        ps.StartSpeed = 0f;
-        ps.StartSize = new FloatRange(0.42f, 0.55f);
-        ps.Shape.Shape = ParticleShape.Box;
-        ps.Shape.Size = new Vector2(0.2f, 4.4f);
-        ps.Collision.Enabled = true;
-        ps.Collision.CollidesWith = Layers.GetMask("Player", ContentLayers.Enemies, ContentLayers.Gatherers) | (1 << Layers.Default);
-        ps.Collision.LifetimeLoss = 1f;
-        var look = o.AddComponent<ParticleSystemRenderer>();
-        look.Sprite = new Sprite("enemies/fruit_fly", new Vector2(0.5f, 0.5f));
-        look.SortingLayerName = ContentLayers.Enemies;
-
-        // what a fly that got through meets
-        var edge = scene.CreateObject("Fly wall");
-        edge.Tag = FXCollisionTriggerEventsTransmitter.DESTROYER_PARTICLES_TAG;
-        edge.Transform.Position = new Vector3(-LevelRoom.HalfWidth - 0.9f, 0f, 0f);
-        edge.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 20f);
-
-        var swarm = o.AddComponent<ParticlesEmitterController>();
-        swarm.enemyPrefab = template;
-        swarm.spawnDelay = new RandomFloats(0.55f, 0.9f);
-        return swarm;
+        return Swarm(scene, "Fruit flies", template, new Vector3(SideX + 0.2f, 0.4f, 0f), height: 4.4f, maxParticles: 14,
+            new FloatRange(0.42f, 0.55f), new Sprite("enemies/fruit_fly", new Vector2(0.5f, 0.5f)), "Fly wall", new RandomFloats(0.55f, 0.9f));
     }
 
     /// <summary>

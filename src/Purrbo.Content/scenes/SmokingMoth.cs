@@ -45,6 +45,17 @@ internal static class SmokingMoth
         return moth;
     }
 
+    /// <summary>
+    /// The room is won: the moth puts its pipe out at once and flies off, rather than finishing a cycle of smoke
+    /// first, which could leave the key unshown when the result card comes.
+    /// </summary>
+    public static void LeaveNow(SmokingMothController moth)
+    {
+        moth.StopProduceSmoke();
+        moth.StopSmoking();
+        moth.FlyAway();
+    }
+
     private static SceneObject Part(SceneObject parent, string name, string art, Vector2 size, Vector3 at, int order)
     {
         var part = new SceneObject(name, parent);

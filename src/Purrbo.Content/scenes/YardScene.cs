@@ -67,6 +67,6 @@ public static class YardScene
             new WavePlan(WaveTargets[3], flies, roses, hiveBees, bedBees));
         // the bees come with the second wave, and the moth's smoke with them
         room.WaveEvent(1).On(moth, m => m.StartSmoke());
-        room.Level.onWinLevelEvents.On(moth, m => m.FlyAway());
+        room.Level.onWinLevelEvents.On(moth, SmokingMoth.LeaveNow);
     }
 }

@@ -89,6 +89,12 @@ public static class GameSounds
         Music(MovieMusic.FinalCartoon),
         Music(MusicLoops.Tower),
         Music(MusicLoops.TowerBird),
+        Effect(SoundNames.LibraryPages, SoundEffects.LibraryPages, 0.25f, 0.35f, 0.92f, 1.08f),
+        Effect(SoundNames.LibraryChime, SoundEffects.LibraryChime, 0.45f, 0.55f, 0.96f, 1.04f),
+        Effect(SoundNames.GoatBleat, SoundEffects.GoatBleat, 0.75f, 0.8f, 0.96f, 1.04f),
+        Effect(SoundNames.GoatMunch, SoundEffects.GoatMunch, 0.45f, 0.55f, 0.92f, 1.08f),
+        Music(MusicLoops.Library),
+        Music(MusicLoops.Goat),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<SimpleAudioEvent>> Cache = new(StringComparer.Ordinal);

@@ -264,6 +264,7 @@ public static class MusicLoops
             C3maj - - - - - - - - - - - - - - - | D3maj - - - - - - - - - - - - - - -
             C3maj - - - - - - - D3maj - - - - - - - | G3maj - - - - - - - - - - . . . . .
             """, 0.4f)) with { Peak = 0.7f };
+
     /// <summary>Dusty and spooky but playful: D minor at 96, a toy melody over a low pad, a creeping bass.</summary>
     public static readonly Song Storageroom = Loop(SoundNames.StorageroomMusic, tempo: 96, beatsPerBar: 4, bars: 8, stepsPerBeat: 2,
         Line(Toy, """
@@ -293,4 +294,27 @@ public static class MusicLoops
         Line(Kick, "x . . x x . . .", 0.7f),
         Line(Snap, ". . x . . . x .", 0.6f),
         Line(Hat, "x x x x x x x x", 0.5f));
+
+    /// <summary>Hushed and bookish: D minor in a slow 3/4 at 84, a soft bell over a held pad, a quiet plucked bass.</summary>
+    public static readonly Song Library = Loop(SoundNames.LibraryMusic, tempo: 84, beatsPerBar: 3, bars: 8, stepsPerBeat: 2,
+        Line(Bell, """
+            A5 .  F5 .  D5 .  | E5 .  C5 .  A4 .  | Bb4 . D5 .  F5 .  | E5 -  -  .  .  .
+            A5 .  F5 .  D5 .  | G5 .  E5 .  C5 .  | Bb4 . D5 .  G5 .  | A5 -  -  -  .  .
+            """, 0.55f),
+        Line(SoftPad, Held(6, "D3min", "A2min", "Bb2maj", "A2maj", "D3min", "C3maj", "G2min", "A2maj"), 0.6f),
+        Line(PluckBass, "D2 . . . A2 . | A1 . . . E2 . | Bb1 . . . F2 . | A1 . . . C#2 . | D2 . . . A2 . | C2 . . . G2 . | G1 . . . D2 . | A1 . . . E2 .", 0.45f),
+        Line(Shaker, ". . o . . .", 0.25f));
+
+    /// <summary>The goat's fight: D minor at 132, a cheeky toy lead skipping over a bouncing bass and brisk drums.</summary>
+    public static readonly Song Goat = Loop(SoundNames.GoatMusic, tempo: 132, beatsPerBar: 4, bars: 4, stepsPerBeat: 2,
+        Line(Toy, """
+            D5 .  F5 .  A5 .  F5 D5 | E5 .  G5 .  Bb5 . A5 G5 | F5 .  A5 .  D6 .  C6 A5 | G5 -  E5 -  C#5 - .  .
+            """, 0.6f),
+        Line(Pad, Held(8, "D3min", "C3maj", "Bb2maj", "A2maj"), 0.5f),
+        Line(Bass, """
+            D2 .  A2 .  D2 .  A2 .  | C2 .  G2 .  C2 .  G2 .  | Bb1 . F2 .  Bb1 . F2 .  | A1 .  E2 .  A1 .  C#2 .
+            """),
+        Line(Kick, "x . . x x . . .", 0.7f),
+        Line(Snap, ". . x . . . x .", 0.5f),
+        Line(Hat, "x o x o x o x o", 0.6f));
 }

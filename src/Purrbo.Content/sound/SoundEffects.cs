@@ -249,6 +249,30 @@ public static class SoundEffects
         Tone(Sine, hz * 5.4f, 0.15f, Struck(0.12f, 0.001f)).At(at).Gain(0.15f * volume),
     ];
 
+    /// <summary>The library's pages: a dry flick of paper, a soft slap as the leaf lands, another turned a moment later.</summary>
+    public static readonly SoundDescription LibraryPages = Sfx("ambient/library_pages",
+        Noise(0.22f, Env(0.01f, 0.12f, 0.2f, 0.06f), soft: true).Band(2600, 1400, 1.2f).Seeded(81),
+        Noise(0.08f, Struck(0.06f, 0.002f), soft: true).LowPass(900).At(0.2f).Gain(0.6f).Seeded(82),
+        Noise(0.2f, Env(0.01f, 0.1f, 0.2f, 0.06f), soft: true).Band(2300, 1500, 1.2f).At(1.4f).Gain(0.8f).Seeded(83),
+        Noise(0.08f, Struck(0.06f, 0.002f), soft: true).LowPass(900).At(1.58f).Gain(0.5f).Seeded(84)).WithPeak(0.5f);
+
+    /// <summary>The bookmark's burst: a drowsy falling chime over a hush.</summary>
+    public static readonly SoundDescription LibraryChime = Sfx("library_chime",
+        Sparkle("B6", 0f).Gain(0.4f), Sparkle("G6", 0.12f).Gain(0.35f), Sparkle("E6", 0.24f).Gain(0.3f), Sparkle("B5", 0.36f).Gain(0.3f),
+        Noise(0.7f, Env(0.1f, 0.3f, 0.3f, 0.3f), soft: true).Band(1800, 900, 1.5f).Gain(0.25f).Seeded(85)).WithPeak(0.6f);
+
+    /// <summary>The goat: a wavering nasal "meh-eh-eh" through two mouth resonances.</summary>
+    public static readonly SoundDescription GoatBleat = Sfx("goat_bleat", Voice(
+        Tone(Saw, 420, 380, 0.7f, Env(0.02f, 0.1f, 0.8f, 0.2f)).Sweep(0.6f).Vibrato(11f, 0.6f),
+        formant1: (700f, 600f), formant2: (1800f, 1500f)));
+
+    /// <summary>Chewing paper: three crunchy munches.</summary>
+    public static readonly SoundDescription GoatMunch = Sfx("goat_munch",
+        Noise(0.1f, Env(0.005f, 0.06f, 0.2f, 0.03f)).Band(1500, 900, 1.5f).Seeded(86),
+        Noise(0.1f, Env(0.005f, 0.06f, 0.2f, 0.03f)).Band(1300, 800, 1.5f).At(0.22f).Seeded(87),
+        Noise(0.1f, Env(0.005f, 0.06f, 0.2f, 0.03f)).Band(1600, 900, 1.5f).At(0.44f).Seeded(88),
+        Tone(Sine, 120, 90, 0.5f, Env(0.01f, 0.1f, 0.3f, 0.1f)).Gain(0.3f)).WithPeak(0.6f);
+
     private static SoundDescription Step(int variant, float cutoff, float thumpHz) => Sfx($"footstep_{variant + 1}",
         Noise(0.07f, Env(0.004f, 0.05f, 0f, 0.012f), soft: true).LowPass(cutoff).Seeded((uint)(40 + variant)),
         Tone(Sine, thumpHz, thumpHz * 0.65f, 0.06f, Struck(0.05f, 0.003f)).Gain(0.45f)).WithPeak(0.5f);

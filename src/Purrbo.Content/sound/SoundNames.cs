@@ -75,4 +75,10 @@ public static class SoundNames
     public const string FinalCartoonMusic = "music/final_cartoon";
     public const string TowerMusic = "music/tower";
     public const string TowerBirdMusic = "music/tower_bird";
+    public const string LibraryPages = "ambient/library_pages";
+    public const string LibraryChime = "library_chime";
+    public const string GoatBleat = "goat_bleat";
+    public const string GoatMunch = "goat_munch";
+    public const string LibraryMusic = "music/library";
+    public const string GoatMusic = "music/goat";
 }

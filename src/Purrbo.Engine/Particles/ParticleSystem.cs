@@ -410,6 +410,9 @@ public sealed class ParticleSystem : Component
         _random = new ParticleRandom(_randomSeed);
     }
 
+    /// <summary>Makes the particle buffer now (at load) rather than at the first play.</summary>
+    public void Prepare() => EnsureBuffer();
+
     private void EnsureBuffer()
     {
         if (_particles.Length != _maxParticles) Resize();

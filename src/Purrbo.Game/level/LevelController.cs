@@ -90,6 +90,8 @@ public sealed class LevelController : Component, ILevelOutcome, IBossFight
 
     protected override void OnStart()
     {
+        // the room's bosses and effects waiting for their moment get ready now, not in the frame they first show
+        if (SceneObject.Scene is { } scene) FirstUse.Prepare(scene);
         AnalyticsManager.SendEvent("level_start", "level_index", currentLevel.ToString());
         if (musicTheme is not null) AudioManager.instance?.PlayBackgroundMusic(musicTheme);
         Score.Reset();

@@ -138,8 +138,8 @@ public sealed class ObjectPool
         clone.SetActive(false);
         // its bodies are made now, at load, rather than in the frame it first comes out
         Physics.Prebuild(clone);
-        // and its animators bind their clips, so its first life animates without allocating
-        foreach (var animator in clone.GetComponentsInChildren<Engine.Animation.Animator>(includeInactive: true)) animator.Prepare();
+        // and its animators and particle systems are made ready, so its first life allocates nothing
+        FirstUse.Prepare(clone);
         foreach (var prepared in clone.GetComponentsInChildren<IPreparedClone>(includeInactive: true)) prepared.PrepareClone();
         allObjects.Add(clone);
         availableObjects.Push(clone);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Purrbo.Engine;
+using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
@@ -12,14 +13,17 @@ namespace Purrbo.Raylib.Rendering;
 /// <summary>
 /// Makes, a few milliseconds a frame after a scene starts, the textures of the UI pictures it keeps hidden (panels,
 /// cards) and of its buttons' pressed and greyed looks (and the glyphs of its hidden texts), at the size they will be drawn; so a click shows a panel in
-/// that frame instead of stalling it while the panel's art is rasterised.
+/// that frame instead of stalling it while the panel's art is rasterised. The world's sprites and particle sprites
+/// (pooled enemies, a boss waiting for its stage) are made at their full size too: one that grows into view then
+/// reuses the big texture instead of making one at every size on its way.
 /// </summary>
 public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
 {
     /// <summary>Time a frame may spend on it (one big picture may take longer: it is never split).</summary>
     public const double BudgetMilliseconds = 4.0;
 
-    private readonly Queue<(Sprite Sprite, Image Image)> _queue = new();
+    private readonly Queue<(Sprite Sprite, Image? Image, float Pixels)> _queue = new();
+    private float _pixelsPerUnit;
     private Scene? _scene;
 
     /// <summary>Pictures still waiting (for the tests and the benchmark).</summary>
@@ -32,13 +36,19 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
         {
             _scene = scene;
             _queue.Clear();
+            _pixelsPerUnit = Camera.Main is { OrthographicSize: > 0f } camera ? camera.PixelRect.Height / (2f * camera.OrthographicSize) : 0f;
             foreach (var root in scene.RootObjects) Collect(root);
             text.Refresh();
         }
         var start = Stopwatch.GetTimestamp();
         while (_queue.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMilliseconds)
         {
-            var (sprite, image) = _queue.Dequeue();
+            var (sprite, image, pixels) = _queue.Dequeue();
+            if (image is null)
+            {
+                art.Get(sprite, pixels, repeat: false);
+                continue;
+            }
             if (image.SceneObject.IsDestroyed || image.RectTransform is not { } rt) continue;
             var s = rt.ScreenRect;
             var rect = new Rectangle(0f, 0f, s.Width, s.Height);
@@ -53,15 +63,39 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
         var hidden = !o.ActiveInHierarchy;
         foreach (var c in o.Components)
         {
-            if (c is Image { Sprite: { } sprite } image && (hidden || !image.Enabled)) _queue.Enqueue((sprite, image));
+            if (c is Image { Sprite: { } sprite } image && (hidden || !image.Enabled)) _queue.Enqueue((sprite, image, 0f));
             if (c is Engine.Ui.Text { Value: { } value } && hidden) text.Prepare(value);
             if (c is ButtonLook look && o.GetComponent<Image>() is { } face)
             {
-                if (look.pressedSprite is { } pressed) _queue.Enqueue((pressed, face));
-                if (look.disabledSprite is { } greyed) _queue.Enqueue((greyed, face));
+                if (look.pressedSprite is { } pressed) _queue.Enqueue((pressed, face, 0f));
+                if (look.disabledSprite is { } greyed) _queue.Enqueue((greyed, face, 0f));
             }
+            if (_pixelsPerUnit > 0f) CollectWorld(c);
         }
         var t = o.Transform;
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
+    }
+
+    private void CollectWorld(Component c)
+    {
+        switch (c)
+        {
+            case SpriteRenderer { Sprite: { } sprite, DrawMode: not SpriteDrawMode.Tiled } r:
+                var size = r.DrawSize * RestScale(r.Transform);
+                _queue.Enqueue((sprite, null, MathF.Max(size.X, size.Y) * _pixelsPerUnit));
+                break;
+            case ParticleSystemRenderer { Sprite: { } sprite, ParticleSystem: { } system } p:
+                var scale = RestScale(p.Transform);
+                _queue.Enqueue((sprite, null, system.StartSize.Max * MathF.Max(scale.X, scale.Y) * _pixelsPerUnit));
+                break;
+        }
+    }
+
+    // a template shrunk to nothing grows in to its own size
+    private static System.Numerics.Vector2 RestScale(Engine.Transform t)
+    {
+        var s = t.LossyScale;
+        var scale = new System.Numerics.Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        return scale.X < 0.05f || scale.Y < 0.05f ? System.Numerics.Vector2.One : scale;
     }
 }

@@ -55,7 +55,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Glyph quads of the last frame, outline and bold passes included.</summary>
     public int GlyphsDrawn => _text.GlyphsDrawn;
 
-    /// <summary>Screen area of the last frame's sprite, particle and UI image quads, in virtual pixels (unclipped).</summary>
+    /// <summary>Screen area of the last frame's sprite, particle and UI image quads, in virtual pixels (world quads only as far as they lie in their camera's band).</summary>
     public double PixelsCovered { get; private set; }
 
     public ArtLibrary Art => _art;
@@ -183,7 +183,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _materials.Use(kind);
         RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), origin, -d.Rotation, Materials.ColorFor(kind, r.Color));
         SpritesDrawn++;
-        PixelsCovered += w * h;
+        PixelsCovered += view.VisibleArea(px - origin.X, py - origin.Y, w, h);
     }
 
     /// <summary>Each particle as a quad about its centre; one texture per system, so a system is one batch.</summary>
@@ -225,7 +225,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             RL.DrawTexturePro(texture, source, new Rectangle(px, py, w, h), new Vector2(w * 0.5f, h * 0.5f), -d.WorldRotation(p),
                 Materials.ColorFor(kind, p.Color * tint));
             ParticlesDrawn++;
-            PixelsCovered += w * h;
+            PixelsCovered += view.VisibleArea(px - w * 0.5f, py - h * 0.5f, w, h);
         }
     }
 
@@ -251,6 +251,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public float PixelsPerUnit { get; }
 
         public (float X, float Y) ToScreen(float x, float y) => (_cx + (x - _worldX) * PixelsPerUnit, _cy - (y - _worldY) * PixelsPerUnit);
+
+        /// <summary>The part of an unturned quad inside the band, in pixels: what a quad hanging off the screen fills.</summary>
+        public float VisibleArea(float x, float y, float w, float h) =>
+            MathF.Max(0f, MathF.Min(x + w, _right) - MathF.Max(x, _left)) * MathF.Max(0f, MathF.Min(y + h, _bottom) - MathF.Max(y, _top));
 
         public bool Outside(float px, float py, float reach) => px + reach < _left || px - reach > _right || py + reach < _top || py - reach > _bottom;
     }

@@ -76,6 +76,7 @@ public sealed class MainMenuSceneTests : IDisposable
     [Fact]
     public void The_bathroom_panel_plays_the_kitchen_door_shakes_at_other_keys_and_takes_its_own_and_an_unbuilt_room_says_so()
     {
+        ComingSoonScene.RegisterCard(_host.Scenes, LevelsLabels.Level08); // every room is built: the Library plays an unbuilt one
         OpenMenu();
 
         Click(Room(LevelsLabels.Level01));
@@ -108,7 +109,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(doorPanel.ActiveSelf);
         Click(doorPanel.Transform.Find("Close")!.SceneObject);
 
-        // the Library is not built yet: its button and its door say so before a key is spent on it
+        // an unbuilt room's button and door say so before a key is spent on it
         Assert.True(Room(LevelsLabels.Level08).Transform.Find(RoomButtons.ComingSoonTag)!.SceneObject.ActiveInHierarchy);
         Assert.Null(Room(LevelsLabels.Level02).Transform.Find(RoomButtons.ComingSoonTag));
         Click(Room(LevelsLabels.Level08));

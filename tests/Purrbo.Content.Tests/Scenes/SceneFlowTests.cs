@@ -143,10 +143,12 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Empty(_world.Problems());
     }
 
-    [Theory]
-    [InlineData(LevelsLabels.Level08, "Library")]
-    public void A_room_not_built_yet_names_itself_and_leads_back_to_the_menu(LevelsLabels room, string title)
+    [Fact]
+    public void A_room_not_built_yet_names_itself_and_leads_back_to_the_menu()
     {
+        const LevelsLabels room = LevelsLabels.Level09;
+        const string title = "Storageroom";
+        ComingSoonScene.RegisterCard(_world.Host.Scenes, room);
         _world.Load(room.ToString());
         _world.Host.Step(2);
         var texts = _world.Host.Scenes.FindAll<Text>().Select(t => t.Value).ToList();

@@ -1,5 +1,6 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
 
@@ -48,6 +49,34 @@ public sealed class YardSceneTests : IDisposable
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level06)!.hasKey);
         Assert.Equal([], _world.Problems());
         Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Won_while_the_moth_puffs_it_flies_off_and_shows_the_key_well_before_the_result_card()
+    {
+        _world.Load(YardScene.Name);
+        _world.Host.Step(2);
+        var level = LevelController.instance!;
+        level.SkipWave(); // the second wave starts the smoking
+        var moth = _world.Host.Scenes.Find("Smoking moth")!;
+        var state = moth.GetComponent<Animator>()!;
+        Assert.True(_world.Host.StepUntil(() => state.GetInteger(SmokingMothController.ANIMATOR_PARAM) == (int)SmokingMothController.MothAnimationStates.PRODUCE_SMOKE, 60 * 30), "the moth never smoked");
+        _world.Host.StepSeconds(0.5f);
+        var smoke = moth.GetComponent<SmokingMothController>()!.smoke!;
+        Assert.True(smoke.IsEmitting);
+
+        while (level.currentWaveIndex < level.levelWaves.Count - 1) level.SkipWave();
+        level.levelWaves[^1].scoresToComplete = 1;
+        ScoreManager.instance.AddPlayerScore(10f);
+        level.LevelProcess();
+        Assert.True(level.isWin);
+        _world.Host.Step(); // the win's events run in the level's next update
+        Assert.False(smoke.IsEmitting);
+        var key = _world.Host.Scenes.Find("Moth's key")!.GetComponent<Animator>()!;
+        Assert.True(_world.Host.StepUntil(() => !moth.ActiveSelf, 60 * 4), "the moth was still there four seconds after the win");
+        Assert.True(key.GetBool(SmokingMothController.KEY_ANIMATOR_PARAM));
+        Assert.Equal(YardScene.Name, _world.ActiveScene);
+        Assert.Equal([], _world.Problems());
     }
 
     [Fact]

@@ -183,6 +183,45 @@ public sealed class YardEnemiesTests : IDisposable
         Assert.True(first.isComplete);
     }
 
+    [Theory]
+    [InlineData(true, false)] // struck while out: back at once
+    [InlineData(false, false)] // completed unstruck while out: stays until it has hidden
+    [InlineData(false, true)] // completed once hidden: back at once
+    public void A_rose_goes_back_to_its_pool_when_struck_or_once_it_has_hidden(bool struck, bool hiddenFirst)
+    {
+        var level = TestLevel.Load(_world);
+        var template = EnemyRoom.EnemyTemplate<RoseController>("Rose", speed: 0f, win: 6f, lost: 1f);
+        var graph = new AnimatorController("rose");
+        graph.AddParameter(RoseController.ANIM_PARAM, AnimatorParameterType.Trigger);
+        graph.AddState("Out");
+        template.AddComponent<Animator>().Controller = graph;
+        template.GetComponent<RoseController>()!.lifetime = new RandomFloats(2f, 2f);
+        var emitter = EnemyRoom.Emitter("Roses", template, poolSize: 1, delay: 100f);
+        emitter.EmitObjectsAtOnce(1);
+        var rose = (RoseController)emitter.enemyBehaviour!;
+        Assert.True(rose._isPlaying);
+        level.Step();
+
+        if (hiddenFirst)
+        {
+            _world.Host.StepSeconds(2.1f);
+            Assert.False(rose._isPlaying);
+            Assert.Equal(1, EnemyRoom.Active("Rose")); // hiding is not the end of its life
+        }
+        if (struck) Component.RelayTriggerEnter(rose.SceneObject, level.Player.GetComponent<Collider>()!);
+        else rose.Complete(true, false);
+        Assert.True(rose.isComplete);
+        var backAtOnce = struck || hiddenFirst;
+        Assert.Equal(backAtOnce ? 0 : 1, EnemyRoom.Active("Rose"));
+        if (backAtOnce) return;
+
+        _world.Host.StepSeconds(2.1f);
+        Assert.False(rose._isPlaying);
+        Assert.Equal(1, EnemyRoom.Active("Rose")); // the emitter's reset or its hiding animation's end takes it back
+        rose.DestroyObjectInPool();
+        Assert.Equal(0, EnemyRoom.Active("Rose"));
+    }
+
     [Fact]
     public void The_moth_runs_one_smoking_loop_through_its_cycle_and_flies_away_only_once_idle()
     {

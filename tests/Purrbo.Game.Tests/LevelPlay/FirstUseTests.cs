@@ -1,0 +1,66 @@
+using System.Numerics;
+using Purrbo.Engine;
+using Purrbo.Engine.Animation;
+using Purrbo.Engine.Particles;
+using Purrbo.Testing;
+
+namespace Purrbo.Game.Tests;
+
+/// <summary>What waits hidden in a room (a boss for its stage, its puff) is made ready when the room starts, not in the frame it first shows.</summary>
+public sealed class FirstUseTests : IDisposable
+{
+    private readonly GameWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static SceneObject Boss(Scene scene, string name)
+    {
+        var boss = scene.CreateObject(name);
+        var graph = new AnimatorController(name);
+        graph.AddParameter("State", AnimatorParameterType.Int);
+        for (var i = 0; i < 3; i++)
+        {
+            var clip = new AnimationClip("step " + i) { Loop = true };
+            clip.SetLocalPosition("", new Keyframe<Vector3>(0f, Vector3.Zero), new Keyframe<Vector3>(0.5f, Vector3.UnitY));
+            clip.Length = 0.5f;
+            graph.AddState("S" + i, clip);
+            graph.AddAnyStateTransition("S" + i).When("State", AnimatorConditionMode.Equals, i);
+        }
+        boss.AddComponent<Animator>().Controller = graph;
+        var puff = new SceneObject("Puff", boss).AddComponent<ParticleSystem>();
+        puff.PlayOnAwake = false;
+        puff.MaxParticles = 500;
+        puff.Bursts.Add(new ParticleBurst(0f, 500));
+        return boss;
+    }
+
+    private static void Show(ParticleSystem puff, Animator animator)
+    {
+        puff.Play();
+        puff.Simulate(0.02f);
+        for (var i = 0; i < 3; i++)
+        {
+            animator.SetInteger("State", i);
+            animator.Advance(0.05f);
+        }
+    }
+
+    [Fact]
+    public void A_hidden_boss_and_its_puff_show_for_the_first_time_without_allocating()
+    {
+        SceneObject seen = null!, boss = null!;
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room =>
+        {
+            seen = Boss(room.Scene, "Seen");
+            boss = Boss(room.Scene, "Boss");
+            boss.SetActive(false);
+        });
+        Show(seen.GetComponentInChildren<ParticleSystem>()!, seen.GetComponent<Animator>()!); // what the process makes once for all
+        boss.SetActive(true);
+        var puff = boss.GetComponentInChildren<ParticleSystem>()!;
+        var animator = boss.GetComponent<Animator>()!;
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => Show(puff, animator), runs: 1));
+        Assert.Equal(500, puff.ParticleCount);
+    }
+}
