@@ -1,7 +1,6 @@
 using System.Numerics;
 using Purrbo.Content.Scenes;
 using Purrbo.Engine.Rendering;
-using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
