@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection.PortableExecutable;
-using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Game;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
-using Purrbo.Game;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 

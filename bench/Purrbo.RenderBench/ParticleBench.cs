@@ -4,8 +4,8 @@ using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Raylib.Hosting;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Purrbo.RenderBench;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Purrbo.Content.Scenes;
 using Purrbo.Engine.Rendering;
-using Purrbo.Game;
 using Purrbo.Raylib.Hosting;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Purrbo.RenderBench;
 

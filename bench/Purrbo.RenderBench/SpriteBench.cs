@@ -3,8 +3,8 @@ using Purrbo.Engine;
 using Purrbo.Engine.Rendering;
 using Purrbo.Raylib.Hosting;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Purrbo.RenderBench;
 

@@ -11,7 +11,7 @@ public sealed class ModuleLinesTests
     // Top first: a folder may use only the folders after it. Files at the project's root count as the top. A sub-folder
     // named here stands apart from its parent: the outside-service fronts sit on top of the game, while the rest of
     // services/ (analytics, the reminder) is used from far below.
-    static readonly string[] Layers =
+    private static readonly string[] Layers =
     [
         "autoplay",
         "services/ads",
@@ -65,7 +65,7 @@ public sealed class ModuleLinesTests
 
     // The game's type or member a name refers to. A member counts where it is declared, so a partial type may take
     // members from a folder above its own; a type counts in every folder that declares a part of it.
-    static ISymbol? DeclaredOne(ISymbol? symbol)
+    private static ISymbol? DeclaredOne(ISymbol? symbol)
     {
         if (symbol is IMethodSymbol { ReducedFrom: { } extension }) symbol = extension;
         if (symbol is not (INamedTypeSymbol or IMethodSymbol or IPropertySymbol or IFieldSymbol or IEventSymbol)) return null;
@@ -74,9 +74,9 @@ public sealed class ModuleLinesTests
         return symbol.Locations.Any(l => l.IsInSource) ? symbol : null;
     }
 
-    static int Rank(string folder) => folder == "." ? -1 : Array.IndexOf(Layers, folder);
+    private static int Rank(string folder) => folder == "." ? -1 : Array.IndexOf(Layers, folder);
 
-    static string? FolderOf(string root, string file)
+    private static string? FolderOf(string root, string file)
     {
         var rel = Path.GetRelativePath(root, file);
         var parts = rel.Split(Path.DirectorySeparatorChar);
@@ -85,7 +85,7 @@ public sealed class ModuleLinesTests
         return parts.Length > 2 && Layers.Contains(parts[0] + "/" + parts[1]) ? parts[0] + "/" + parts[1] : parts[0];
     }
 
-    static CSharpCompilation Compile(string root)
+    private static CSharpCompilation Compile(string root)
     {
         var options = new CSharpParseOptions(LanguageVersion.Preview);
         var trees = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
@@ -99,7 +99,7 @@ public sealed class ModuleLinesTests
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
     }
 
-    const string ImplicitUsings = """
+    private const string ImplicitUsings = """
         global using System;
         global using System.Collections.Generic;
         global using System.IO;
@@ -109,7 +109,7 @@ public sealed class ModuleLinesTests
         global using System.Threading.Tasks;
         """;
 
-    static string RepoRoot()
+    private static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Purrbo.sln"))) return dir.FullName;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Purrbo.Engine;
 using Purrbo.Engine.Input;
 using Purrbo.Engine.Rendering;
 using Purrbo.Raylib.Hosting;

@@ -5,7 +5,6 @@ using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Hosting;
-using Purrbo.Raylib.Window;
 using Purrbo.Testing;
 using SkiaSharp;
 

@@ -1,5 +1,4 @@
 using Purrbo.Raylib.Window;
-using Xunit;
 
 namespace Purrbo.Testing;
 

@@ -1,4 +1,3 @@
-using Purrbo.Engine;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Purrbo.Engine;
 using Purrbo.Content.Components;
+using Purrbo.Engine;
 using Purrbo.Engine.Animation;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;

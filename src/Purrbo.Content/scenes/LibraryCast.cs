@@ -2,7 +2,6 @@ using System.Numerics;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
-using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 using static Purrbo.Content.Scenes.CastKit;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Purrbo.Content.Components;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
-using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
 using Purrbo.Game;
 

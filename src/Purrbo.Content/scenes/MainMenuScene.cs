@@ -1,4 +1,3 @@
-using System.Numerics;
 using Purrbo.Content.Scenes.Menu;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;

@@ -3,8 +3,6 @@ using Purrbo.Content.Components;
 using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
-using Purrbo.Engine.Particles;
-using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Game;
 using static Purrbo.Content.Scenes.CastKit;
@@ -64,7 +62,7 @@ internal static class YardCast
         fly.rotationSpeed = new RandomFloats(2.4f, 3.4f);
         fly.onDestroySound = GameSounds.Get(SoundNames.Pop);
         Explosion(scene, single, "Fly pop", Palette.Mint, Palette.White, poolSize: 8);
-        var children = Emitter(scene, "Single flies", single, poolSize: 9, new RandomFloats(1f, 1f),
+        Emitter(scene, "Single flies", single, poolSize: 9, new RandomFloats(1f, 1f),
             start: scene.CreateObject("Single fly starts").AddComponent<SimplePointProvider>());
 
         var template = Enemy<EnemyJoinedFliesController>("Fly bunch", EnemyShape.Circle(0.55f), win: 8f, lost: 2f, new RandomFloats(0.9f, 1.3f),

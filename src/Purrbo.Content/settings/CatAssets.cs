@@ -1,10 +1,10 @@
 using System.Numerics;
+using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
-using Purrbo.Content.Sound;
 using Purrbo.Game;
 
 namespace Purrbo.Content;

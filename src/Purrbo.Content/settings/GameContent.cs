@@ -1,9 +1,9 @@
 using System.Numerics;
+using Purrbo.Content.Sound;
 using Purrbo.Engine;
 using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Storage;
-using Purrbo.Content.Sound;
 using Purrbo.Game;
 
 namespace Purrbo.Content;

@@ -108,7 +108,7 @@ public sealed class AudioSource : Component
     /// <summary>Volume times the mixer groups' gains; 0 when muted.</summary>
     public float EffectiveGain => _mute ? 0f : _volume * Group.Gain;
 
-    private AudioState Audio => AudioState.Of(GameLoop.Current);
+    private static AudioState Audio => AudioState.Of(GameLoop.Current);
 
     private AudioMixerGroup Group
     {

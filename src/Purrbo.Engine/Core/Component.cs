@@ -206,7 +206,7 @@ public abstract partial class Component
         if (IsEnableCalled) GameLoop.Current.Lifecycle.Deactivate(this);
         StopAllRoutines();
         IsDestroyed = true;
-        if (IsCreated) GameLoop.Current.Lifecycle.Invoke(this, static c => c.CallDestroy(), "OnDestroy");
+        if (IsCreated) Lifecycle.Invoke(this, static c => c.CallDestroy(), "OnDestroy");
         if (removeFromOwner) SceneObject.RemoveComponent(this);
     }
 

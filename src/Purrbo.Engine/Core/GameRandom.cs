@@ -45,7 +45,7 @@ public static class GameRandom
         if (min == max) return min;
         var span = (long)max - min;
         var size = (ulong)Math.Abs(span);
-        var r = (long)(((ulong)NextUInt() * size) >> 32);
+        var r = (long)((NextUInt() * size) >> 32);
         // a reversed range yields values in (max, min], mirroring the forward case
         return span > 0 ? (int)(min + r) : (int)(min - r);
     }

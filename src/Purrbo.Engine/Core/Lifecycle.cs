@@ -67,11 +67,11 @@ internal sealed class Lifecycle
         _startBuffer.Clear();
     }
 
-    public void RunUpdates() => _update.Run(static c => c.CallUpdate(), this, "OnUpdate");
+    public void RunUpdates() => _update.Run(static c => c.CallUpdate(), "OnUpdate");
 
-    public void RunFixedUpdates() => _fixedUpdate.Run(static c => c.CallFixedUpdate(), this, "OnFixedUpdate");
+    public void RunFixedUpdates() => _fixedUpdate.Run(static c => c.CallFixedUpdate(), "OnFixedUpdate");
 
-    public void RunLateUpdates() => _lateUpdate.Run(static c => c.CallLateUpdate(), this, "OnLateUpdate");
+    public void RunLateUpdates() => _lateUpdate.Run(static c => c.CallLateUpdate(), "OnLateUpdate");
 
     public void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
 
@@ -91,7 +91,7 @@ internal sealed class Lifecycle
         }
     }
 
-    public void Invoke(Component c, Action<Component> hook, string name)
+    public static void Invoke(Component c, Action<Component> hook, string name)
     {
         try
         {
@@ -121,7 +121,7 @@ internal sealed class Lifecycle
             if ((c.Hooks & kind) != 0 && _present.Contains(c)) _removed++;
         }
 
-        public void Run(Action<Component> hook, Lifecycle owner, string name)
+        public void Run(Action<Component> hook, string name)
         {
             if (_removed > 0) Compact();
             var count = _items.Count;
@@ -129,7 +129,7 @@ internal sealed class Lifecycle
             {
                 var c = _items[i];
                 if (!c.IsStarted || !c.IsEnableCalled || !c.SceneObject.IsLive) continue;
-                owner.Invoke(c, hook, name);
+                Invoke(c, hook, name);
             }
         }
 

@@ -488,7 +488,7 @@ public sealed partial class PhysicsWorld
     // ---- rigidbody settings that touch the library's body ----
 
     /// <summary>Overrides the mass the library derived from the shapes, keeping their rotational inertia in proportion.</summary>
-    internal void ApplyMass(Rigidbody rb)
+    internal static void ApplyMass(Rigidbody rb)
     {
         if (rb.Body is not { } pb || pb.Body.BodyType != BodyType.Dynamic) return;
         var body = pb.Body;

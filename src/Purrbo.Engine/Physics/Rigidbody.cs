@@ -58,7 +58,7 @@ public sealed class Rigidbody : Component
         {
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive.");
             _mass = value;
-            World?.ApplyMass(this);
+            if (World is not null) PhysicsWorld.ApplyMass(this);
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b)
             {
                 b.Body.FixedRotation = value;
-                World?.ApplyMass(this);
+                if (World is not null) PhysicsWorld.ApplyMass(this);
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Purrbo.Engine.Platform;
 
@@ -148,15 +149,16 @@ public sealed class SavedGamesFolder
 
     private sealed record Version(SavedGameMetadata Metadata, string[] Replaces, byte[] Data);
 
+    // the stored file's field names, as they stand in every version already written
     private sealed class VersionFile
     {
-        public int format { get; set; }
-        public string id { get; set; } = "";
-        public string[] replaces { get; set; } = [];
-        public string savedAt { get; set; } = "";
-        public string description { get; set; } = "";
-        public string data { get; set; } = "";
-        public string sha256 { get; set; } = "";
+        [JsonPropertyName("format")] public int Format { get; set; }
+        [JsonPropertyName("id")] public string Id { get; set; } = "";
+        [JsonPropertyName("replaces")] public string[] Replaces { get; set; } = [];
+        [JsonPropertyName("savedAt")] public string SavedAt { get; set; } = "";
+        [JsonPropertyName("description")] public string Description { get; set; } = "";
+        [JsonPropertyName("data")] public string Data { get; set; } = "";
+        [JsonPropertyName("sha256")] public string Sha256 { get; set; } = "";
     }
 
     // the versions no other readable version replaces, oldest first
@@ -183,14 +185,14 @@ public sealed class SavedGamesFolder
         try
         {
             var file = JsonSerializer.Deserialize<VersionFile>(File.ReadAllBytes(path)) ?? throw new JsonException("empty file");
-            var data = Convert.FromBase64String(file.data);
-            if (file.format != FormatVersion) throw new JsonException($"format {file.format} is not known");
-            if (!string.Equals(Convert.ToHexString(SHA256.HashData(data)), file.sha256, StringComparison.OrdinalIgnoreCase))
+            var data = Convert.FromBase64String(file.Data);
+            if (file.Format != FormatVersion) throw new JsonException($"format {file.Format} is not known");
+            if (!string.Equals(Convert.ToHexString(SHA256.HashData(data)), file.Sha256, StringComparison.OrdinalIgnoreCase))
                 throw new JsonException("its data does not match its checksum");
-            if (file.id + VersionSuffix != Path.GetFileName(path)) throw new JsonException("its id does not match its name");
-            var savedAt = DateTime.Parse(file.savedAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-            return new Version(new SavedGameMetadata(Path.GetFileName(Path.GetDirectoryName(path))!, file.id, file.description, savedAt),
-                file.replaces ?? [], data);
+            if (file.Id + VersionSuffix != Path.GetFileName(path)) throw new JsonException("its id does not match its name");
+            var savedAt = DateTime.Parse(file.SavedAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            return new Version(new SavedGameMetadata(Path.GetFileName(Path.GetDirectoryName(path))!, file.Id, file.Description, savedAt),
+                file.Replaces ?? [], data);
         }
         catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or ArgumentException)
         {
@@ -209,13 +211,13 @@ public sealed class SavedGamesFolder
         var id = now.ToString("yyyyMMdd'T'HHmmssfffffff'Z'", CultureInfo.InvariantCulture) + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(4));
         var file = new VersionFile
         {
-            format = FormatVersion,
-            id = id,
-            replaces = replaces,
-            savedAt = now.ToString("O", CultureInfo.InvariantCulture),
-            description = description,
-            data = Convert.ToBase64String(data),
-            sha256 = Convert.ToHexString(SHA256.HashData(data)),
+            Format = FormatVersion,
+            Id = id,
+            Replaces = replaces,
+            SavedAt = now.ToString("O", CultureInfo.InvariantCulture),
+            Description = description,
+            Data = Convert.ToBase64String(data),
+            Sha256 = Convert.ToHexString(SHA256.HashData(data)),
         };
         var path = Path.Combine(dir, id + VersionSuffix);
         var temp = Path.Combine(dir, "." + id + ".tmp");

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Purrbo.Engine.Hosting;
 
 namespace Purrbo.Engine.Rendering;

@@ -57,5 +57,6 @@ public abstract class FrameSteps : IEnumerator, IDisposable
     {
         _begun = false;
         IsRunning = false;
+        GC.SuppressFinalize(this);
     }
 }

@@ -25,7 +25,7 @@ public sealed class ButtonLook : Component
     private ButtonState _state;
 
     /// <summary>The state shown since the last update.</summary>
-    public ButtonState state => _state;
+    public ButtonState State => _state;
 
     protected override void OnStart()
     {

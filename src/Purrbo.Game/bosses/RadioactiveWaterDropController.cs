@@ -1,5 +1,4 @@
 using Purrbo.Engine;
-using Purrbo.Engine.Particles;
 
 namespace Purrbo.Game;
 

@@ -14,7 +14,7 @@ public abstract class EffectBehavior
     public static readonly string PARAMETER_NAME = "Effect";
 
     /// <summary>The value of "Effect" when no effect shows.</summary>
-    public static readonly int noEffectsAnimatorParameter = 0;
+    public static readonly int noEffectsAnimatorParameter;
 
     public AudioEvent? effectSound;
     public Effect_of _name;

@@ -1,5 +1,5 @@
-using Purrbo.Engine;
 using System.Numerics;
+using Purrbo.Engine;
 
 namespace Purrbo.Game;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;

@@ -1,4 +1,3 @@
-using Purrbo.Engine;
 using Purrbo.Engine.Audio;
 using Purrbo.Engine.Platform;
 using Purrbo.Engine.Ui;

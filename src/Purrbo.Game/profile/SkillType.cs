@@ -52,7 +52,7 @@ public sealed class RunningSpeedSkillType : SkillType
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill RunningSpeed loading error: ", () =>
     {
         var player = catInstance.GetComponent<IRunningSpeed>() ?? throw new InvalidOperationException("no PlayerController on the cat");
-        player.speed = Cat.DEFAULT_SPEED * (float)skill.percentage / 100f;
+        player.speed = Cat.DEFAULT_SPEED * skill.percentage / 100f;
     });
 }
 
@@ -65,7 +65,7 @@ public sealed class JumpingSpeedSkillType : SkillType
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill JumpingSpeed loading error: ", () =>
     {
         var body = catInstance.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("no physics body on the cat");
-        body.GravityScale = Cat.DEFAULT_GRAVITY_SCALE * (float)skill.percentage / 100f;
+        body.GravityScale = Cat.DEFAULT_GRAVITY_SCALE * skill.percentage / 100f;
     });
 }
 
@@ -77,7 +77,7 @@ public sealed class FatnessSkillType : SkillType
 
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill Fatness has not been implemented: ", () =>
     {
-        var s = Cat.DEFAULT_SCALE * (float)skill.percentage / 100f;
+        var s = Cat.DEFAULT_SCALE * skill.percentage / 100f;
         catInstance.Transform.LocalScale = new System.Numerics.Vector3(s, s, 0f);
     });
 }
@@ -102,7 +102,7 @@ public sealed class EnduranceSkillType : SkillType
     public override void Apply(Cat cat, SceneObject catInstance, Skill skill) => ApplyLogged("skill Endurance loading error: ", () =>
     {
         var effects = catInstance.GetComponent<IEndurance>() ?? throw new InvalidOperationException("no PlayerEffectsController on the cat");
-        effects.InitEndurance(cat.endurance < 0f ? cat.endurance : (float)skill.percentage / 100f);
+        effects.InitEndurance(cat.endurance < 0f ? cat.endurance : skill.percentage / 100f);
     });
 }
 

@@ -1,5 +1,3 @@
-using Purrbo.Engine;
-
 namespace Purrbo.Game;
 
 /// <summary>

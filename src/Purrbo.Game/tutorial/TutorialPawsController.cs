@@ -119,8 +119,6 @@ public sealed class TutorialPawsController : Component
     private IEnumerator PawTouchHint()
     {
         waitingState = WaitingPawState.PAW_TOUCH;
-        var hintPosition = Vector2.Zero;
-
         SceneObject? target;
         while ((target = FirstActiveEnemy()) is null) yield return null;
 
@@ -138,7 +136,7 @@ public sealed class TutorialPawsController : Component
         if (!target.IsDestroyed)
         {
             var p = target.Transform.Position;
-            hintPosition = new Vector2(p.X > 0f ? p.X - TOUCH_PAW_OFFSET : p.X + TOUCH_PAW_OFFSET, p.Y);
+            var hintPosition = new Vector2(p.X > 0f ? p.X - TOUCH_PAW_OFFSET : p.X + TOUCH_PAW_OFFSET, p.Y);
             Transform.Position = new Vector3(hintPosition, 0f);
             ShowPaw(pawTouch, hintPosition);
         }

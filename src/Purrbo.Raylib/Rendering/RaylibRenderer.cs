@@ -5,9 +5,8 @@ using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
 using Purrbo.Raylib.Text;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using EngineColor = Purrbo.Engine.Color;
 using EngineText = Purrbo.Engine.Ui.Text;
+using RL = Raylib_cs.Raylib;
 using UiImage = Purrbo.Engine.Ui.Image;
 
 namespace Purrbo.Raylib.Rendering;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineColor = Purrbo.Engine.Color;
 using Image = Purrbo.Engine.Ui.Image;
+using RL = Raylib_cs.Raylib;
 
 namespace Purrbo.Raylib.Rendering;
 

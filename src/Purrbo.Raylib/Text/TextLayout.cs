@@ -73,7 +73,7 @@ public sealed class TextLayout
         }
     }
 
-    private static bool IsNeutral(int c) => c is ' ' or '\u00A0' || (c < 0x80 && char.IsAsciiDigit((char)c) == false && !char.IsAsciiLetter((char)c) && c is not '·');
+    private static bool IsNeutral(int c) => c is ' ' or '\u00A0' || (c < 0x80 && !char.IsAsciiDigit((char)c) && !char.IsAsciiLetter((char)c) && c is not '·');
 
     // Hebrew, Arabic, Syriac, Thaana, NKo and their presentation forms
     private static bool IsRightToLeft(int c) => c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;

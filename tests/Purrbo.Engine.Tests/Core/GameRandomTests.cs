@@ -1,5 +1,3 @@
-using Purrbo.Engine;
-
 namespace Purrbo.Engine.Tests.Core;
 
 public sealed class GameRandomTests

@@ -1,4 +1,3 @@
-using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 
 namespace Purrbo.Engine.Tests.Core;

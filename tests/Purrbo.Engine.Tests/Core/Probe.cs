@@ -1,5 +1,3 @@
-using Purrbo.Engine;
-
 namespace Purrbo.Engine.Tests.Core;
 
 /// <summary>A component that writes every hook it receives into a shared journal.</summary>

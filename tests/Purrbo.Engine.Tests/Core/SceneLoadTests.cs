@@ -1,5 +1,4 @@
 using System.Collections;
-using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 
 namespace Purrbo.Engine.Tests.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 
 namespace Purrbo.Engine.Tests.Core;

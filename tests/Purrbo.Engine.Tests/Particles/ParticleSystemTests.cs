@@ -109,7 +109,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Rate_bursts_duration_and_stop_follow_the_settings_and_a_seed_replays()
     {
-        ParticleSystem Make(string name)
+        static ParticleSystem Make(string name)
         {
             var ps = Emitter(name, Vector2.Zero);
             ps.Stop(stopEmittingOnly: false);

@@ -75,7 +75,7 @@ public sealed class PoolTests : PhysicsFixture
     public void A_clone_prebuilt_while_inactive_comes_out_turned_round_building_nothing_and_frees_its_body_when_destroyed_unused()
     {
         Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
-        SceneObject Clone(string name)
+        static SceneObject Clone(string name)
         {
             var o = Box(name, new Vector2(20, 0), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
             var feet = new SceneObject("feet", o);

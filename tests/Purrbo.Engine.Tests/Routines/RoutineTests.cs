@@ -1,5 +1,4 @@
 using System.Collections;
-using Purrbo.Engine;
 using Purrbo.Engine.Hosting;
 using Purrbo.Testing;
 
@@ -168,7 +167,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_failing_routine_is_logged_and_stopped()
     {
-        IEnumerator Faulty()
+        static IEnumerator Faulty()
         {
             yield return null;
             throw new InvalidOperationException("bad step");

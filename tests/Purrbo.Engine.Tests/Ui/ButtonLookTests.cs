@@ -33,7 +33,7 @@ public sealed class ButtonLookTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private (ButtonState, Sprite?, float) Look() => (_look.state, _image.Sprite, _button.Transform.LocalScale.X);
+    private (ButtonState, Sprite?, float) Look() => (_look.State, _image.Sprite, _button.Transform.LocalScale.X);
 
     [Fact]
     public void Hover_grows_the_button_a_press_shows_the_pressed_art_and_the_release_clicks_at_once()
@@ -56,7 +56,7 @@ public sealed class ButtonLookTests : IDisposable
         _host.Step();
         _host.Input.Move(Away);
         _host.Step();
-        Assert.Equal(ButtonState.Normal, _look.state);
+        Assert.Equal(ButtonState.Normal, _look.State);
         _host.Release();
         _host.Input.Hover(Away);
         _host.Step(2);

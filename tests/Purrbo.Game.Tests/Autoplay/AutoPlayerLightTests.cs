@@ -1,7 +1,6 @@
 using System.Numerics;
 using Purrbo.Content.Components;
 using Purrbo.Content.Scenes;
-using Purrbo.Engine;
 
 namespace Purrbo.Game.Tests;
 

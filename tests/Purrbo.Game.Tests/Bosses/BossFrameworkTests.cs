@@ -1,5 +1,3 @@
-using Purrbo.Engine;
-
 namespace Purrbo.Game.Tests;
 
 /// <summary>The level's rules while a boss plays, with a boss that does nothing but start and stop.</summary>

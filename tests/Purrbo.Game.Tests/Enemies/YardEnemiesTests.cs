@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
 using Purrbo.Engine.Particles;

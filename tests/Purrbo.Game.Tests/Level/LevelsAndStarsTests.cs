@@ -60,7 +60,7 @@ public sealed class LevelsAndStarsTests : IDisposable
     public void Winning_a_room_again_never_gives_its_key_a_second_time()
     {
         // what a win records: the room's passage star, then the next door's key
-        Key? Win()
+        static Key? Win()
         {
             LM.UpdateLevel(SM.OpenLevelStarForPassage(LM.GetLevelByLabel(LevelsLabels.Level01)!));
             LM.UpdateLevel(Record(LevelsLabels.Level02, key: true));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Purrbo.Engine;
 using Purrbo.Content.Scenes;
 
 namespace Purrbo.Game.Tests;

@@ -1,5 +1,4 @@
 using Purrbo.Engine;
-using Purrbo.Engine.Storage;
 using Purrbo.Engine.Ui;
 
 namespace Purrbo.Game.Tests;

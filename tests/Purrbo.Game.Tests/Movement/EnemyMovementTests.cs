@@ -1,7 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Audio;
-using Purrbo.Engine.Physics;
 using Purrbo.Engine.Rendering;
 
 namespace Purrbo.Game.Tests;

@@ -1,5 +1,4 @@
 using System.Text;
-using Purrbo.Engine;
 using Purrbo.Engine.Storage;
 
 namespace Purrbo.Game.Tests;

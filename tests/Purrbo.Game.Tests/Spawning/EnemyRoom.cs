@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Purrbo.Engine;
 using Purrbo.Content.Scenes;
+using Purrbo.Engine;
 
 namespace Purrbo.Game.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Purrbo.Engine;
 using Purrbo.Engine.Rendering;
-using Purrbo.Engine.Ui;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Scenes.Menu;

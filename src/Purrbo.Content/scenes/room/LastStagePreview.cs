@@ -1,5 +1,4 @@
 using Purrbo.Content.Components;
-using Purrbo.Engine;
 
 namespace Purrbo.Content.Scenes.Room;
 
