@@ -3,7 +3,7 @@ using Purrbo.Engine;
 namespace Purrbo.Game;
 
 /// <summary>On the radioactive drops' particle system: each drop that hits the cat gives it the drop's effect and costs points.</summary>
-public sealed class RadioactiveWaterDropController : Component
+public sealed class RadioactiveWaterDropController : Component, IEffectGiver
 {
     public EffectBehavior? effect;
 
@@ -15,6 +15,11 @@ public sealed class RadioactiveWaterDropController : Component
     private AudioManager? _am;
     private PlayerEffectsController? _pec;
     private ScoreManager? _sm;
+
+    public void AddEffectsTo(HashSet<EffectBehavior> effects)
+    {
+        if (effect is not null) effects.Add(effect);
+    }
 
     protected override void OnStart()
     {

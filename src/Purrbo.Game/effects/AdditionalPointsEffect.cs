@@ -11,6 +11,8 @@ public sealed class AdditionalPointsEffect : EffectBehavior
     /// <summary>Shown on the cat while the bonus runs.</summary>
     public SceneObject? fxPrefab;
 
+    public override SceneObject? fxTemplate => fxPrefab;
+
     private float _points;
 
     /// <summary>The bonus collected so far.</summary>

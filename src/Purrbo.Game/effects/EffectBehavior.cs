@@ -111,17 +111,7 @@ public abstract class EffectBehavior
             }
             if (_fx is not { IsDestroyed: false })
             {
-                _fx = IsPlayerHasFxEffect(pc, fxPrefab.Name);
-                if (_fx is null)
-                {
-                    var clone = SceneObject.Instantiate(fxPrefab, active: false);
-                    clone.Name = fxPrefab.Name;
-                    clone.SetActive(false);
-                    var scale = clone.Transform.LocalScale;
-                    clone.Transform.SetParent(pc.Transform);
-                    clone.Transform.LocalScale = scale;
-                    _fx = clone;
-                }
+                _fx = IsPlayerHasFxEffect(pc, fxPrefab.Name) ?? AddFX(pc, fxPrefab);
             }
             _fx.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
             _fx.SetActive(true);
@@ -130,6 +120,27 @@ public abstract class EffectBehavior
         {
             Log.Error(e.Message, e);
         }
+    }
+
+    /// <summary>The template of the visual this effect shows on the cat; null when it shows none.</summary>
+    public virtual SceneObject? fxTemplate => null;
+
+    /// <summary>Makes the effect's visual on the cat ahead of time, hidden, so that its first showing builds nothing.</summary>
+    public void PrepareFX(PlayerController pc)
+    {
+        if (fxTemplate is { } template && IsPlayerHasFxEffect(pc, template.Name) is null) FirstUse.Prepare(AddFX(pc, template));
+    }
+
+    // an inactive clone of the template parented to the cat with its own local scale
+    private static SceneObject AddFX(PlayerController pc, SceneObject template)
+    {
+        var clone = SceneObject.Instantiate(template, active: false);
+        clone.Name = template.Name;
+        clone.SetActive(false);
+        var scale = clone.Transform.LocalScale;
+        clone.Transform.SetParent(pc.Transform);
+        clone.Transform.LocalScale = scale;
+        return clone;
     }
 
     /// <summary>The first direct child of the cat whose name contains <paramref name="fxName"/>.</summary>

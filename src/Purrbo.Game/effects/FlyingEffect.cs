@@ -11,6 +11,8 @@ public sealed class FlyingEffect : EffectBehavior
     /// <summary>The trail shown while flying.</summary>
     public SceneObject? fxPrefab;
 
+    public override SceneObject? fxTemplate => fxPrefab;
+
     private SceneObject? _player;
     private FlyingPlayerController? _flyingController;
 

@@ -9,6 +9,8 @@ public sealed class InfiniteEnergyEffect : EffectBehavior
     /// <summary>The glow shown on the cat.</summary>
     public SceneObject? fxPrefab;
 
+    public override SceneObject? fxTemplate => fxPrefab;
+
     private PlayerController? _playerController;
 
     public override bool BeforePlayEffect()

@@ -62,6 +62,26 @@ public sealed class PlayerEffectsController : Component, IEndurance
 
     public void InitEndurance(float endurance) => _endurance = endurance;
 
+    // the room's effects get ready at load: room in the maps, each one's run and routine, and its visual on the cat,
+    // so that none allocates the first time it is set
+    protected override void OnStart()
+    {
+        var effects = new HashSet<EffectBehavior>();
+        foreach (var giver in GameLoop.Current.Scenes.FindAll<IEffectGiver>(includeInactive: true)) giver.AddEffectsTo(effects);
+        if (effects.Count == 0) return;
+        _history.EnsureCapacity(_history.Count + effects.Count);
+        _runs.EnsureCapacity(_runs.Count + effects.Count);
+        _restartedPlayCoroutines.EnsureCapacity(effects.Count);
+        currentEffects.EnsureCapacity(effects.Count);
+        var cat = GetComponent<PlayerController>() ?? PlayerController.instance;
+        foreach (var effect in effects)
+        {
+            if (!_runs.TryGetValue(effect, out var run)) _runs[effect] = run = new EffectRun(this, effect);
+            run.routine ??= IdleRoutine();
+            if (cat is not null) effect.PrepareFX(cat);
+        }
+    }
+
     public void SetEffect(EffectBehavior effect)
     {
         if (_endurance < 0f && effect.isBad) return;

@@ -11,6 +11,8 @@ public sealed class SleepingEffect : EffectBehavior
     /// <summary>The sleep marks.</summary>
     public SceneObject? fxPrefab;
 
+    public override SceneObject? fxTemplate => fxPrefab;
+
     /// <summary>Where on the cat the marks sit (local).</summary>
     public Vector2 fxPosition;
 

@@ -9,7 +9,7 @@ namespace Purrbo.Game;
 /// particle that hits the cat (relayed by an <see cref="FXCollisionTriggerEventsTransmitter"/>) explodes, ends the
 /// burst and gives the cat the bookmark's effect; a hit scores nothing.
 /// </summary>
-public sealed class BookmarkEmitterController : Component, IParticlePlayerCollision
+public sealed class BookmarkEmitterController : Component, IParticlePlayerCollision, IEffectGiver
 {
     /// <summary>Hits where a collider of this layer lies under the point (the room's furniture) do nothing.</summary>
     public const string BACKGROUND_LAYER = "Background";
@@ -45,6 +45,11 @@ public sealed class BookmarkEmitterController : Component, IParticlePlayerCollis
     public bool isEmitting => _isEmitting;
 
     private ParticleSystem? particles => _particleSystem is { IsDestroyed: false } ? _particleSystem : _particleSystem = GetComponent<ParticleSystem>();
+
+    public void AddEffectsTo(HashSet<EffectBehavior> effects)
+    {
+        if (effect is not null) effects.Add(effect);
+    }
 
     protected override void OnCreate()
     {

@@ -12,7 +12,7 @@ namespace Purrbo.Game;
 /// providers), its working speed, the contact rules (struck by the cat, or escaped through a "Destroyer"), and its
 /// completion: sounds, explosion, effect on the cat, score and the return to its pool. Subclasses move it.
 /// </summary>
-public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
+public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember, IEffectGiver
 {
     public const string PLAYER_TAG = "Player";
     public const string PLAYER_STAFF_TAG = "PlayerStaff";
@@ -285,6 +285,11 @@ public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember
 
     /// <summary>The velocity of particle <paramref name="enemyIndex"/> of a swarm that stands for this enemy; none here.</summary>
     public virtual Vector3 getMovePoint(int enemyIndex, int enemiesCount, Vector2 dir, in Particle particle) => Vector3.Zero;
+
+    public void AddEffectsTo(HashSet<EffectBehavior> effects)
+    {
+        if (effect is not null) effects.Add(effect);
+    }
 
     /// <summary>Struck by the cat or its strike: completes with score and effect; any other contact clears the strike.</summary>
     protected override void OnTriggerEnter(Collider other)

@@ -10,7 +10,7 @@ namespace Purrbo.Game;
 /// A standing hazard, not an enemy: once switched on it waits, turns its valve and puffs steam, again and again.
 /// The steam touches the cat from a while after a puff begins until a while after it ends, giving it its effect.
 /// </summary>
-public sealed class EnemySteamHoleController : Component
+public sealed class EnemySteamHoleController : Component, IEffectGiver
 {
     /// <summary>The valve's bool animator parameter.</summary>
     public static readonly string VALVE_ANIM_PARAM = "On";
@@ -89,6 +89,11 @@ public sealed class EnemySteamHoleController : Component
                 default: emissionDelay.max = value; break;
             }
         }
+    }
+
+    public void AddEffectsTo(HashSet<EffectBehavior> effects)
+    {
+        if (steamEffect is not null) effects.Add(steamEffect);
     }
 
     protected override void OnStart()

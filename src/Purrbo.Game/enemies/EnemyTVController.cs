@@ -10,7 +10,7 @@ namespace Purrbo.Game;
 /// <see cref="danceToOneSideTime"/> seconds. Touched while it is on, it goes off and starts its round again. The
 /// waits are counted down in its update, so a round allocates nothing.
 /// </summary>
-public class EnemyTVController : Component
+public class EnemyTVController : Component, IEffectGiver
 {
     public enum TVState
     {
@@ -66,6 +66,12 @@ public class EnemyTVController : Component
         _isMouseEffectRunning && currentProgram is not null ? currentProgram.duration.current - (GameTime.Time - mouseEffectStartTime) : 0f;
 
     public bool isShowingMouseEffectProgram() => tVState == TVState.ON_MOUSE_EFFECT;
+
+    public void AddEffectsTo(HashSet<EffectBehavior> effects)
+    {
+        foreach (var p in programs)
+            if (p.playerEffect is not null) effects.Add(p.playerEffect);
+    }
 
     protected override void OnStart()
     {

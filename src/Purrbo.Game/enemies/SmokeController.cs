@@ -6,7 +6,7 @@ namespace Purrbo.Game;
 /// The smoke of the moth's pipe: its particles touching the cat take every pimple off at once, and any collision of
 /// its particles gives the cat infinite energy while it has none.
 /// </summary>
-public class SmokeController : Component
+public class SmokeController : Component, IEffectGiver
 {
     /// <summary>Designer-set: the pimple effect asset the smoke heals.</summary>
     public PimpleEffect? pimplesEffect;
@@ -16,6 +16,11 @@ public class SmokeController : Component
 
     private bool _isDestroyingPimples;
     private PlayerEffectsController? _pec;
+
+    public void AddEffectsTo(HashSet<EffectBehavior> effects)
+    {
+        if (infiniteEnergyEffect is not null) effects.Add(infiniteEnergyEffect);
+    }
 
     protected override void OnStart()
     {

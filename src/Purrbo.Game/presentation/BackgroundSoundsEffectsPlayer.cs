@@ -27,8 +27,13 @@ public sealed class BackgroundSoundsEffectsPlayer : Component
             return;
         }
         var draws = new List<AudioEvent?>();
+        var am = AudioManager.instance;
         foreach (var item in backgroundSounds)
+        {
+            // the players of those that can be drawn are made now, not in the frame each first plays in
+            if (item.weight > 0) am?.PrepareSFX(item.sound);
             for (var i = 0; i < item.weight; i++) draws.Add(item.sound);
+        }
         if (draws.Count == 0) return;
         StartRoutine(Playing(draws));
     }

@@ -79,6 +79,8 @@ public class ParticlesEmitterController : EmitterBehavior
     protected override void OnCreate()
     {
         collisionEvents = [];
+        // the buffer the particles are read into, made now rather than in the frame the first one flies
+        if (particles is { } system) _particles = new Particle[system.MaxParticles];
         base.OnCreate();
     }
 

@@ -63,4 +63,40 @@ public sealed class FirstUseTests : IDisposable
         Assert.Equal(0, SteadyAllocation.LeastBytes(() => Show(puff, animator), runs: 1));
         Assert.Equal(500, puff.ParticleCount);
     }
+
+    // a hazard holding a nap whose marks are a particle system of their own
+    private static SleepingEffect Nap(Scene scene, string name)
+    {
+        var marks = SceneObject.CreateTemplate(name + " marks");
+        marks.AddComponent<ParticleSystem>().MaxParticles = 64;
+        var nap = new SleepingEffect { _name = Effect_of.SLEEPING, _duration = 0.5f, fxPrefab = marks, fxPosition = new Vector2(0.3f, 1.1f) };
+        scene.CreateObject(name).AddComponent<RadioactiveWaterDropController>().effect = nap;
+        return nap;
+    }
+
+    [Fact]
+    public void A_rooms_effect_first_set_on_the_cat_shows_its_visual_without_allocating()
+    {
+        SleepingEffect seen = null!, nap = null!;
+        var level = TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room =>
+        {
+            seen = Nap(room.Scene, "Seen");
+            nap = Nap(room.Scene, "Nap");
+        });
+        var marks = level.Player.Transform.Find("Nap marks")?.SceneObject;
+        Assert.NotNull(marks); // made at load, hidden
+        Assert.False(marks.ActiveSelf);
+        var effects = PlayerEffectsController.instance!;
+        _world.Host.StepSeconds(1f); // the cat lands
+        effects.SetEffect(seen); // what the process makes once for all
+        _world.Host.StepSeconds(1f);
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            effects.SetEffect(nap);
+            _world.Host.Step(3);
+        }, runs: 1));
+        Assert.True(marks.ActiveSelf);
+        Assert.Same(marks, level.Player.Transform.Find("Nap marks")?.SceneObject);
+    }
 }
