@@ -21,6 +21,7 @@ public class SmokeController : Component
     protected override void OnStart()
     {
         _pec = PlayerEffectsController.instance;
+        _pec?.Prepare(infiniteEnergyEffect);
         AudioManager.instance?.PrepareSFX(infiniteEnergyEffect?.effectSound);
     }
 

@@ -28,7 +28,11 @@ public sealed class BackgroundSoundsEffectsPlayer : Component
         }
         var draws = new List<AudioEvent?>();
         foreach (var item in backgroundSounds)
+        {
+            // each sound's players are made now rather than at its first play, minutes into the room
+            if (item.weight > 0) AudioManager.instance?.PrepareSFX(item.sound);
             for (var i = 0; i < item.weight; i++) draws.Add(item.sound);
+        }
         if (draws.Count == 0) return;
         StartRoutine(Playing(draws));
     }
