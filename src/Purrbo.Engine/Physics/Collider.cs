@@ -36,6 +36,12 @@ public abstract class Collider : Component
     /// <summary>A static collider switched off keeps its own body, disabled, so switching it on again builds nothing.</summary>
     internal bool Parked { get; set; }
 
+    /// <summary>
+    /// Switched off on a body that stays: its fixtures are kept off the library's body, so switching it on again
+    /// builds nothing.
+    /// </summary>
+    internal bool SwitchedOff { get; set; }
+
     /// <summary>In the world (enabled on a live object) from the engine's point of view.</summary>
     internal bool Registered { get; set; }
 

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             for (var i = colliders.Count - 1; i >= 0; i--)
             {
                 var c = colliders[i];
+                if (c.SwitchedOff) continue;
                 var rel = RelativeStamp(c.Transform, pb.Transform);
                 if (rel == NotUnderBody)
                 {

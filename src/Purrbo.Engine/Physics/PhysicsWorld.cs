@@ -167,6 +167,7 @@ public sealed partial class PhysicsWorld
             c.Registered = false;
             _contacts.LeaveWorld(c);
             if (park) continue;
+            c.SwitchedOff = false;
             c.Fixtures.Clear(); // removed with the body below
             c.OtherFacing.Clear();
             c.Body = null;
@@ -189,6 +190,7 @@ public sealed partial class PhysicsWorld
         rb.Parked = null;
         foreach (var c in body.Colliders)
         {
+            c.SwitchedOff = false;
             c.Fixtures.Clear();
             c.OtherFacing.Clear();
             c.Body = null;
@@ -222,13 +224,45 @@ public sealed partial class PhysicsWorld
             c.Parked = true;
             return;
         }
+        if (c.Body?.Owner is { } stays && stays.SceneObject.IsLive && !stays.SceneObject.IsDestroyRequested && !c.SceneObject.IsDestroyRequested && !c.SceneObject.IsDestroyed)
+        {
+            // switched off on a body that carries on (a fly's pause before it can be struck): keep the fixtures
+            SwitchOff(c);
+            return;
+        }
         Detach(c);
+    }
+
+    private void SwitchOff(Collider c)
+    {
+        var body = c.Body!;
+        foreach (var f in c.Fixtures) body.Body.Remove(f);
+        c.SwitchedOff = true;
+        ApplyMass(body.Owner!);
+    }
+
+    private void SwitchOn(Collider c, PhysicsBody body)
+    {
+        c.SwitchedOff = false;
+        foreach (var f in c.Fixtures) body.Body.Add(f);
+        // moved, scaled or reshaped while off: build anew as for any change
+        if (c.ShapeDirty || RelativeStamp(c.Transform, body.Transform) != c.RelativeStamp || c.PlaneScale != c.CachedScale)
+        {
+            BuildFixtures(c);
+            return;
+        }
+        var layer = ClampLayer(c.SceneObject.Layer);
+        foreach (var f in c.Fixtures) ApplyFilter(f, layer);
+        c.CachedLayer = c.SceneObject.Layer;
+        c.GraceUntilStep = _stepIndex + 1;
+        ApplyMass(body.Owner!);
+        body.Body.Awake = true;
     }
 
     /// <summary>Frees a parked static collider's body for good (it was destroyed while switched off).</summary>
     internal void DropParked(Collider c)
     {
-        if (c.Parked && !c.Registered) Detach(c);
+        if ((c.Parked || c.SwitchedOff) && !c.Registered) Detach(c);
     }
 
     private void Unpark(Collider c, PhysicsBody own)
@@ -291,7 +325,11 @@ public sealed partial class PhysicsWorld
             if (c.Body is { } home)
             {
                 // back from the pool with its body: keep the fixtures when that is still its home
-                if (home.Owner is not null && ReferenceEquals(home.Owner, rb) && ReferenceEquals(rb!.Body, home)) continue;
+                if (home.Owner is not null && ReferenceEquals(home.Owner, rb) && ReferenceEquals(rb!.Body, home))
+                {
+                    if (c.SwitchedOff) SwitchOn(c, home);
+                    continue;
+                }
                 if (c.Parked && rb is null)
                 {
                     Unpark(c, home);
@@ -334,7 +372,7 @@ public sealed partial class PhysicsWorld
         _bodies.Add(pb);
         // colliders that did not come back with it leave the body
         for (var i = pb.Colliders.Count - 1; i >= 0; i--)
-            if (!pb.Colliders[i].Registered) Detach(pb.Colliders[i]);
+            if (pb.Colliders[i] is { Registered: false, SwitchedOff: false } gone) Detach(gone);
         var body = pb.Body;
         body.BodyType = Rigidbody.ToAether(rb.BodyType);
         _bodyTypeChanges++;
@@ -396,7 +434,9 @@ public sealed partial class PhysicsWorld
     private void Detach(Collider c)
     {
         if (c.Body is not { } body) return;
-        foreach (var f in c.Fixtures) body.Body.Remove(f);
+        if (!c.SwitchedOff)
+            foreach (var f in c.Fixtures) body.Body.Remove(f);
+        c.SwitchedOff = false;
         c.Fixtures.Clear();
         c.OtherFacing.Clear();
         body.Colliders.Remove(c);

@@ -163,8 +163,24 @@ public sealed class PlayerEffectsController : Component, IEndurance
     // each effect's run is a body run again every time the effect is set, so setting effects allocates nothing
     private Routine StartPlay(EffectBehavior effect)
     {
-        if (!_runs.TryGetValue(effect, out var run)) _runs[effect] = run = new EffectRun(this, effect);
+        var run = RunOf(effect);
         return run.routine = StartRoutine(run.Begin(), run.routine);
+    }
+
+    /// <summary>
+    /// Makes an effect's run before the effect is first set (the smoke's glow, minutes into the room), so that the
+    /// frame it first comes in builds nothing.
+    /// </summary>
+    public void Prepare(EffectBehavior? effect)
+    {
+        if (effect is not null) RunOf(effect);
+    }
+
+    private EffectRun RunOf(EffectBehavior effect)
+    {
+        if (_runs.TryGetValue(effect, out var run)) return run;
+        _runs[effect] = run = new EffectRun(this, effect) { routine = IdleRoutine() };
+        return run;
     }
 
     /// <summary>One play of an effect: its before-step, a frame of it while its time lasts, its after-step.</summary>

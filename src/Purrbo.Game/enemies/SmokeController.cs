@@ -25,6 +25,7 @@ public class SmokeController : Component, IEffectGiver
     protected override void OnStart()
     {
         _pec = PlayerEffectsController.instance;
+        _pec?.Prepare(infiniteEnergyEffect);
         AudioManager.instance?.PrepareSFX(infiniteEnergyEffect?.effectSound);
     }
 

@@ -114,6 +114,49 @@ public sealed class PoolTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_collider_switched_off_on_a_moving_body_builds_nothing_and_its_contacts_end_and_start_again()
+    {
+        Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var fly = Box("fly", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        var shape = fly.GetComponent<BoxCollider>()!;
+        void Pause(float x)
+        {
+            shape.Enabled = false;
+            Host.Step();
+            fly.Transform.Position = new Vector3(x, 0, 0); // the body flies on while its shape is off
+            Host.Step();
+            shape.Enabled = true;
+            Host.Step();
+        }
+        for (var i = 0; i < 3; i++) Pause(i % 2 * 10);
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 10; i++) Pause(i % 2 * 10);
+        }));
+
+        fly.Transform.Position = Vector3.Zero;
+        Host.Step();
+        var contacts = Record(fly);
+        shape.Enabled = false;
+        Host.Step();
+        Assert.Equal(["trigger-exit zone"], contacts.Events);
+        Assert.Equal("zone", World.OverlapPoint(new Vector2(0.1f, 0.1f))?.Name);
+        shape.Enabled = true;
+        Host.Step();
+        Assert.Equal(["trigger-exit zone", "trigger-enter zone"], contacts.Events);
+
+        shape.Enabled = false;
+        fly.Transform.Position = new Vector3(10, 0, 0);
+        Host.Step();
+        shape.Size = new Vector2(2, 2); // reshaped while off
+        shape.Enabled = true;
+        Host.Step();
+        Assert.Equal("fly", World.OverlapPoint(new Vector2(10.9f, 0.9f))?.Name);
+        Assert.Equal(["trigger-exit zone", "trigger-enter zone", "trigger-exit zone"], contacts.Events);
+    }
+
+    [Fact]
     public void Destroyed_rigidbody_object_leaves_nothing_behind()
     {
         var bug = Box("bug", Vector2.Zero, Vector2.One, RigidbodyType.Dynamic);

@@ -22,8 +22,12 @@ public sealed class BackgroundSoundsTests : IDisposable
         ambience.backgroundSounds = [new() { sound = drip, weight = 2 }, new() { sound = never, weight = 0 }];
         ambience.timeDelay = new RandomFloats(1f, 1f);
 
+        _world.Host.Step();
+        Assert.Empty(audio.playingSoundsIds);
+        Assert.NotNull(ObjectPoolManager.instance.GetPool(AudioManager.SFX_POOL + "Drip")); // made at start, not at the first play
+
         var maxPlaying = 0;
-        for (var frame = 0; frame < 60 * 6; frame++)
+        for (var frame = 1; frame < 60 * 6; frame++)
         {
             _world.Host.Step();
             maxPlaying = Math.Max(maxPlaying, audio.playingSoundsIds.Count);
