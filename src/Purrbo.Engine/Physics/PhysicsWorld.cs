@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
         Detach(c);
     }
 
-    private void SwitchOff(Collider c)
+    private static void SwitchOff(Collider c)
     {
         var body = c.Body!;
         foreach (var f in c.Fixtures) body.Body.Remove(f);
