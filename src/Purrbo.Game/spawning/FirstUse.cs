@@ -6,7 +6,8 @@ namespace Purrbo.Game;
 
 /// <summary>
 /// Makes at load what objects would otherwise make the first time they show: their animators bind their clips and
-/// their particle systems make their buffers, inactive ones (a pool's clones, a boss waiting for its stage) included.
+/// their particle systems make their buffers, inactive ones (a pool's clones, a boss waiting for its stage) included;
+/// a room's load also grows the runtime's cast table to its limit (<see cref="CastCacheWarmer"/>).
 /// </summary>
 public static class FirstUse
 {
@@ -24,6 +25,7 @@ public static class FirstUse
 
     public static void Prepare(Scene scene)
     {
+        CastCacheWarmer.Grow();
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Prepare(roots[i]);
     }
