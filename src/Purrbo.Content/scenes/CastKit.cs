@@ -73,14 +73,15 @@ public static class CastKit
         return template;
     }
 
-    /// <summary>A part of a boss's look: its art on a child of <paramref name="pivot"/> at <paramref name="at"/>, drawn with the enemies.</summary>
-    public static SpriteRenderer Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int sortingOrder)
+    /// <summary>A part of a boss's look: its art on a child of <paramref name="pivot"/> at <paramref name="at"/>, drawn with the enemies unless another layer is named.</summary>
+    public static SpriteRenderer Part(SceneObject pivot, string name, string art, Vector2 size, Vector2 at, int sortingOrder,
+        string layer = ContentLayers.Enemies)
     {
         var part = new SceneObject(name, pivot);
         part.Transform.LocalPosition = new Vector3(at, 0f);
         var look = part.AddComponent<SpriteRenderer>();
         look.Sprite = new Sprite(art, size);
-        look.SortingLayerName = ContentLayers.Enemies;
+        look.SortingLayerName = layer;
         look.SortingOrder = sortingOrder;
         return look;
     }

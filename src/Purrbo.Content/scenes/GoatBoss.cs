@@ -82,12 +82,8 @@ public static class GoatBoss
     }
 
     // drawn among the room's furniture, behind the desk
-    private static SpriteRenderer Part(SceneObject parent, string name, string art, Vector2 size, Vector2 at, int order)
-    {
-        var look = CastKit.Part(parent, name, art, size, at, order);
-        look.SortingLayerName = ContentLayers.Room;
-        return look;
-    }
+    private static SpriteRenderer Part(SceneObject parent, string name, string art, Vector2 size, Vector2 at, int order) =>
+        CastKit.Part(parent, name, art, size, at, order, ContentLayers.Room);
 
     /// <summary>The page in the mouth: a trigger the cat snatches it through, shown only while the clips hold it up.</summary>
     private static SpriteRenderer Page(Scene scene, SceneObject head, GoatController goat)
@@ -151,16 +147,8 @@ public static class GoatBoss
         var o = scene.CreateObject("Goat's key");
         o.Transform.Position = at;
         // the metal first: the goat brings the key's first picture to the front
-        var metal = new SceneObject("Metal", o);
-        var look = metal.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite("ui/key", new Vector2(1.3f, 0.71f));
-        look.SortingLayerName = ContentLayers.Room;
-        look.SortingOrder = 3;
-        var shine = new SceneObject("Shine", o);
-        var shineLook = shine.AddComponent<SpriteRenderer>();
-        shineLook.Sprite = new Sprite("ui/star_burst", new Vector2(2f, 2f));
-        shineLook.SortingLayerName = ContentLayers.Room;
-        shineLook.SortingOrder = 2;
+        Part(o, "Metal", "ui/key", new Vector2(1.3f, 0.71f), Vector2.Zero, 3);
+        Part(o, "Shine", "ui/star_burst", new Vector2(2f, 2f), Vector2.Zero, 2);
         o.AddComponent<Animator>().Controller = MakeKeyGraph(at);
         o.SetActive(false);
         return o;

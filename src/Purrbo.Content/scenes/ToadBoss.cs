@@ -156,16 +156,8 @@ public static class ToadBoss
     {
         var o = scene.CreateObject("Key");
         o.Transform.Position = KeyPlace;
-        var shine = new SceneObject("Shine", o);
-        var shineLook = shine.AddComponent<SpriteRenderer>();
-        shineLook.Sprite = new Sprite("ui/star_burst", new Vector2(2.4f, 2.4f));
-        shineLook.SortingLayerName = ContentLayers.Enemies;
-        shineLook.SortingOrder = 9;
-        var key = new SceneObject("Metal", o);
-        var look = key.AddComponent<SpriteRenderer>();
-        look.Sprite = new Sprite("ui/key", new Vector2(1.6f, 0.87f));
-        look.SortingLayerName = ContentLayers.Enemies;
-        look.SortingOrder = 10;
+        CastKit.Part(o, "Shine", "ui/star_burst", new Vector2(2.4f, 2.4f), Vector2.Zero, 9);
+        var look = CastKit.Part(o, "Metal", "ui/key", new Vector2(1.6f, 0.87f), Vector2.Zero, 10);
         o.AddComponent<Animator>().Controller = KeyGraph;
         return (o, look);
     }

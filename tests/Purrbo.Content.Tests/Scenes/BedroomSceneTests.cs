@@ -19,9 +19,7 @@ public sealed class BedroomSceneTests : IDisposable
     [Fact]
     public void The_bedroom_loads_cleanly_its_first_wave_brings_moths_and_the_automatic_player_wins_it_at_the_toad()
     {
-        GameManager.fixedSeed = 5;
-        GameRandom.Seed(5);
-        _world.Load(BedroomScene.Name);
+        _world.LoadSeeded(BedroomScene.Name, 5);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var seen = new HashSet<string>();

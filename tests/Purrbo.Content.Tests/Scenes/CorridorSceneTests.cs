@@ -16,9 +16,7 @@ public sealed class CorridorSceneTests : IDisposable
     [Fact]
     public void The_corridor_loads_cleanly_its_first_wave_brings_bugs_and_spiders_and_the_automatic_player_wins_it()
     {
-        GameManager.fixedSeed = 5;
-        GameRandom.Seed(5);
-        _world.Load(CorridorScene.Name);
+        _world.LoadSeeded(CorridorScene.Name, 5);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var seen = new HashSet<string>();

@@ -16,9 +16,7 @@ public sealed class HallSceneTests : IDisposable
     [Fact]
     public void The_hall_loads_cleanly_its_first_wave_brings_kitties_and_the_automatic_player_wins_it_past_the_dog()
     {
-        GameManager.fixedSeed = 7;
-        GameRandom.Seed(7);
-        _world.Load(HallScene.Name);
+        _world.LoadSeeded(HallScene.Name, 7);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var seen = new HashSet<string>();

@@ -16,9 +16,7 @@ public sealed class KitchenSceneTests : IDisposable
     [Fact]
     public void The_kitchen_loads_cleanly_its_first_wave_brings_fish_and_goldfish_and_the_automatic_player_wins_it()
     {
-        GameManager.fixedSeed = 5;
-        GameRandom.Seed(5);
-        _world.Load(KitchenScene.Name);
+        _world.LoadSeeded(KitchenScene.Name, 5);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var seen = new HashSet<string>();

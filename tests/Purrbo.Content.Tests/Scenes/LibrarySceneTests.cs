@@ -1,6 +1,5 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
-using Purrbo.Engine.Storage;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -20,10 +19,7 @@ public sealed class LibrarySceneTests : IDisposable
     [InlineData(19, CatId.TOFIKA)]
     public void The_library_loads_cleanly_its_first_wave_brings_moths_and_the_automatic_player_beats_the_goat(int seed, CatId cat)
     {
-        GameManager.fixedSeed = seed;
-        GameRandom.Seed(seed);
-        ProfileManager.instance.profile.currentCatUid = ResourcesRegistry.Shared.Load<Cat>("cats/" + cat)!.uid;
-        _world.Load(LibraryScene.Name);
+        _world.LoadSeeded(LibraryScene.Name, seed, cat);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var goat = Assert.IsType<GoatController>(level.boss);

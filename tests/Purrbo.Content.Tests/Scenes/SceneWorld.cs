@@ -27,6 +27,15 @@ public sealed class SceneWorld : IDisposable
 
     public void Load(string scene) => Assert.True(Host.LoadScene(scene), $"scene {scene} is not registered");
 
+    /// <summary>Loads a room with the game's random draws fixed by <paramref name="seed"/>, played by <paramref name="cat"/> when named.</summary>
+    public void LoadSeeded(string scene, int seed, CatId? cat = null)
+    {
+        GameManager.fixedSeed = seed;
+        GameRandom.Seed(seed);
+        if (cat is { } id) ProfileManager.instance.profile.currentCatUid = ResourcesRegistry.Shared.Load<Cat>("cats/" + id)!.uid;
+        Load(scene);
+    }
+
     /// <summary>Steps until <paramref name="scene"/> is active; fails after <paramref name="seconds"/>.</summary>
     public void StepUntilScene(string scene, float seconds = 10f) =>
         Assert.True(Host.StepUntil(() => ActiveScene == scene, (int)(seconds * 60f)), $"still in {ActiveScene}, expected {scene}");

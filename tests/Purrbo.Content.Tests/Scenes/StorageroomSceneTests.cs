@@ -19,9 +19,7 @@ public sealed class StorageroomSceneTests : IDisposable
     [Fact]
     public void The_storageroom_loads_cleanly_and_the_automatic_player_wins_it_past_the_violet_rat_into_the_final_cartoon()
     {
-        GameManager.fixedSeed = 11;
-        GameRandom.Seed(11);
-        _world.Load(StorageroomScene.Name);
+        _world.LoadSeeded(StorageroomScene.Name, 11);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var tv = EnemyTVController.instance!;

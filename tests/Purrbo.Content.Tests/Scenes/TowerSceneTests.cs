@@ -1,7 +1,6 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
-using Purrbo.Engine.Storage;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -21,10 +20,7 @@ public sealed class TowerSceneTests : IDisposable
     [InlineData(31, CatId.TOFIKA)]
     public void The_tower_loads_cleanly_its_first_wave_brings_flies_and_bubbles_and_the_automatic_player_wins_it_past_the_bird(int seed, CatId cat)
     {
-        GameManager.fixedSeed = seed;
-        GameRandom.Seed(seed);
-        ProfileManager.instance.profile.currentCatUid = ResourcesRegistry.Shared.Load<Cat>("cats/" + cat)!.uid;
-        _world.Load(TowerScene.Name);
+        _world.LoadSeeded(TowerScene.Name, seed, cat);
         _world.Host.Step(2);
         var level = LevelController.instance!;
         var seen = new HashSet<string>();

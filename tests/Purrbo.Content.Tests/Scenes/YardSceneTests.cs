@@ -1,7 +1,6 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
 using Purrbo.Engine.Animation;
-using Purrbo.Engine.Storage;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -24,10 +23,7 @@ public sealed class YardSceneTests : IDisposable
     [InlineData(29, CatId.TOFIKA)]
     public void The_yard_loads_cleanly_its_first_wave_brings_flies_and_roses_and_the_automatic_player_wins_it(int seed, CatId cat)
     {
-        GameManager.fixedSeed = seed;
-        GameRandom.Seed(seed);
-        ProfileManager.instance.profile.currentCatUid = ResourcesRegistry.Shared.Load<Cat>("cats/" + cat)!.uid;
-        _world.Load(YardScene.Name);
+        _world.LoadSeeded(YardScene.Name, seed, cat);
         _world.Host.Step(2);
         Assert.StartsWith("Cat " + cat, PlayerController.instance!.Name);
         var level = LevelController.instance!;
