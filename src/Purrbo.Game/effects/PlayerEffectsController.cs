@@ -25,6 +25,9 @@ public sealed class PlayerEffectsController : Component, IEndurance
     public EventList onRemoveEffectEvent = new();
 
     private Dictionary<EffectBehavior, float>? _currentEffects;
+    // what Clean hands out next: a cleaned map is never handed out again at once, as runs still holding it must see
+    // their effect gone, and swapping two maps keeps cleaning from allocating
+    private Dictionary<EffectBehavior, float>? _spareEffects;
     private readonly HashSet<EffectBehavior> _history = [];
     private EffectBehavior? _lastEffect;
     private Text? _timerText;
@@ -43,7 +46,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
             {
                 _instance = GameLoop.Current.Scenes.FindFirst<PlayerEffectsController>()
                     ?? throw new InvalidOperationException("the scene has no effects controller");
-                _instance._currentEffects = [];
+                _instance.Clean();
             }
             catch (Exception e)
             {
@@ -66,6 +69,8 @@ public sealed class PlayerEffectsController : Component, IEndurance
     // so that none allocates the first time it is set
     protected override void OnStart()
     {
+        // the room's own controller, found now rather than by the first effect's giver in play
+        if (_instance is not { IsDestroyed: false }) _instance = this;
         var effects = new HashSet<EffectBehavior>();
         foreach (var giver in GameLoop.Current.Scenes.FindAll<IEffectGiver>(includeInactive: true)) giver.AddEffectsTo(effects);
         if (effects.Count == 0) return;
@@ -73,6 +78,8 @@ public sealed class PlayerEffectsController : Component, IEndurance
         _runs.EnsureCapacity(_runs.Count + effects.Count);
         _restartedPlayCoroutines.EnsureCapacity(effects.Count);
         currentEffects.EnsureCapacity(effects.Count);
+        (_spareEffects ??= []).EnsureCapacity(effects.Count);
+        _removeBuffer.EnsureCapacity(effects.Count);
         var cat = GetComponent<PlayerController>() ?? PlayerController.instance;
         foreach (var effect in effects)
         {
@@ -125,7 +132,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
     {
         // listeners may set effects, so the map is not walked while they run
         _removeBuffer.Clear();
-        foreach (var e in currentEffects.Keys)
+        foreach (var (e, _) in currentEffects)
             if (e.effectName == effectName) _removeBuffer.Add(e);
         foreach (var e in _removeBuffer) RemoveEffect(e);
         _removeBuffer.Clear();
@@ -138,7 +145,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
 
     public bool IsEffectExist(Effect_of effectName)
     {
-        foreach (var e in currentEffects.Keys)
+        foreach (var (e, _) in currentEffects)
             if (e.effectName == effectName) return true;
         return false;
     }
@@ -149,13 +156,16 @@ public sealed class PlayerEffectsController : Component, IEndurance
     /// </summary>
     public void Clean()
     {
-        _currentEffects?.Clear();
-        _currentEffects = null;
+        if (_currentEffects is null) return;
+        _currentEffects.Clear();
+        var spare = _spareEffects ?? [];
+        _spareEffects = _currentEffects;
+        _currentEffects = spare;
     }
 
     private bool IsPlayingAlongEffect()
     {
-        foreach (var e in currentEffects.Keys)
+        foreach (var (e, _) in currentEffects)
             if (e.isPlayingAlone) return true;
         return false;
     }
