@@ -78,8 +78,8 @@ public class ParticlesEmitterController : EmitterBehavior
 
     protected override void OnCreate()
     {
-        collisionEvents = [];
-        // the buffer the particles are read into, made now rather than in the frame the first one flies
+        // the buffers the particles and their hits are read into, made now rather than in the frame the first one flies
+        collisionEvents = new List<ParticleCollisionEvent>(particles?.MaxParticles ?? 0);
         if (particles is { } system) _particles = new Particle[system.MaxParticles];
         base.OnCreate();
     }
