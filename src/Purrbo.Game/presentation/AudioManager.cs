@@ -192,6 +192,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
             _players += poolSize;
             _playing.EnsureCapacity(_players);
             playingSoundsIds.EnsureCapacity(_players);
+            FirstUse.Reserve(GameLoop.Current);
         }
         return pool;
     }
