@@ -85,6 +85,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
         {
             if (!_runs.TryGetValue(effect, out var run)) _runs[effect] = run = new EffectRun(this, effect);
             run.routine ??= IdleRoutine();
+            run.spare ??= IdleRoutine();
             if (cat is not null) effect.PrepareFX(cat);
         }
     }
@@ -105,7 +106,12 @@ public sealed class PlayerEffectsController : Component, IEndurance
         if (effect.isRestartIfExist)
         {
             // the abandoned routine skips its after-step: the effect starts over from its before-step
-            if (_restartedPlayCoroutines.Remove(effect, out var previous)) StopRoutine(previous);
+            if (_restartedPlayCoroutines.Remove(effect, out var previous))
+            {
+                StopRoutine(previous);
+                // the stopped routine stays with the loop until its next pass: the restart runs in the other one
+                RunOf(effect).SwapRoutines();
+            }
             effects.Remove(effect);
             effects[effect] = effect.duration;
             _restartedPlayCoroutines[effect] = StartPlay(effect);
@@ -189,7 +195,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
     private EffectRun RunOf(EffectBehavior effect)
     {
         if (_runs.TryGetValue(effect, out var run)) return run;
-        _runs[effect] = run = new EffectRun(this, effect) { routine = IdleRoutine() };
+        _runs[effect] = run = new EffectRun(this, effect) { routine = IdleRoutine(), spare = IdleRoutine() };
         return run;
     }
 
@@ -199,6 +205,12 @@ public sealed class PlayerEffectsController : Component, IEndurance
         private enum Stage { Before, Playing, After }
 
         public Routine? routine;
+        public Routine? spare;
+
+        public void SwapRoutines()
+        {
+            if (spare is not null) (routine, spare) = (spare, routine);
+        }
         private Stage _stage;
         private Dictionary<EffectBehavior, float> _effects = null!;
         private float _startTime;

@@ -118,4 +118,26 @@ public sealed class FirstUseTests : IDisposable
         }, runs: 1));
         Assert.True(PlayerEffectsController.instance!.IsEffectExist(Effect_of.SLEEPING));
     }
+
+    [Fact]
+    public void A_restarted_effect_set_again_and_again_allocates_nothing()
+    {
+        SleepingEffect nap = null!;
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room => nap = Nap(room.Scene, "Nap"));
+        nap._isRestartIfExist = true;
+        var effects = PlayerEffectsController.instance!;
+        _world.Host.StepSeconds(1f);
+        effects.SetEffect(nap);
+        _world.Host.Step(2);
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                effects.SetEffect(nap);
+                _world.Host.Step(1);
+            }
+        }));
+        Assert.True(effects.IsEffectExist(nap));
+    }
 }
