@@ -7,11 +7,11 @@ using Purrbo.Engine.Rendering;
 namespace Purrbo.Game;
 
 /// <summary>
-/// Makes at load what objects would otherwise make the first time they show: their animators and clip players bind
-/// their clips, their particle systems make their buffers, their point areas' providers and particle relays make room
-/// for a draw and a step's hits,
-/// inactive ones (a pool's clones, a boss waiting for its stage) included; a room's load also grows the runtime's cast
-/// table to its limit (<see cref="CastCacheWarmer"/>) and the loop's lists of sprites and sounds (<see cref="Reserve"/>).
+/// Makes at load what objects would otherwise make the first time they show, inactive ones (a pool's clones, a boss
+/// waiting for its stage) included: their animators and clip players bind their clips, their particle systems make
+/// their buffers, their point providers and particle relays make room for a draw and a step's hits. A room's load
+/// also grows the runtime's cast table to its limit (<see cref="CastCacheWarmer"/>) and the loop's lists of sprites
+/// and sounds (<see cref="Reserve"/>).
 /// </summary>
 public static class FirstUse
 {
