@@ -70,6 +70,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (ui[i].Graphic is EngineText t) _text.Prepare(t.Value);
         _text.Refresh();
 
+        // the pictures missing from a frame (a scene's first has dozens) are made at once, then the frame is drawn with them
+        _art.BeginBatch();
+        Draw(frame);
+        if (_art.EndBatch()) Draw(frame);
+        _rendered = true;
+    }
+
+    private void Draw(in RenderFrame frame)
+    {
+        var ui = frame.Ui;
         RL.BeginTextureMode(_target);
         var cameras = frame.Cameras;
         // a full-screen opaque background is the clear colour: one pass over the screen fewer for the rasteriser
@@ -84,7 +94,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = 0; i < ui.Length; i++) DrawUi(ui[i], frame.ScreenHeight);
         _materials.Reset();
         RL.EndTextureMode();
-        _rendered = true;
     }
 
     public unsafe byte[] CaptureScreenPng()
