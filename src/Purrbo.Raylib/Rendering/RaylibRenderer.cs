@@ -34,8 +34,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _images = new UiImageDrawer(art, _materials);
         VirtualWidth = virtualWidth;
         VirtualHeight = virtualHeight;
-        _target = RL.LoadRenderTexture(virtualWidth, virtualHeight);
+        _target = LoadColourTarget(virtualWidth, virtualHeight);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>A render texture without the depth buffer the window library would add: nothing 2D tests depth, and
+    /// at the virtual size it is 8 MB more of the GL's memory.</summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return RL.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        RL.UnloadRenderTexture(target);
+        return RL.LoadRenderTexture(width, height);
     }
 
     public int VirtualWidth { get; }
