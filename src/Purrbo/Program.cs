@@ -1,4 +1,5 @@
 using Purrbo;
+using Purrbo.Raylib.Platform;
 
 NativeHeap.Configure();
 CrashReports.Install();

@@ -8,13 +8,17 @@ namespace Purrbo.Raylib.Art;
 /// Textures of the art, rasterised from SVG at the size they are drawn. Sizes go up in power-of-two buckets and an
 /// existing larger texture is reused, so zooming does not rasterise every frame. Missing or broken art draws a
 /// placeholder and is warned about once. Between <see cref="BeginBatch"/> and <see cref="EndBatch"/> the missing
-/// pictures are made on the thread pool at once (a scene's first frame needs dozens) and only uploaded on the window's
-/// thread. Needs an open window (a GL context).
+/// pictures are made a few at a time on the thread pool (a scene's first frame needs dozens), with their mipmaps, and
+/// only uploaded on the window's thread. Needs an open window (a GL context).
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
     public const int MinBucket = 16;
     public const int MaxBucket = 2048;
+
+    // a few pictures at a time: each holds its pixels until uploaded (a big one is drawn in bands on more threads)
+    private static readonly TaskScheduler BatchScheduler =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 4)).ConcurrentScheduler;
 
     private readonly ArtFolders _folders;
     private readonly ArtDiskCache? _disk;
@@ -56,7 +60,12 @@ public sealed class ArtLibrary : IDisposable
         var (w, h) = PixelSize(sprite.Size, bucket);
         if (_batching)
         {
-            if (!IsPending(asset, bucket, repeat)) _pending.Add(new PendingArt(asset, w, h, repeat, Task.Run(() => MakePixels(asset, w, h, _disk))));
+            if (!IsPending(asset, bucket, repeat))
+            {
+                var disk = _disk;
+                var making = Task.Factory.StartNew(() => MakePixels(asset, w, h, disk), CancellationToken.None, TaskCreationOptions.DenyChildAttach, BatchScheduler);
+                _pending.Add(new PendingArt(asset, w, h, repeat, making));
+            }
             return Placeholder();
         }
         var made = Finish(asset, MakePixels(asset, w, h, _disk), repeat);
@@ -65,7 +74,7 @@ public sealed class ArtLibrary : IDisposable
         return made;
     }
 
-    /// <summary>From now until <see cref="EndBatch"/>, a missing texture is started on the thread pool and drawn as the placeholder.</summary>
+    /// <summary>From now until <see cref="EndBatch"/>, a missing texture is started on the thread pool and drawn as the placeholder meanwhile.</summary>
     public void BeginBatch() => _batching = true;
 
     /// <summary>Waits for the pictures started since <see cref="BeginBatch"/> and makes their textures; true when there
@@ -74,12 +83,17 @@ public sealed class ArtLibrary : IDisposable
     {
         _batching = false;
         if (_pending.Count == 0) return false;
-        foreach (var p in _pending)
+        // uploaded as each is done, so few pictures wait in memory beside their textures
+        var tasks = _pending.ConvertAll(p => (Task)p.Pixels);
+        while (tasks.Count > 0)
         {
+            var i = Task.WaitAny([.. tasks]);
+            var p = _pending[i];
             var made = Finish(p.Asset, p.Pixels.GetAwaiter().GetResult(), p.Repeat);
             if (made.Id != 0) (p.Repeat ? p.Asset.Repeating : p.Asset.Clamped).Add(made);
+            tasks.RemoveAt(i);
+            _pending.RemoveAt(i);
         }
-        _pending.Clear();
         return true;
     }
 

@@ -48,7 +48,7 @@ public static class SvgRasterizer
                 var output = (nint)p;
                 // each band clips one canvas over the same pixels: the drawing is the same as in one go, only split;
                 // a recorded picture is immutable, so the bands may play it back at once
-                Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands }, band =>
+                Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands, TaskScheduler = TaskScheduler.Default }, band =>
                 {
                     var top = band * rows;
                     var count = Math.Min(rows, height - top);

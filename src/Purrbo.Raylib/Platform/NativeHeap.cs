@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Purrbo;
+namespace Purrbo.Raylib.Platform;
 
 /// <summary>
-/// The C library's heap settings for this process, on Linux (glibc): the window's libraries (the GL driver, the SVG
-/// rasteriser, the font library) free big pictures and buffers that the heap would otherwise keep, and every thread
-/// that draws art at once would get a heap of its own.
+/// The C library's heap settings for a process with a window, on Linux (glibc): the window's libraries (the GL driver,
+/// the SVG rasteriser, the font library) free big pictures and buffers that the heap would otherwise keep, and every
+/// thread that draws art at once would get a heap of its own. The program and the window benchmarks set it first thing.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     private const int ArenaMax = -8; // M_ARENA_MAX
     private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
