@@ -79,7 +79,7 @@ public static class GameProgram
     /// scene's build first asks for it.</param>
     internal static void RegisterScenes(SceneManager scenes, bool soundsAhead = true)
     {
-        // the sounds are synthesised while the first scenes load; the first use of one still waits for it
+        // ahead, the sounds are synthesised while the first scenes load; the first use of one still waits for it
         if (soundsAhead) _ = Content.Sound.GameSounds.SynthesizeAllInBackground();
         ContentScenes.Register(scenes);
     }
