@@ -36,4 +36,47 @@ public sealed class AnimatorTransition(string destination)
         ExitTime = exitTime;
         return this;
     }
+
+    // The destination's and the conditions' parameters' indices in the controller last asked for, so an animator's
+    // step looks no name up. A controller only ever adds states and parameters, so an index once found holds; the
+    // conditions are compared each time, as the list may be edited.
+    private AnimatorController? _resolvedFor;
+    private AnimatorCondition[] _resolvedConditions = [];
+    private int[] _slots = [];
+    private int _destination = -1;
+
+    /// <summary>The destination's index in <paramref name="controller"/>, -1 when it has no such state.</summary>
+    internal int DestinationIn(AnimatorController controller)
+    {
+        Resolve(controller);
+        return _destination;
+    }
+
+    /// <summary>The parameter index of condition <paramref name="index"/>, as last resolved by <see cref="DestinationIn"/>.</summary>
+    internal int SlotOf(int index) => _slots[index];
+
+    private void Resolve(AnimatorController controller)
+    {
+        if (ReferenceEquals(_resolvedFor, controller) && _destination >= 0 && ConditionsResolved()) return;
+        _resolvedFor = controller;
+        _destination = controller.StateIndex(Destination);
+        if (_slots.Length != Conditions.Count)
+        {
+            _slots = new int[Conditions.Count];
+            _resolvedConditions = new AnimatorCondition[Conditions.Count];
+        }
+        for (var i = 0; i < _slots.Length; i++)
+        {
+            _resolvedConditions[i] = Conditions[i];
+            _slots[i] = controller.ParameterIndex(Conditions[i].Parameter);
+        }
+    }
+
+    private bool ConditionsResolved()
+    {
+        if (_slots.Length != Conditions.Count) return false;
+        for (var i = 0; i < _slots.Length; i++)
+            if (_slots[i] < 0 || !ReferenceEquals(_resolvedConditions[i], Conditions[i])) return false;
+        return true;
+    }
 }

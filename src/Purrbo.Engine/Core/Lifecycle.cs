@@ -140,8 +140,13 @@ internal sealed class Lifecycle
             for (var i = 0; i < _items.Count; i++)
             {
                 var c = _items[i];
-                if (c.IsEnableCalled && !c.IsDestroyed) _items[kept++] = c;
-                else _present.Remove(c);
+                if (!c.IsEnableCalled || c.IsDestroyed)
+                {
+                    _present.Remove(c);
+                    continue;
+                }
+                if (kept != i) _items[kept] = c;
+                kept++;
             }
             _items.RemoveRange(kept, _items.Count - kept);
             _removed = 0;

@@ -131,7 +131,22 @@ public sealed class SceneObject
     }
 
     /// <summary>The hooks any of the components overrides, so an event nobody here listens to passes the object by.</summary>
-    internal HookKinds ComponentHooks { get; private set; }
+    internal HookKinds ComponentHooks
+    {
+        get => _componentHooks;
+        private set
+        {
+            if (_componentHooks == value) return;
+            _componentHooks = value;
+            Interlocked.Increment(ref _hooksVersion);
+        }
+    }
+
+    private HookKinds _componentHooks;
+    private static int _hooksVersion = 1;
+
+    /// <summary>Grows whenever any object's <see cref="ComponentHooks"/> change, so what was found about who listens can be kept until then.</summary>
+    internal static int HooksVersion => Volatile.Read(ref _hooksVersion);
 
     public T? GetComponent<T>() where T : class
     {

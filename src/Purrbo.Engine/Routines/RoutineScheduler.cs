@@ -48,8 +48,14 @@ internal sealed class RoutineScheduler(TimeState time)
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning) _routines[kept++] = r;
-            else r.IsScheduled = false;
+            if (!r.IsRunning)
+            {
+                r.IsScheduled = false;
+                continue;
+            }
+            // most pass with nothing ended before them: no store, whose type check costs more than the read
+            if (kept != i) _routines[kept] = r;
+            kept++;
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
