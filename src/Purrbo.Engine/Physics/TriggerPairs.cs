@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using XForm = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Purrbo.Engine.Physics;
 
@@ -101,7 +104,7 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
-            if (!ShapeOverlap.Test(p.ShapeA, p.ChildA, xfA, p.ShapeB, p.ChildB, xfB)) continue;
+            if (!p.Overlaps(xfA, xfB)) continue;
             if (p.Row < 0) p.Row = pairs.GetOrAdd(p.Key);
             var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             var a = p.Swapped ? cb : ca;
@@ -157,5 +160,27 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
         }
 
         public readonly SceneObject? BodyObjectOf(Collider c) => ReferenceEquals(c, ColliderA) ? _bodyObjectA : _bodyObjectB;
+
+        // The last exact answer holds while neither body turned and they moved less than its slack against each
+        // other: a crowd inside a room-wide zone is tested again only near the zone's edge.
+        private float _slack;
+        private bool _overlapped;
+        private AVector2 _offset;
+        private Complex _turnA;
+        private Complex _turnB;
+
+        public bool Overlaps(in XForm xfA, in XForm xfB)
+        {
+            var offset = xfB.p - xfA.p;
+            if (_slack > 0f && (offset - _offset).LengthSquared() < _slack * _slack && SameTurn(xfA.q, _turnA) && SameTurn(xfB.q, _turnB))
+                return _overlapped;
+            _overlapped = ShapeOverlap.Test(ShapeA, ChildA, xfA, ShapeB, ChildB, xfB, out _slack);
+            _offset = offset;
+            _turnA = xfA.q;
+            _turnB = xfB.q;
+            return _overlapped;
+        }
+
+        private static bool SameTurn(Complex a, Complex b) => a.R == b.R && a.i == b.i;
     }
 }
