@@ -13,9 +13,16 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        OwnerId = owner.InstanceId;
+    }
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>The owner's instance id, kept here so that following a chain of transforms reads no scene objects.</summary>
+    internal int OwnerId { get; }
 
     public Transform? Parent { get; private set; }
 

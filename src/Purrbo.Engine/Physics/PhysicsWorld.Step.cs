@@ -4,6 +4,8 @@ public sealed partial class PhysicsWorld
 {
     private const int NotUnderBody = int.MinValue;
 
+    private int _appliedLayerChanges = -1;
+
     /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
     internal void Step()
     {
@@ -34,6 +36,10 @@ public sealed partial class PhysicsWorld
     {
         var refilter = _appliedMatrixVersion != _matrix.Version;
         _appliedMatrixVersion = _matrix.Version;
+        // a collider's layer is read only in a step after some object's layer changed
+        var layerChanges = SceneObject.LayerChanges;
+        var relayer = layerChanges != _appliedLayerChanges;
+        _appliedLayerChanges = layerChanges;
         for (var b = 0; b < _bodies.Count; b++)
         {
             var pb = _bodies[b];
@@ -58,7 +64,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 if (c.ShapeDirty || rel != c.RelativeStamp || c.PlaneScale != c.CachedScale) BuildFixtures(c);
-                else if (refilter || c.SceneObject.Layer != c.CachedLayer)
+                else if (refilter || (relayer && c.SceneObject.Layer != c.CachedLayer))
                 {
                     var layer = ClampLayer(c.SceneObject.Layer);
                     foreach (var f in c.Fixtures) ApplyFilter(f, layer);
@@ -79,7 +85,7 @@ public sealed partial class PhysicsWorld
         unchecked
         {
             var h = 17;
-            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.Version) * 31 + x.SceneObject.InstanceId;
+            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.Version) * 31 + x.OwnerId;
             return h;
         }
     }
@@ -93,7 +99,7 @@ public sealed partial class PhysicsWorld
             for (var x = t; !ReferenceEquals(x, stop); x = x.Parent)
             {
                 if (x is null) return NotUnderBody;
-                h = (h * 31 + x.Version) * 31 + x.SceneObject.InstanceId;
+                h = (h * 31 + x.Version) * 31 + x.OwnerId;
             }
             return h;
         }
