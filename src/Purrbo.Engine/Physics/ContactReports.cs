@@ -169,10 +169,12 @@ internal sealed class ContactReports
     public void LeaveWorld(Collider c)
     {
         c.Generation++;
+        var id = (uint)c.InstanceId;
         for (var i = 0; i < Pairs.Length && c.ActivePairs > 0; i++)
         {
             ref var r = ref Pairs[i];
-            if (!r.Used || !r.Active) continue;
+            // the key holds both colliders' ids: the rows of others are passed over without reading their records
+            if (!r.Used || !r.Active || ((uint)(r.Key >> 32) != id && (uint)r.Key != id)) continue;
             ref readonly var pair = ref Pairs.Entered(i);
             if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
             r.Active = false;
