@@ -4,6 +4,8 @@ namespace Purrbo.Engine;
 internal sealed class RoutineScheduler(TimeState time)
 {
     private readonly List<Routine> _routines = [];
+    // routines of the list that ended since it last let go of the ended ones: none, and there is nothing to let go
+    private int _ended;
 
     public int Count => _routines.Count;
 
@@ -11,6 +13,7 @@ internal sealed class RoutineScheduler(TimeState time)
     {
         _routines.Add(routine);
         routine.IsScheduled = true;
+        routine.Scheduler = this;
         routine.Step(time, inEndOfFramePass: false);
     }
 
@@ -41,9 +44,13 @@ internal sealed class RoutineScheduler(TimeState time)
         }
     }
 
+    internal void NoteEnded() => _ended++;
+
     // an ended routine leaves the list here, after which its owner may run another body in it
     private void LetGoOfEnded()
     {
+        if (_ended == 0) return;
+        _ended = 0;
         var kept = 0;
         for (var i = 0; i < _routines.Count; i++)
         {
