@@ -71,8 +71,12 @@ public sealed class Transform
         {
             _localScale = value;
             Version++;
+            ScaleVersion++;
         }
     }
+
+    /// <summary>Grows whenever the local scale is set; physics uses it to tell a rescaled shape from a moved one.</summary>
+    internal int ScaleVersion { get; private set; }
 
     public Vector3 Position
     {
@@ -235,6 +239,7 @@ public sealed class Transform
             Position = worldPos;
         }
         Version++;
+        ScaleVersion++;
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -243,6 +248,7 @@ public sealed class Transform
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         Version++;
+        ScaleVersion++;
     }
 
     private Vector3 ApplyLocal(Vector3 p)

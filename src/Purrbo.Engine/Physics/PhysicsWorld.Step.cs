@@ -49,11 +49,18 @@ public sealed partial class PhysicsWorld
                 _step.Teleport(pb);
                 pb.PoseStamp = stamp;
             }
+            if (!refilter && !relayer && pb.Settled && pb.SettledScale == ScaleStamp(pb.Transform))
+            {
+                if (pb.Owner is { } settled) _step.ApplyGravityBefore(pb, settled, dt);
+                continue;
+            }
             var colliders = pb.Colliders;
+            var ownTransformOnly = true;
             for (var i = colliders.Count - 1; i >= 0; i--)
             {
                 var c = colliders[i];
                 if (c.SwitchedOff) continue;
+                ownTransformOnly &= ReferenceEquals(c.Transform, pb.Transform);
                 var rel = RelativeStamp(c.Transform, pb.Transform);
                 if (rel == NotUnderBody)
                 {
@@ -71,6 +78,8 @@ public sealed partial class PhysicsWorld
                     c.CachedLayer = c.SceneObject.Layer;
                 }
             }
+            // a collider on a child can move under the body, so only a body whose colliders all sit on it settles
+            if (ownTransformOnly) pb.Settle(ScaleStamp(pb.Transform));
             if (pb.Owner is { } rb) _step.ApplyGravityBefore(pb, rb, dt);
         }
         // colliders that changed home are built with the current transforms before the step
@@ -86,6 +95,17 @@ public sealed partial class PhysicsWorld
         {
             var h = 17;
             for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.Version) * 31 + x.OwnerId;
+            return h;
+        }
+    }
+
+    /// <summary>Changes whenever a scale on the chain to the root is set or the chain itself changes.</summary>
+    private static int ScaleStamp(Transform t)
+    {
+        unchecked
+        {
+            var h = 17;
+            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.ScaleVersion) * 31 + x.OwnerId;
             return h;
         }
     }

@@ -420,6 +420,38 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(1, onZone.Count("trigger-exit ball"));
     }
 
+    public enum Reach { Grown, Scaled, ScaledByParent }
+
+    [Theory]
+    [InlineData(Reach.Grown)]
+    [InlineData(Reach.Scaled)]
+    [InlineData(Reach.ScaledByParent)]
+    public void A_moving_body_whose_shape_grows_after_steps_of_standing_in_line_reaches_a_zone(Reach how)
+    {
+        var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
+        var holder = new SceneObject("holder");
+        var bug = Box("bug", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        bug.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var onZone = Record(zone);
+        for (var i = 0; i < 5; i++)
+        {
+            bug.Transform.Position += new Vector3(0.01f, 0, 0);
+            Host.Step();
+        }
+        Assert.Empty(onZone.Events);
+
+        // 0.5 wide stretched eightfold: its end at about 2 is inside the zone, which starts at 1.5
+        switch (how)
+        {
+            case Reach.Grown: bug.GetComponent<BoxCollider>()!.Size = new Vector2(4f, 0.5f); break;
+            case Reach.Scaled: bug.Transform.LocalScale = new Vector3(8f, 1f, 1f); break;
+            default: holder.Transform.LocalScale = new Vector3(8f, 1f, 1f); break;
+        }
+        if (how == Reach.ScaledByParent) bug.Transform.Position = new Vector3(0.05f, 0, 0);
+        Host.Step(2);
+        Assert.Equal(1, onZone.Count("trigger-enter bug"));
+    }
+
     [Fact]
     public void A_stay_hook_added_during_an_overlap_nobody_listened_to_hears_the_next_steps()
     {
