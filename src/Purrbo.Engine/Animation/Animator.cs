@@ -183,7 +183,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
             if (Take(own[k], own[k].DestinationIn(controller), state.Loop, from, to)) return;
     }
 
-    // the conditions' parameter indices come from the transition, resolved by DestinationIn just before
+    // the conditions' parameter indices come from the transition, for the controller DestinationIn was just asked for
     private bool Take(AnimatorTransition t, int target, bool loop, float from, float to)
     {
         if (target < 0) return false;
@@ -355,12 +355,12 @@ public sealed class Animator : Component, IAnimated, IPlayback
     {
         EnsureRuntime();
         if (_controller is null) return;
-        foreach (var t in _controller.AnyStateTransitions) t.DestinationIn(_controller);
+        foreach (var t in _controller.AnyStateTransitions) t.Resolve(_controller);
         for (var i = 0; i < _controller.States.Count; i++)
         {
             BindState(i, _controller.States[i]);
             Behaviours(i);
-            foreach (var t in _controller.States[i].Transitions) t.DestinationIn(_controller);
+            foreach (var t in _controller.States[i].Transitions) t.Resolve(_controller);
         }
     }
 

@@ -38,45 +38,40 @@ public sealed class AnimatorTransition(string destination)
     }
 
     // The destination's and the conditions' parameters' indices in the controller last asked for, so an animator's
-    // step looks no name up. A controller only ever adds states and parameters, so an index once found holds; the
-    // conditions are compared each time, as the list may be edited.
+    // step looks no name up. A controller only ever adds states and parameters, so an index once found holds; each
+    // condition is compared with the one resolved as it is read, as the list may be edited.
     private AnimatorController? _resolvedFor;
-    private AnimatorCondition[] _resolvedConditions = [];
+    private AnimatorCondition?[] _resolvedConditions = [];
     private int[] _slots = [];
     private int _destination = -1;
 
     /// <summary>The destination's index in <paramref name="controller"/>, -1 when it has no such state.</summary>
     internal int DestinationIn(AnimatorController controller)
     {
-        Resolve(controller);
-        return _destination;
-    }
-
-    /// <summary>The parameter index of condition <paramref name="index"/>, as last resolved by <see cref="DestinationIn"/>.</summary>
-    internal int SlotOf(int index) => _slots[index];
-
-    private void Resolve(AnimatorController controller)
-    {
-        if (ReferenceEquals(_resolvedFor, controller) && _destination >= 0 && ConditionsResolved()) return;
+        if (ReferenceEquals(_resolvedFor, controller) && _destination >= 0) return _destination;
+        if (!ReferenceEquals(_resolvedFor, controller)) Array.Clear(_resolvedConditions);
         _resolvedFor = controller;
-        _destination = controller.StateIndex(Destination);
-        if (_slots.Length != Conditions.Count)
-        {
-            _slots = new int[Conditions.Count];
-            _resolvedConditions = new AnimatorCondition[Conditions.Count];
-        }
-        for (var i = 0; i < _slots.Length; i++)
-        {
-            _resolvedConditions[i] = Conditions[i];
-            _slots[i] = controller.ParameterIndex(Conditions[i].Parameter);
-        }
+        return _destination = controller.StateIndex(Destination);
     }
 
-    private bool ConditionsResolved()
+    /// <summary>The parameter index of condition <paramref name="index"/> in the controller of the last <see cref="DestinationIn"/>, -1 when it has none.</summary>
+    internal int SlotOf(int index)
     {
-        if (_slots.Length != Conditions.Count) return false;
-        for (var i = 0; i < _slots.Length; i++)
-            if (_slots[i] < 0 || !ReferenceEquals(_resolvedConditions[i], Conditions[i])) return false;
-        return true;
+        var c = Conditions[index];
+        if (index < _slots.Length && ReferenceEquals(_resolvedConditions[index], c) && _slots[index] >= 0) return _slots[index];
+        if (_slots.Length < Conditions.Count)
+        {
+            Array.Resize(ref _slots, Conditions.Count);
+            Array.Resize(ref _resolvedConditions, Conditions.Count);
+        }
+        _resolvedConditions[index] = c;
+        return _slots[index] = _resolvedFor!.ParameterIndex(c.Parameter);
+    }
+
+    /// <summary>Resolves the destination and every condition now, so that no later step allocates for them.</summary>
+    internal void Resolve(AnimatorController controller)
+    {
+        DestinationIn(controller);
+        for (var i = 0; i < Conditions.Count; i++) SlotOf(i);
     }
 }
