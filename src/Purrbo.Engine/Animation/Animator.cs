@@ -138,9 +138,9 @@ public sealed class Animator : Component, IAnimated, IPlayback
     public void Advance(float seconds)
     {
         EnsureRuntime();
-        if (_controller is null || _controller.States.Count == 0) return;
+        if (_controller is null || _controller.StateCount == 0) return;
         if (_state < 0) SwitchTo(DefaultIndex());
-        var state = _controller.States[_state];
+        var state = _controller.StateAt(_state);
         var speed = _speed * StateSpeed(state);
         var forward = speed >= 0f;
         var from = _progress;
@@ -195,7 +195,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
         for (var k = 0; k < conditions.Count; k++)
         {
             var i = t.SlotOf(k);
-            if (_controller!.Parameters[i].Type == AnimatorParameterType.Trigger) _bools[i] = false;
+            if (_controller!.ParameterTypeAt(i) == AnimatorParameterType.Trigger) _bools[i] = false;
         }
         SwitchTo(target);
         SampleCurrent();
@@ -205,7 +205,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     private bool Holds(AnimatorCondition c, int i)
     {
         if (i < 0) return false;
-        switch (_controller!.Parameters[i].Type)
+        switch (_controller!.ParameterTypeAt(i))
         {
             case AnimatorParameterType.Bool:
             case AnimatorParameterType.Trigger:
@@ -319,7 +319,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     /// <summary>Fresh parameter values and no state whenever the controller changes.</summary>
     private void EnsureRuntime()
     {
-        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.Parameters.Count);
+        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.ParameterCount);
         if (same && !_resetOnEnable) return;
         _resetOnEnable = false;
         _runtimeFor = _controller;
