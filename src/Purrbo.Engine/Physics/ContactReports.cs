@@ -102,8 +102,8 @@ internal sealed class ContactReports
         GenerationB = b.Generation,
     };
 
-    // most trigger pairs stay: their row then already holds the same record and only the speed is new
-    public void FoundTrigger(int row, Collider a, Collider b, SceneObject? bodyObjectA, SceneObject? bodyObjectB, Vector2 relativeVelocity, int step)
+    // most trigger pairs stay: their row then already holds the same record (a trigger's hooks get no speed)
+    public void FoundTrigger(int row, Collider a, Collider b, SceneObject? bodyObjectA, SceneObject? bodyObjectB, int step)
     {
         ref var r = ref Pairs[row];
         ref var e = ref Pairs.Found(row);
@@ -113,7 +113,6 @@ internal sealed class ContactReports
             e = NewRecord(a, b, trigger: true);
             r.QuietAt = 0;
         }
-        e.RelativeVelocity = relativeVelocity;
         r.FoundIsTrigger = true;
         r.FoundStep = step;
     }

@@ -105,22 +105,22 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
                 Drop(i);
                 continue;
             }
-            var ca = p.ColliderA;
-            var cb = p.ColliderB;
-            if ((_matrix.MaskFor(PhysicsWorld.ClampLayer(ca.CachedLayer)) & (1 << PhysicsWorld.ClampLayer(cb.CachedLayer))) == 0) continue;
-            if (!pairs.Holds(p.Row, p.Key)) p.Row = pairs.Find(p.Key);
-            if (p.Row >= 0 && pairs[p.Row].FoundStep == step) continue;
+            // the shapes first (mostly a kept answer), so a pair apart reads neither collider
             var bodyA = p.BodyA;
             var bodyB = p.BodyB;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
             if (!p.Overlaps(xfA, xfB)) continue;
+            var ca = p.ColliderA;
+            var cb = p.ColliderB;
+            if ((_matrix.MaskFor(PhysicsWorld.ClampLayer(ca.CachedLayer)) & (1 << PhysicsWorld.ClampLayer(cb.CachedLayer))) == 0) continue;
+            if (!pairs.Holds(p.Row, p.Key)) p.Row = pairs.Find(p.Key);
+            if (p.Row >= 0 && pairs[p.Row].FoundStep == step) continue;
             if (p.Row < 0) p.Row = pairs.GetOrAdd(p.Key);
-            var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             var a = p.Swapped ? cb : ca;
             var b = p.Swapped ? ca : cb;
-            _contacts.FoundTrigger(p.Row, a, b, p.BodyObjectOf(a), p.BodyObjectOf(b), p.Swapped ? -rel : rel, step);
+            _contacts.FoundTrigger(p.Row, a, b, p.BodyObjectOf(a), p.BodyObjectOf(b), step);
         }
     }
 
