@@ -144,13 +144,14 @@ public sealed class Animator : Component, IAnimated, IPlayback
         var speed = _speed * StateSpeed(state);
         var forward = speed >= 0f;
         var from = _progress;
-        _progress += seconds * MathF.Abs(speed) / TimingLength(state);
+        var length = state.Length;
+        _progress += seconds * MathF.Abs(speed) / TimingLength(length);
         var serial = _serial;
         var include = _freshState;
         _freshState = false;
         if (BindState(_state, state) is { } clip)
         {
-            ClipTimeline.FireEvents(clip, from, _progress, include, state.Length, state.Loop, forward, this, serial);
+            ClipTimeline.FireEvents(clip, from, _progress, include, length, state.Loop, forward, this, serial);
             if (serial != _serial) return;
             clip.Sample(ClipTimeline.SampleTime(_progress, state.Length, state.Loop, forward));
         }
@@ -271,7 +272,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     }
 
     // a state with no length still takes a second per play, so exit times on it mean something
-    private static float TimingLength(AnimatorState s) => s.Length > 0f ? s.Length : 1f;
+    private static float TimingLength(float length) => length > 0f ? length : 1f;
 
     private int DefaultIndex() => _controller!.DefaultState is { } d && _controller.StateIndex(d) is var i and >= 0 ? i : 0;
 
