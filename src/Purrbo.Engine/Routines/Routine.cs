@@ -45,7 +45,19 @@ public sealed class Routine
         WaitUntilTime = 0;
     }
 
-    internal object? Waiting { get; private set; }
+    internal object? Waiting
+    {
+        get => _waiting;
+        private set
+        {
+            // the list counts the routines waiting for the end of the frame, so a frame without any skips that pass
+            if (_waiting is WaitForEndOfFrame && Scheduler is { } from) from.EndOfFrameWaiters--;
+            if (value is WaitForEndOfFrame && Scheduler is { } to) to.EndOfFrameWaiters++;
+            _waiting = value;
+        }
+    }
+
+    private object? _waiting;
 
     internal int WaitFrame { get; private set; }
 

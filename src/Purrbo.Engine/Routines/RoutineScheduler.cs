@@ -9,6 +9,9 @@ internal sealed class RoutineScheduler(TimeState time)
 
     public int Count => _routines.Count;
 
+    /// <summary>Routines whose wait is for the end of the frame (kept by the routines as their waits change).</summary>
+    internal int EndOfFrameWaiters { get; set; }
+
     public void Start(Routine routine)
     {
         _routines.Add(routine);
@@ -19,7 +22,11 @@ internal sealed class RoutineScheduler(TimeState time)
 
     public void RunFramePass() => Run(endOfFrame: false);
 
-    public void RunEndOfFramePass() => Run(endOfFrame: true);
+    public void RunEndOfFramePass()
+    {
+        if (EndOfFrameWaiters > 0) Run(endOfFrame: true);
+        else LetGoOfEnded();
+    }
 
     private void Run(bool endOfFrame)
     {
