@@ -1,10 +1,13 @@
 using Purrbo.Raylib.Hosting;
+using Purrbo.Raylib.Platform;
 using Purrbo.RenderBench;
 
 // Needs a display (xvfb-run works). "render", "particles" and "room [NAME] [PNG]" (a room at its busiest, the heaviest
 // unless named) compare our renderer with a bare loop, in alternating blocks;
 // "start [PROGRAM]" times the real program (a release's when named) from process start to the main menu's first frame, cold and warm, and a first start;
 // "menu" times the frame that opens a panel of the main menu; "alloc [NAME|all]" counts steady play's garbage in the window.
+// the heap the program sets, so the window benchmarks' memory is the program's
+NativeHeap.Configure();
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "render") SpriteBench.Run();
 if (which is "all" or "particles") ParticleBench.Run();

@@ -31,11 +31,13 @@ internal static class RoomBench
     public static void Run(string room, string? screenshotPath)
     {
         using var window = new RoomWindow(room, (1920, 1080), mute: true);
-        Measure(room, window, screenshotPath ?? Path.Combine(Path.GetTempPath(), $"purrbo-{room}.png"));
-        Console.WriteLine(PeakMemory.Line($"of the benchmark's process in {room}", PeakMemory.OfThisProcess()));
+        var peak = Measure(room, window, screenshotPath ?? Path.Combine(Path.GetTempPath(), $"purrbo-{room}.png"));
+        Console.WriteLine(PeakMemory.Line($"of the benchmark's process in {room} at its busiest (before the bare loop and the screenshot)", peak));
     }
 
-    private static void Measure(string room, RoomWindow window, string screenshotPath)
+    /// <summary>Times the room; the process's peak memory once the room has played its busiest stage a while, before
+    /// the screenshot and the bare loop add buffers of their own.</summary>
+    private static double Measure(string room, RoomWindow window, string screenshotPath)
     {
         var level = window.Level;
         var host = window.Host;
@@ -44,6 +46,7 @@ internal static class RoomBench
         level.levelWaves[stage].scoresToComplete *= 100;
         while (level.currentWaveIndex < stage) level.SkipWave();
         window.Frames(WarmUpSeconds);
+        var peak = PeakMemory.OfThisProcess();
         SaveScreenshot(room, window.Frame, screenshotPath);
 
         // what one of our frames draws, so the bare loop draws as much
@@ -73,6 +76,7 @@ internal static class RoomBench
         }
         var state = $"{window.State}, {art.Rasterised + art.ReadFromDisk - madeBefore} textures made and {host.Renderer.Text.Fonts.Version - atlasBefore} atlas rebuilds while timed";
         Report(room, counts, state, t);
+        return peak;
     }
 
     private static void SaveScreenshot(string room, Action frame, string path)

@@ -17,7 +17,8 @@ internal static class StartBench
     private const double ColdGoalSeconds = 2.0;
 
     /// <summary>How long the main menu stays for the memory figure: it makes its hidden panels' art in that time.</summary>
-    private const string MenuSeconds = "6";
+    private static readonly TimeSpan MenuStay = TimeSpan.FromSeconds(6);
+
     private const double FirstStartGoalSeconds = 3.0;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
@@ -71,16 +72,18 @@ internal static class StartBench
         }
     }
 
-    /// <summary>The program's peak resident memory on the main menu, cold and warm, sampled while it stands there.</summary>
+    /// <summary>The program's peak resident memory on the main menu, cold and warm, sampled while it stands there; the
+    /// run is ended from outside (a screenshot to end it would add its own buffers to the peak).</summary>
     private static void MenuMemory(string program)
     {
         var data = Directory.CreateTempSubdirectory("purrbo-bench-memory-").FullName;
         try
         {
-            var args = new[] { "--scene", Scene, "--data-dir", data, "--mute", "--size", "1280x720", "--screenshot", Path.Combine(data, "menu.png"), "--after", MenuSeconds };
-            var cold = PeakWhileRunning(program, args);
-            var warm = PeakWhileRunning(program, args);
-            Console.WriteLine(PeakMemory.Line($"on {Scene} ({MenuSeconds} s, cold {cold:0} MB)", warm));
+            var args = new[] { "--scene", Scene, "--data-dir", data, "--mute", "--size", "1280x720" };
+            var (cold, _) = PeakOnMenu(program, args);
+            var (warm, driver) = PeakOnMenu(program, args);
+            Console.WriteLine(PeakMemory.Line($"on {Scene} ({MenuStay.TotalSeconds:0} s, cold {cold:0} MB)", warm) +
+                (driver is { } d ? $"; the GL driver's mapped code {d:0} MB of it" : ""));
         }
         finally
         {
@@ -88,26 +91,40 @@ internal static class StartBench
         }
     }
 
-    private static double PeakWhileRunning(string program, string[] args)
+    /// <summary>The peak while the program stands on the menu for <see cref="MenuStay"/> after its first frame, and the
+    /// GL driver's mapped code at the end.</summary>
+    private static (double Peak, double? DriverCode) PeakOnMenu(string program, string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        var marker = $"{DesktopHost.FirstPresentedPrefix}'{Scene}'";
+        var shown = new ManualResetEventSlim();
         using var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(marker, StringComparison.Ordinal) == true) shown.Set();
+        };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         var peak = 0.0;
+        double? driver = null;
         var watch = Stopwatch.StartNew();
-        // the high-water mark only grows: its last reading before the exit is the run's peak
-        while (!p.HasExited && watch.Elapsed < ChildTimeout)
+        Stopwatch? onMenu = null;
+        // the high-water mark only grows: its last reading is the run's peak
+        while (!p.HasExited && watch.Elapsed < ChildTimeout && (onMenu is null || onMenu.Elapsed < MenuStay))
         {
             if (PeakMemory.Of(p) is { } mb) peak = Math.Max(peak, mb);
+            if (onMenu is null && shown.IsSet) onMenu = Stopwatch.StartNew();
             Thread.Sleep(20);
         }
-        if (!p.HasExited) p.Kill(entireProcessTree: true);
+        if (!p.HasExited)
+        {
+            driver = PeakMemory.GlDriverCodeOf(p);
+            p.Kill(entireProcessTree: true);
+        }
         p.WaitForExit();
-        return peak;
+        return (peak, driver);
     }
 
     /// <summary>Every scene the program reports as first presented, with the seconds since its start it reports.</summary>

@@ -75,11 +75,29 @@ public static class GameProgram
         _file = null;
     }
 
-    internal static void RegisterScenes(SceneManager scenes)
+    /// <param name="soundsAhead">Synthesise every sound in the background from now; otherwise each is made when a
+    /// scene's build first asks for it.</param>
+    internal static void RegisterScenes(SceneManager scenes, bool soundsAhead = true)
     {
-        // the sounds are synthesised while the first scenes load; the first use of one still waits for it
-        _ = Content.Sound.GameSounds.SynthesizeAllInBackground();
+        // ahead, the sounds are synthesised while the first scenes load; the first use of one still waits for it
+        if (soundsAhead) _ = Content.Sound.GameSounds.SynthesizeAllInBackground();
         ContentScenes.Register(scenes);
+    }
+
+    /// <summary>
+    /// The window's sounds: every song held at once would be most of the program's memory, and making them all at the
+    /// start would take cores from its first frame. A scene's build makes the sounds it asks for; the short ones, which
+    /// most scenes share, are made one by one in the background once the first frame is shown.
+    /// </summary>
+    private static void MakeEffectsAfterFirstFrame(GameLoop loop)
+    {
+        var started = false;
+        loop.AddSystem(FramePhase.FrameEnd, () =>
+        {
+            if (started || loop.Time.FrameCount < 2) return;
+            started = true;
+            _ = Content.Sound.GameSounds.SynthesizeEffectsInBackground();
+        });
     }
 
     private static int RunWindow(LaunchOptions options, AppPaths paths, RunRecording? recording = null)
@@ -100,11 +118,13 @@ public static class GameProgram
             ArtCacheFolder = Path.Combine(paths.StateDirectory, "art-cache"),
             StartColor = LoadingScene.Background,
             Clock = clock,
+            BuildWhileWindowOpens = true,
         };
         var known = true;
         using var host = DesktopHost.Open(desktop, loop =>
         {
-            RegisterScenes(loop.Scenes);
+            RegisterScenes(loop.Scenes, soundsAhead: false);
+            MakeEffectsAfterFirstFrame(loop);
             UseCat(options.Cat);
             TickServices(loop);
             if (options.Autoplay) InstallAutoplay(loop, options.Cat);

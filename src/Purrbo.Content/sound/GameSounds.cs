@@ -14,7 +14,7 @@ public static class GameSounds
     /// <summary>The folder of the registry the sounds are filed under.</summary>
     public const string ResourceFolder = "sound";
 
-    private sealed record Entry(string Name, Func<AudioClip[]> Clips, float MinVolume, float MaxVolume, float MinPitch, float MaxPitch);
+    private sealed record Entry(string Name, Func<AudioClip[]> Clips, float MinVolume, float MaxVolume, float MinPitch, float MaxPitch, bool IsMusic = false);
 
     private static readonly Entry[] Entries =
     [
@@ -102,6 +102,9 @@ public static class GameSounds
     /// <summary>Every sound's name, effects first, then the music loops.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Entries, e => e.Name);
 
+    /// <summary>The short sounds' names: every sound but the music loops and songs, a small part of their memory.</summary>
+    public static IReadOnlyList<string> EffectNames { get; } = [.. Entries.Where(e => !e.IsMusic).Select(e => e.Name)];
+
     /// <summary>The event of a sound (see <see cref="SoundNames"/>), synthesised the first time it is asked for.</summary>
     public static SimpleAudioEvent Get(string name)
     {
@@ -125,6 +128,12 @@ public static class GameSounds
     /// </summary>
     public static Task SynthesizeAllInBackground() =>
         Task.Run(() => Parallel.ForEach(Names, new ParallelOptions { MaxDegreeOfParallelism = BackgroundParallelism }, name => Get(name)));
+
+    /// <summary>Synthesises the short sounds one after another on the thread pool; the music is left to its first use.</summary>
+    public static Task SynthesizeEffectsInBackground() => Task.Run(() =>
+    {
+        foreach (var name in EffectNames) Get(name);
+    });
 
     /// <summary>
     /// Registers each sound as "sound/&lt;name&gt;", synthesised when first loaded (or asked for through
@@ -151,5 +160,5 @@ public static class GameSounds
         new(name, () => Array.ConvertAll(sounds, s => s.Render()), minVolume, maxVolume, minPitch, maxPitch);
 
     // a loop keeps its pitch (or its tempo would drift) and its level is the mixer's music volume
-    private static Entry Music(Song song) => new(song.Name, () => [song.Render()], 1f, 1f, 1f, 1f);
+    private static Entry Music(Song song) => new(song.Name, () => [song.Render()], 1f, 1f, 1f, 1f, IsMusic: true);
 }

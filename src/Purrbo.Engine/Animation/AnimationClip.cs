@@ -8,6 +8,8 @@ public sealed class AnimationClip(string name)
     private readonly List<ClipCurve> _curves = [];
     private readonly List<AnimationEvent> _events = [];
     private float? _length;
+    // the last key or event, worked out again only when a curve or an event is added (keys and events never change)
+    private float _lastKeyOrEvent = -1f;
 
     public string Name { get; } = name ?? throw new ArgumentNullException(nameof(name));
 
@@ -17,10 +19,11 @@ public sealed class AnimationClip(string name)
         get
         {
             if (_length is { } l) return l;
+            if (_lastKeyOrEvent >= 0f) return _lastKeyOrEvent;
             var last = 0f;
             foreach (var c in _curves) last = MathF.Max(last, c.Duration);
             foreach (var e in _events) last = MathF.Max(last, e.Time);
-            return last;
+            return _lastKeyOrEvent = last;
         }
         set
         {
@@ -61,6 +64,7 @@ public sealed class AnimationClip(string name)
         var i = 0;
         while (i < _events.Count && _events[i].Time <= e.Time) i++;
         _events.Insert(i, e);
+        _lastKeyOrEvent = -1f;
         return e;
     }
 
@@ -69,6 +73,7 @@ public sealed class AnimationClip(string name)
     private ClipCurve<T> Add<T>(ClipCurve<T> curve)
     {
         _curves.Add(curve);
+        _lastKeyOrEvent = -1f;
         return curve;
     }
 

@@ -6,6 +6,9 @@ namespace Purrbo.Engine.Animation;
 internal interface IAnimated
 {
     void Animate(float scaledDelta, float unscaledDelta);
+
+    /// <summary>Where the system holds it, or -1: a crowd's animators come and go without a search of the list.</summary>
+    int AnimationSlot { get; set; }
 }
 
 /// <summary>Steps the enabled animators and clip players of one game loop, in the order they were enabled.</summary>
@@ -26,13 +29,16 @@ internal sealed class AnimationSystem
 
     public void Add(IAnimated item)
     {
-        if (!_items.Contains(item)) _items.Add(item);
+        if (item.AnimationSlot >= 0) return;
+        item.AnimationSlot = _items.Count;
+        _items.Add(item);
     }
 
     public void Remove(IAnimated item)
     {
-        var i = _items.IndexOf(item);
+        var i = item.AnimationSlot;
         if (i < 0) return;
+        item.AnimationSlot = -1;
         _items[i] = null; // the running pass may be past or before it; it skips holes
         _compact = true;
     }
@@ -55,10 +61,23 @@ internal sealed class AnimationSystem
                 Log.Error($"Animation of {item} failed: {e}");
             }
         }
-        if (_compact)
+        if (_compact) Compact();
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
         {
-            _items.RemoveAll(static x => x is null);
-            _compact = false;
+            if (_items[i] is not { } item) continue;
+            if (kept != i)
+            {
+                _items[kept] = item;
+                item.AnimationSlot = kept;
+            }
+            kept++;
         }
+        _items.RemoveRange(kept, _items.Count - kept);
+        _compact = false;
     }
 }

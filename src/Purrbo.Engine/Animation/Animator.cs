@@ -13,6 +13,8 @@ public sealed class Animator : Component, IAnimated, IPlayback
     [Serialized] private AnimatorUpdateMode _updateMode;
 
     private readonly Dictionary<AnimationClip, BoundClip> _bound = [];
+    // each state's bound clip, so a step looks nothing up
+    private BoundClip?[] _boundByState = [];
     private float[] _floats = [];
     private int[] _ints = [];
     private bool[] _bools = [];
@@ -24,6 +26,8 @@ public sealed class Animator : Component, IAnimated, IPlayback
     private float _progress;
     private bool _freshState;
     private int _serial;
+
+    int IAnimated.AnimationSlot { get; set; } = -1;
 
     public AnimatorController? Controller
     {
@@ -134,25 +138,30 @@ public sealed class Animator : Component, IAnimated, IPlayback
     public void Advance(float seconds)
     {
         EnsureRuntime();
-        if (_controller is null || _controller.States.Count == 0) return;
+        if (_controller is null || _controller.StateCount == 0) return;
         if (_state < 0) SwitchTo(DefaultIndex());
-        var state = _controller.States[_state];
+        var state = _controller.StateAt(_state);
         var speed = _speed * StateSpeed(state);
         var forward = speed >= 0f;
         var from = _progress;
-        _progress += seconds * MathF.Abs(speed) / TimingLength(state);
+        var length = state.Length;
+        _progress += seconds * MathF.Abs(speed) / TimingLength(length);
         var serial = _serial;
         var include = _freshState;
         _freshState = false;
-        if (Bind(state.Clip) is { } clip)
+        if (BindState(_state, state) is { } clip)
         {
-            ClipTimeline.FireEvents(clip, from, _progress, include, state.Length, state.Loop, forward, this, serial);
+            ClipTimeline.FireEvents(clip, from, _progress, include, length, state.Loop, forward, this, serial);
             if (serial != _serial) return;
             clip.Sample(ClipTimeline.SampleTime(_progress, state.Length, state.Loop, forward));
         }
-        var info = Info(state);
-        foreach (var b in Behaviours(_state)) b.OnStateUpdate(this, info);
-        if (serial != _serial) return;
+        var behaviours = Behaviours(_state);
+        if (behaviours.Length > 0)
+        {
+            var info = Info(state);
+            foreach (var b in behaviours) b.OnStateUpdate(this, info);
+            if (serial != _serial) return;
+        }
         TryTransition(state, from, _progress);
     }
 
@@ -161,38 +170,43 @@ public sealed class Animator : Component, IAnimated, IPlayback
 
     private void TryTransition(AnimatorState state, float from, float to)
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        var controller = _controller!;
+        var any = controller.AnyStateTransitions;
+        for (var k = 0; k < any.Count; k++)
         {
-            var target = _controller.StateIndex(t.Destination);
+            var t = any[k];
+            var target = t.DestinationIn(controller);
             if (target == _state && !t.CanTransitionToSelf) continue;
             if (Take(t, target, state.Loop, from, to)) return;
         }
-        foreach (var t in state.Transitions)
-            if (Take(t, _controller.StateIndex(t.Destination), state.Loop, from, to)) return;
+        var own = state.Transitions;
+        for (var k = 0; k < own.Count; k++)
+            if (Take(own[k], own[k].DestinationIn(controller), state.Loop, from, to)) return;
     }
 
+    // the conditions' parameter indices come from the transition, for the controller DestinationIn was just asked for
     private bool Take(AnimatorTransition t, int target, bool loop, float from, float to)
     {
         if (target < 0) return false;
         if (t.HasExitTime && !ClipTimeline.ExitTimeReached(t.ExitTime, from, to, loop)) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (var k = 0; k < conditions.Count; k++)
+            if (!Holds(conditions[k], t.SlotOf(k))) return false;
         // the transition uses up its triggers
-        foreach (var c in t.Conditions)
+        for (var k = 0; k < conditions.Count; k++)
         {
-            var i = _controller!.ParameterIndex(c.Parameter);
-            if (_controller.Parameters[i].Type == AnimatorParameterType.Trigger) _bools[i] = false;
+            var i = t.SlotOf(k);
+            if (_controller!.ParameterTypeAt(i) == AnimatorParameterType.Trigger) _bools[i] = false;
         }
         SwitchTo(target);
         SampleCurrent();
         return true;
     }
 
-    private bool Holds(AnimatorCondition c)
+    private bool Holds(AnimatorCondition c, int i)
     {
-        var i = _controller!.ParameterIndex(c.Parameter);
         if (i < 0) return false;
-        switch (_controller.Parameters[i].Type)
+        switch (_controller!.ParameterTypeAt(i))
         {
             case AnimatorParameterType.Bool:
             case AnimatorParameterType.Trigger:
@@ -244,7 +258,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     {
         if (_state < 0) return;
         var state = _controller!.States[_state];
-        if (Bind(state.Clip) is { } clip)
+        if (BindState(_state, state) is { } clip)
             clip.Sample(ClipTimeline.SampleTime(_progress, state.Length, state.Loop, _speed * StateSpeed(state) >= 0f));
     }
 
@@ -258,7 +272,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     }
 
     // a state with no length still takes a second per play, so exit times on it mean something
-    private static float TimingLength(AnimatorState s) => s.Length > 0f ? s.Length : 1f;
+    private static float TimingLength(float length) => length > 0f ? length : 1f;
 
     private int DefaultIndex() => _controller!.DefaultState is { } d && _controller.StateIndex(d) is var i and >= 0 ? i : 0;
 
@@ -267,6 +281,14 @@ public sealed class Animator : Component, IAnimated, IPlayback
         if (clip is null) return null;
         if (!_bound.TryGetValue(clip, out var bound)) _bound[clip] = bound = new BoundClip(clip, SceneObject);
         return bound;
+    }
+
+    private BoundClip? BindState(int index, AnimatorState state)
+    {
+        if (index >= _boundByState.Length) Array.Resize(ref _boundByState, _controller!.States.Count);
+        if (state.Clip is not { } clip) return null;
+        if (_boundByState[index] is { } bound && ReferenceEquals(bound.Clip, clip)) return bound;
+        return _boundByState[index] = Bind(clip);
     }
 
     private StateMachineBehaviour[] Behaviours(int state)
@@ -298,7 +320,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     /// <summary>Fresh parameter values and no state whenever the controller changes.</summary>
     private void EnsureRuntime()
     {
-        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.Parameters.Count);
+        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.ParameterCount);
         if (same && !_resetOnEnable) return;
         _resetOnEnable = false;
         _runtimeFor = _controller;
@@ -324,19 +346,22 @@ public sealed class Animator : Component, IAnimated, IPlayback
         if (!ReferenceEquals(_boundFor, _controller))
         {
             _bound.Clear();
+            Array.Clear(_boundByState);
             _boundFor = _controller;
         }
     }
 
-    /// <summary>Binds every state's clip and makes every state's behaviours now, so that no later frame allocates for them.</summary>
+    /// <summary>Binds every state's clip, makes every state's behaviours and resolves the transitions now, so that no later frame allocates for them.</summary>
     public void Prepare()
     {
         EnsureRuntime();
         if (_controller is null) return;
+        foreach (var t in _controller.AnyStateTransitions) t.Resolve(_controller);
         for (var i = 0; i < _controller.States.Count; i++)
         {
-            Bind(_controller.States[i].Clip);
+            BindState(i, _controller.States[i]);
             Behaviours(i);
+            foreach (var t in _controller.States[i].Transitions) t.Resolve(_controller);
         }
     }
 

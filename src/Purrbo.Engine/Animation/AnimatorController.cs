@@ -17,6 +17,15 @@ public sealed class AnimatorController(string name = "Controller")
 
     public IReadOnlyList<AnimatorState> States => _states;
 
+    // straight to the lists, for the animators' every-frame reads
+    internal int ParameterCount => _parameters.Count;
+
+    internal int StateCount => _states.Count;
+
+    internal AnimatorState StateAt(int index) => _states[index];
+
+    internal AnimatorParameterType ParameterTypeAt(int index) => _parameters[index].Type;
+
     /// <summary>Checked before the current state's own transitions.</summary>
     public List<AnimatorTransition> AnyStateTransitions { get; } = [];
 

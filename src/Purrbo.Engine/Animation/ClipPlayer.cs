@@ -20,6 +20,8 @@ public sealed class ClipPlayer : Component, IAnimated, IPlayback
     private bool _fresh;
     private int _serial;
 
+    int IAnimated.AnimationSlot { get; set; } = -1;
+
     /// <summary>The default clip.</summary>
     public AnimationClip? Clip
     {

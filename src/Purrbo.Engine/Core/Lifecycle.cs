@@ -67,11 +67,11 @@ internal sealed class Lifecycle
         _startBuffer.Clear();
     }
 
-    public void RunUpdates() => _update.Run(static c => c.CallUpdate(), "OnUpdate");
+    public void RunUpdates() => _update.Run();
 
-    public void RunFixedUpdates() => _fixedUpdate.Run(static c => c.CallFixedUpdate(), "OnFixedUpdate");
+    public void RunFixedUpdates() => _fixedUpdate.Run();
 
-    public void RunLateUpdates() => _lateUpdate.Run(static c => c.CallLateUpdate(), "OnLateUpdate");
+    public void RunLateUpdates() => _lateUpdate.Run();
 
     public void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
 
@@ -99,10 +99,12 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            // a faulty component must not stop the game
-            Log.Error($"{name} of {c.GetType().Name} on '{c.SceneObject?.Name}' failed: {e}");
+            Failed(c, name, e);
         }
     }
+
+    // a faulty component must not stop the game
+    private static void Failed(Component c, string name, Exception e) => Log.Error($"{name} of {c.GetType().Name} on '{c.SceneObject?.Name}' failed: {e}");
 
     private sealed class StepList(HookKinds kind)
     {
@@ -121,7 +123,8 @@ internal sealed class Lifecycle
             if ((c.Hooks & kind) != 0 && _present.Contains(c)) _removed++;
         }
 
-        public void Run(Action<Component> hook, string name)
+        // the step is called straight, not through a delegate: a crowd's components each take one every frame
+        public void Run()
         {
             if (_removed > 0) Compact();
             var count = _items.Count;
@@ -129,9 +132,28 @@ internal sealed class Lifecycle
             {
                 var c = _items[i];
                 if (!c.IsStarted || !c.IsEnableCalled || !c.SceneObject.IsLive) continue;
-                Invoke(c, hook, name);
+                try
+                {
+                    switch (kind)
+                    {
+                        case HookKinds.Update: c.CallUpdate(); break;
+                        case HookKinds.FixedUpdate: c.CallFixedUpdate(); break;
+                        default: c.CallLateUpdate(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Failed(c, HookName, e);
+                }
             }
         }
+
+        private string HookName => kind switch
+        {
+            HookKinds.Update => "OnUpdate",
+            HookKinds.FixedUpdate => "OnFixedUpdate",
+            _ => "OnLateUpdate",
+        };
 
         private void Compact()
         {
@@ -140,8 +162,13 @@ internal sealed class Lifecycle
             for (var i = 0; i < _items.Count; i++)
             {
                 var c = _items[i];
-                if (c.IsEnableCalled && !c.IsDestroyed) _items[kept++] = c;
-                else _present.Remove(c);
+                if (!c.IsEnableCalled || c.IsDestroyed)
+                {
+                    _present.Remove(c);
+                    continue;
+                }
+                if (kept != i) _items[kept] = c;
+                kept++;
             }
             _items.RemoveRange(kept, _items.Count - kept);
             _removed = 0;

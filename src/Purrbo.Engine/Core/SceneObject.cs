@@ -32,8 +32,8 @@ public sealed class SceneObject
     private SceneObject(string name, Scene? scene)
     {
         Name = name;
-        Transform = new Transform(this);
         InstanceId = InstanceIds.Next();
+        Transform = new Transform(this);
         if (scene is not null)
         {
             Scene = scene;
@@ -48,7 +48,22 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = Untagged;
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Interlocked.Increment(ref _layerChanges);
+        }
+    }
+
+    private int _layer;
+    private static int _layerChanges;
+
+    /// <summary>Grows whenever any object's layer changes, so physics reads the layers of its colliders only then.</summary>
+    internal static int LayerChanges => Volatile.Read(ref _layerChanges);
 
     public int InstanceId { get; }
 
@@ -131,7 +146,22 @@ public sealed class SceneObject
     }
 
     /// <summary>The hooks any of the components overrides, so an event nobody here listens to passes the object by.</summary>
-    internal HookKinds ComponentHooks { get; private set; }
+    internal HookKinds ComponentHooks
+    {
+        get => _componentHooks;
+        private set
+        {
+            if (_componentHooks == value) return;
+            _componentHooks = value;
+            Interlocked.Increment(ref _hooksVersion);
+        }
+    }
+
+    private HookKinds _componentHooks;
+    private static int _hooksVersion = 1;
+
+    /// <summary>Grows whenever any object's <see cref="ComponentHooks"/> change, so what was found about who listens can be kept until then.</summary>
+    internal static int HooksVersion => Volatile.Read(ref _hooksVersion);
 
     public T? GetComponent<T>() where T : class
     {

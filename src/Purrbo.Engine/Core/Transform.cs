@@ -13,9 +13,16 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        OwnerId = owner.InstanceId;
+    }
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>The owner's instance id, kept here so that following a chain of transforms reads no scene objects.</summary>
+    internal int OwnerId { get; }
 
     public Transform? Parent { get; private set; }
 
@@ -64,8 +71,12 @@ public sealed class Transform
         {
             _localScale = value;
             Version++;
+            ScaleVersion++;
         }
     }
+
+    /// <summary>Grows whenever the local scale is set; physics uses it to tell a rescaled shape from a moved one.</summary>
+    internal int ScaleVersion { get; private set; }
 
     public Vector3 Position
     {
@@ -228,6 +239,7 @@ public sealed class Transform
             Position = worldPos;
         }
         Version++;
+        ScaleVersion++;
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -236,6 +248,7 @@ public sealed class Transform
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         Version++;
+        ScaleVersion++;
     }
 
     private Vector3 ApplyLocal(Vector3 p)

@@ -19,7 +19,20 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World { get; set; }
 
-    internal PhysicsBody? Body { get; set; }
+    internal PhysicsBody? Body
+    {
+        get => _body;
+        set
+        {
+            _body?.Unsettle();
+            _body = value;
+            value?.Unsettle();
+        }
+    }
+
+    private PhysicsBody? _body;
+    private bool _switchedOff;
+    private bool _shapeDirty = true;
 
     internal List<Fixture> Fixtures { get; set; } = [];
 
@@ -40,7 +53,15 @@ public abstract class Collider : Component
     /// Switched off on a body that stays: its fixtures are kept off the library's body, so switching it on again
     /// builds nothing.
     /// </summary>
-    internal bool SwitchedOff { get; set; }
+    internal bool SwitchedOff
+    {
+        get => _switchedOff;
+        set
+        {
+            _switchedOff = value;
+            _body?.Unsettle();
+        }
+    }
 
     /// <summary>In the world (enabled on a live object) from the engine's point of view.</summary>
     internal bool Registered { get; set; }
@@ -48,7 +69,15 @@ public abstract class Collider : Component
     /// <summary>Grows each time the collider leaves the world, so stale contact events can be told apart.</summary>
     internal int Generation { get; set; }
 
-    internal bool ShapeDirty { get; set; } = true;
+    internal bool ShapeDirty
+    {
+        get => _shapeDirty;
+        set
+        {
+            _shapeDirty = value;
+            if (value) _body?.Unsettle();
+        }
+    }
 
     internal int CachedLayer { get; set; }
 

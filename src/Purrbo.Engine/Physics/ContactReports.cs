@@ -88,6 +88,7 @@ internal sealed class ContactReports
         Pairs.Found(row) = record;
         r.FoundIsTrigger = record.IsTrigger;
         r.FoundStep = step;
+        r.QuietAt = 0;
     }
 
     public static ContactRecord NewRecord(Collider a, Collider b, bool trigger) => new()
@@ -101,15 +102,17 @@ internal sealed class ContactReports
         GenerationB = b.Generation,
     };
 
-    // most trigger pairs stay: their row then already holds the same record and only the speed is new
-    public void FoundTrigger(int row, Collider a, Collider b, SceneObject? bodyObjectA, SceneObject? bodyObjectB, Vector2 relativeVelocity, int step)
+    // most trigger pairs stay: their row then already holds the same record (a trigger's hooks get no speed)
+    public void FoundTrigger(int row, Collider a, Collider b, SceneObject? bodyObjectA, SceneObject? bodyObjectB, int step)
     {
         ref var r = ref Pairs[row];
         ref var e = ref Pairs.Found(row);
         if (!e.IsTrigger || !ReferenceEquals(e.A, a) || !ReferenceEquals(e.B, b) || e.GenerationA != a.Generation || e.GenerationB != b.Generation
             || !ReferenceEquals(e.BodyObjectA, bodyObjectA) || !ReferenceEquals(e.BodyObjectB, bodyObjectB))
+        {
             e = NewRecord(a, b, trigger: true);
-        e.RelativeVelocity = relativeVelocity;
+            r.QuietAt = 0;
+        }
         r.FoundIsTrigger = true;
         r.FoundStep = step;
     }
@@ -129,6 +132,7 @@ internal sealed class ContactReports
                 // still overlapping as far as anyone can tell; a trigger keeps its stay (a collision has no points to give)
                 if (!pair.IsTrigger) continue;
                 r.FoundIsTrigger = true;
+                r.QuietAt = 0;
                 Pairs.Found(i) = new ContactRecord
                 {
                     Kind = ContactKind.Stay,
@@ -164,10 +168,12 @@ internal sealed class ContactReports
     public void LeaveWorld(Collider c)
     {
         c.Generation++;
+        var id = (uint)c.InstanceId;
         for (var i = 0; i < Pairs.Length && c.ActivePairs > 0; i++)
         {
             ref var r = ref Pairs[i];
-            if (!r.Used || !r.Active) continue;
+            // the key holds both colliders' ids: the rows of others are passed over without reading their records
+            if (!r.Used || !r.Active || ((uint)(r.Key >> 32) != id && (uint)r.Key != id)) continue;
             ref readonly var pair = ref Pairs.Entered(i);
             if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
             r.Active = false;
@@ -206,6 +212,7 @@ internal sealed class ContactReports
             ref var r = ref Pairs[ev.Index];
             if (!r.Used) continue;
             ref readonly var e = ref Pairs.Found(ev.Index);
+            if (e.Kind == ContactKind.Stay && IsQuiet(ref r, e)) continue;
             if (!IsCurrent(e)) continue;
             if (e.Kind == ContactKind.Enter)
             {
@@ -223,6 +230,19 @@ internal sealed class ContactReports
         _events.Clear();
         _exits.Clear();
     }
+
+    // a stay that no receiver has a hook for would be passed by everywhere: known once, until any object's hooks change
+    private static bool IsQuiet(ref PairTable.Row r, in ContactRecord e)
+    {
+        var version = SceneObject.HooksVersion;
+        if (r.QuietAt == version) return true;
+        var hook = HookOf(ContactKind.Stay, e.IsTrigger);
+        if (Hears(e.A.SceneObject, hook) || Hears(e.BodyObjectA, hook) || Hears(e.B.SceneObject, hook) || Hears(e.BodyObjectB, hook)) return false;
+        r.QuietAt = version;
+        return true;
+    }
+
+    private static bool Hears(SceneObject? obj, HookKinds hook) => obj is not null && (obj.ComponentHooks & hook) != 0;
 
     private static bool IsCurrent(in ContactRecord e) =>
         e.A.Registered && e.B.Registered && e.A.Generation == e.GenerationA && e.B.Generation == e.GenerationB;

@@ -41,6 +41,8 @@ internal sealed class GridBroadPhase : IBroadPhase
     // the fat boxes and query stamps apart from the rest, so the searches run through a small dense array
     private AABB[] _fat = new AABB[64];
     private int[] _stamps = new int[64];
+    // the removal each proxy id last went in (its number in Removals), so a sweep asks only after pairs of those
+    private int[] _removedAt = new int[64];
     // each proxy's collision categories as its cells count them, and per cell the categories filed there: a pair
     // search skips the cells and boxes its filter rules out before any box test (a crowd that ignores itself)
     private int[] _categories = new int[64];
@@ -69,6 +71,9 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     /// <summary>Proxies removed so far: while it stands, every proxy id handed out still names the same proxy.</summary>
     public int Removals { get; private set; }
+
+    /// <summary>Whether the proxy id was removed (and perhaps handed out again) since <see cref="Removals"/> stood at <paramref name="removals"/>.</summary>
+    public bool RemovedSince(int proxyId, int removals) => _removedAt[proxyId] > removals;
 
     /// <summary>
     /// Added to the displacement of every move until set back to zero: a body moved by code has no velocity for the
@@ -102,7 +107,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         _slots[last].LiveIndex = index;
         _slots[proxyId] = new Slot { NextFree = _free };
         _free = proxyId;
-        Removals++;
+        _removedAt[proxyId] = ++Removals;
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, Vector2 displacement)
@@ -305,6 +310,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             Array.Resize(ref _fat, _slots.Length);
             Array.Resize(ref _stamps, _slots.Length);
+            Array.Resize(ref _removedAt, _slots.Length);
             Array.Resize(ref _categories, _slots.Length);
         }
         return _slotsUsed++;

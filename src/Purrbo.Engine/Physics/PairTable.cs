@@ -28,6 +28,11 @@ internal sealed class PairTable
         public int NextFree;
         /// <summary>The step that last found the pair touching; <see cref="Found"/> holds what it found.</summary>
         public int FoundStep;
+        /// <summary>
+        /// The <see cref="SceneObject.HooksVersion"/> at which no receiver of <see cref="Found"/> listened to its stay
+        /// (0: not known). A crowd's pairs with a room-wide zone stay every step and mostly nobody hears them.
+        /// </summary>
+        public int QuietAt;
     }
 
     private struct Records

@@ -26,4 +26,21 @@ internal sealed class PhysicsBody(Body body, Rigidbody? owner, Transform transfo
 
     /// <summary>Only half of this step's gravity went in before the step; the other half follows it.</summary>
     public bool HalfGravity { get; set; }
+
+    /// <summary>
+    /// Every collider of the body sits on the body's own transform and was found in line with it, as long as the
+    /// chain's scales read <see cref="SettledScale"/>: the step then need not look at the colliders at all. Any change to
+    /// the colliders, their shapes or their list unsettles it.
+    /// </summary>
+    public bool Settled { get; private set; }
+
+    public int SettledScale { get; private set; }
+
+    public void Settle(int scaleStamp)
+    {
+        Settled = true;
+        SettledScale = scaleStamp;
+    }
+
+    public void Unsettle() => Settled = false;
 }

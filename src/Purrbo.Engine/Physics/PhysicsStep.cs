@@ -161,7 +161,8 @@ internal sealed class PhysicsStep
             var p = body.Position;
             var current = t.Position;
             if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
-            if (!rb.FreezeRotation)
+            // the library's flag, set with the rigidbody's, spares a read of the rigidbody for every body
+            if (!body.FixedRotation)
             {
                 var degrees = body.Rotation * AetherConvert.RadToDeg;
                 if (t.Rotation != degrees) t.Rotation = degrees;

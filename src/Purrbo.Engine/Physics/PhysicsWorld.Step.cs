@@ -4,6 +4,8 @@ public sealed partial class PhysicsWorld
 {
     private const int NotUnderBody = int.MinValue;
 
+    private int _appliedLayerChanges = -1;
+
     /// <summary>One fixed step: follow code-moved transforms, simulate, drive transforms, then report contacts.</summary>
     internal void Step()
     {
@@ -34,6 +36,10 @@ public sealed partial class PhysicsWorld
     {
         var refilter = _appliedMatrixVersion != _matrix.Version;
         _appliedMatrixVersion = _matrix.Version;
+        // a collider's layer is read only in a step after some object's layer changed
+        var layerChanges = SceneObject.LayerChanges;
+        var relayer = layerChanges != _appliedLayerChanges;
+        _appliedLayerChanges = layerChanges;
         for (var b = 0; b < _bodies.Count; b++)
         {
             var pb = _bodies[b];
@@ -43,11 +49,18 @@ public sealed partial class PhysicsWorld
                 _step.Teleport(pb);
                 pb.PoseStamp = stamp;
             }
+            if (!refilter && !relayer && pb.Settled && pb.SettledScale == ScaleStamp(pb.Transform))
+            {
+                if (pb.Owner is { } settled) _step.ApplyGravityBefore(pb, settled, dt);
+                continue;
+            }
             var colliders = pb.Colliders;
+            var ownTransformOnly = true;
             for (var i = colliders.Count - 1; i >= 0; i--)
             {
                 var c = colliders[i];
                 if (c.SwitchedOff) continue;
+                ownTransformOnly &= ReferenceEquals(c.Transform, pb.Transform);
                 var rel = RelativeStamp(c.Transform, pb.Transform);
                 if (rel == NotUnderBody)
                 {
@@ -58,13 +71,15 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 if (c.ShapeDirty || rel != c.RelativeStamp || c.PlaneScale != c.CachedScale) BuildFixtures(c);
-                else if (refilter || c.SceneObject.Layer != c.CachedLayer)
+                else if (refilter || (relayer && c.SceneObject.Layer != c.CachedLayer))
                 {
                     var layer = ClampLayer(c.SceneObject.Layer);
                     foreach (var f in c.Fixtures) ApplyFilter(f, layer);
                     c.CachedLayer = c.SceneObject.Layer;
                 }
             }
+            // a collider on a child can move under the body, so only a body whose colliders all sit on it settles
+            if (ownTransformOnly) pb.Settle(ScaleStamp(pb.Transform));
             if (pb.Owner is { } rb) _step.ApplyGravityBefore(pb, rb, dt);
         }
         // colliders that changed home are built with the current transforms before the step
@@ -79,7 +94,18 @@ public sealed partial class PhysicsWorld
         unchecked
         {
             var h = 17;
-            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.Version) * 31 + x.SceneObject.InstanceId;
+            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.Version) * 31 + x.OwnerId;
+            return h;
+        }
+    }
+
+    /// <summary>Changes whenever a scale on the chain to the root is set or the chain itself changes.</summary>
+    private static int ScaleStamp(Transform t)
+    {
+        unchecked
+        {
+            var h = 17;
+            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.ScaleVersion) * 31 + x.OwnerId;
             return h;
         }
     }
@@ -93,7 +119,7 @@ public sealed partial class PhysicsWorld
             for (var x = t; !ReferenceEquals(x, stop); x = x.Parent)
             {
                 if (x is null) return NotUnderBody;
-                h = (h * 31 + x.Version) * 31 + x.SceneObject.InstanceId;
+                h = (h * 31 + x.Version) * 31 + x.OwnerId;
             }
             return h;
         }

@@ -374,8 +374,10 @@ public sealed partial class PhysicsWorld
         for (var i = pb.Colliders.Count - 1; i >= 0; i--)
             if (pb.Colliders[i] is { Registered: false, SwitchedOff: false } gone) Detach(gone);
         var body = pb.Body;
-        body.BodyType = Rigidbody.ToAether(rb.BodyType);
-        _bodyTypeChanges++;
+        var type = Rigidbody.ToAether(rb.BodyType);
+        // only a real change can alter which trigger pairs are ours: a pooled clone comes back as it went
+        if (body.BodyType != type) _bodyTypeChanges++;
+        body.BodyType = type;
         body.IgnoreGravity = true;
         body.FixedRotation = rb.FreezeRotation;
         body.LinearDamping = rb.LinearDrag;

@@ -14,13 +14,22 @@ internal static class ShapeOverlap
 {
     private const int MaxVertices = 8;
 
-    public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB)
+    public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB) =>
+        Test(a, childA, xfA, b, childB, xfB, out _);
+
+    /// <summary>
+    /// As <see cref="Test(Shape, int, in XForm, Shape, int, in XForm)"/>, also giving how far one piece may move
+    /// against the other, without either turning, before the answer could change (0 when not worked out): a circle
+    /// and a polygon or another circle, from the distance between them.
+    /// </summary>
+    public static bool Test(Shape a, int childA, in XForm xfA, Shape b, int childB, in XForm xfB, out float slack)
     {
+        slack = 0f;
         switch (a.ShapeType, b.ShapeType)
         {
-            case (ShapeType.Circle, ShapeType.Circle): return CirclesOverlap((CircleShape)a, xfA, (CircleShape)b, xfB);
-            case (ShapeType.Circle, ShapeType.Polygon): return CircleTouchesPolygon((CircleShape)a, xfA, (PolygonShape)b, xfB);
-            case (ShapeType.Polygon, ShapeType.Circle): return CircleTouchesPolygon((CircleShape)b, xfB, (PolygonShape)a, xfA);
+            case (ShapeType.Circle, ShapeType.Circle): return CirclesOverlap((CircleShape)a, xfA, (CircleShape)b, xfB, out slack);
+            case (ShapeType.Circle, ShapeType.Polygon): return CircleTouchesPolygon((CircleShape)a, xfA, (PolygonShape)b, xfB, out slack);
+            case (ShapeType.Polygon, ShapeType.Circle): return CircleTouchesPolygon((CircleShape)b, xfB, (PolygonShape)a, xfA, out slack);
         }
         Span<Vector2> va = stackalloc Vector2[MaxVertices];
         Span<Vector2> vb = stackalloc Vector2[MaxVertices];
@@ -41,17 +50,25 @@ internal static class ShapeOverlap
         return true;
     }
 
+    /// <summary>Taken off every slack, so that rounding in a later test can never give another answer than the one kept.</summary>
+    private const float SlackMargin = 1e-3f;
+
+    private static float Slack(float gap) => MathF.Max(0f, MathF.Abs(gap) - SlackMargin);
+
     // what the axis tests below come to for two circles: touching counts
-    private static bool CirclesOverlap(CircleShape a, in XForm xfA, CircleShape b, in XForm xfB)
+    private static bool CirclesOverlap(CircleShape a, in XForm xfA, CircleShape b, in XForm xfB, out float slack)
     {
         var d = Apply(xfB, b.Position.ToNumerics()) - Apply(xfA, a.Position.ToNumerics());
         var r = a.Radius + b.Radius;
+        slack = Slack(d.Length() - r);
         return d.LengthSquared() <= r * r;
     }
 
     // The same answer as the axis tests for a circle and a convex polygon, from the polygon's own unit normals in its
     // frame: the face the centre lies furthest out from, then that face's end points when the centre is beyond them.
-    private static bool CircleTouchesPolygon(CircleShape circle, in XForm xfCircle, PolygonShape polygon, in XForm xfPolygon)
+    // The slack is the distance between the circle's edge and the polygon's: the centre's distance to the polygon
+    // (at least its distance out from any face, the depth inside when negative) against the radius.
+    private static bool CircleTouchesPolygon(CircleShape circle, in XForm xfCircle, PolygonShape polygon, in XForm xfPolygon, out float slack)
     {
         var c = ToLocal(xfPolygon, Apply(xfCircle, circle.Position.ToNumerics()));
         var r = circle.Radius;
@@ -63,19 +80,31 @@ internal static class ShapeOverlap
         for (var i = 0; i < n; i++)
         {
             var s = Vector2.Dot(normals[i].ToNumerics(), c - vs[i].ToNumerics());
-            if (s > r) return false;
+            if (s > r)
+            {
+                slack = Slack(s - r);
+                return false;
+            }
             if (s > most)
             {
                 most = s;
                 face = i;
             }
         }
+        slack = Slack(r - most);
         if (most <= 0f) return true;
         var v1 = vs[face].ToNumerics();
         var v2 = vs[(face + 1) % n].ToNumerics();
-        if (Vector2.Dot(c - v1, v2 - v1) <= 0f) return Vector2.DistanceSquared(c, v1) <= r * r;
-        if (Vector2.Dot(c - v2, v1 - v2) <= 0f) return Vector2.DistanceSquared(c, v2) <= r * r;
+        if (Vector2.Dot(c - v1, v2 - v1) <= 0f) return TouchesCorner(c, v1, r, out slack);
+        if (Vector2.Dot(c - v2, v1 - v2) <= 0f) return TouchesCorner(c, v2, r, out slack);
         return true;
+    }
+
+    private static bool TouchesCorner(Vector2 centre, Vector2 corner, float r, out float slack)
+    {
+        var d2 = Vector2.DistanceSquared(centre, corner);
+        slack = Slack(MathF.Sqrt(d2) - r);
+        return d2 <= r * r;
     }
 
     private static Vector2 ToLocal(in XForm xf, Vector2 p)

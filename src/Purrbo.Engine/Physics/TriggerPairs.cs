@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using XForm = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Purrbo.Engine.Physics;
 
@@ -16,8 +19,11 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
     private readonly LayerCollisionMatrix _matrix = matrix;
     private readonly ContactReports _contacts = contacts;
     private readonly List<SensorPair> _pairs = new(256);
+    // each pair's two proxy ids, in the pairs' order: a sweep reads these instead of the large pair records
+    private readonly List<long> _pairKeys = new(256);
     private readonly HashSet<long> _keys = new(256);
-    private int _sweptAtChanges = -1;
+    private int _sweptAtRemovals = -1;
+    private int _sweptAtBodyTypeChanges = -1;
 
     /// <summary>Pairs whose boxes overlap, tested after each step.</summary>
     public int Count => _pairs.Count;
@@ -33,6 +39,7 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
         if (!IsSensorCandidate(a.Fixture, b.Fixture)) return;
         _keys.Add(key);
         _pairs.Add(new SensorPair(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB));
+        _pairKeys.Add(key);
     }
 
     private static bool IsSensorCandidate(Fixture a, Fixture b)
@@ -55,16 +62,22 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
     /// Drops pairs whose fixtures were rebuilt or removed, or whose bodies changed type, before the pair search runs:
     /// a rebuilt fixture tends to get its old proxy id back, and a stale pair under the same ids would keep the new
     /// one out. Nothing between here and the trigger pass removes fixtures or changes body types. When neither
-    /// happened since the last sweep, every pair passes and the sweep is skipped.
+    /// happened since the last sweep, every pair passes and the sweep is skipped; when only proxies were removed,
+    /// only the pairs of their ids are looked at (a fixture whose proxy stayed is as it was).
     /// </summary>
     public void Sweep(int bodyTypeChanges)
     {
-        var changes = _broadPhase.Removals + bodyTypeChanges;
-        if (changes == _sweptAtChanges) return;
-        _sweptAtChanges = changes;
+        var removals = _broadPhase.Removals;
+        if (removals == _sweptAtRemovals && bodyTypeChanges == _sweptAtBodyTypeChanges) return;
+        var everyPair = bodyTypeChanges != _sweptAtBodyTypeChanges;
+        var since = _sweptAtRemovals;
+        _sweptAtRemovals = removals;
+        _sweptAtBodyTypeChanges = bodyTypeChanges;
         for (var i = _pairs.Count - 1; i >= 0; i--)
         {
-            var p = _pairs[i];
+            var key = _pairKeys[i];
+            if (!everyPair && !_broadPhase.RemovedSince((int)(key >> 32), since) && !_broadPhase.RemovedSince((int)key, since)) continue;
+            ref readonly var p = ref CollectionsMarshal.AsSpan(_pairs)[i];
             // a live fixture keeps its body, tag and sensor flag: only the bodies' types can have changed
             if (IsAlive(p.A, p.ChildA, p.ProxyA) && IsAlive(p.B, p.ChildB, p.ProxyB) && LibraryLeavesOut(p.A.Body, p.B.Body)) continue;
             Drop(i);
@@ -73,10 +86,11 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
 
     private void Drop(int index)
     {
-        var p = _pairs[index];
-        _keys.Remove(ProxyPairKey(p.ProxyA, p.ProxyB));
+        _keys.Remove(_pairKeys[index]);
         _pairs[index] = _pairs[^1];
         _pairs.RemoveAt(_pairs.Count - 1);
+        _pairKeys[index] = _pairKeys[^1];
+        _pairKeys.RemoveAt(_pairKeys.Count - 1);
     }
 
     /// <summary>Tests every pair's shapes after step <paramref name="step"/> and tells the contact reports what touches.</summary>
@@ -91,22 +105,22 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
                 Drop(i);
                 continue;
             }
-            var ca = p.ColliderA;
-            var cb = p.ColliderB;
-            if ((_matrix.MaskFor(PhysicsWorld.ClampLayer(ca.CachedLayer)) & (1 << PhysicsWorld.ClampLayer(cb.CachedLayer))) == 0) continue;
-            if (!pairs.Holds(p.Row, p.Key)) p.Row = pairs.Find(p.Key);
-            if (p.Row >= 0 && pairs[p.Row].FoundStep == step) continue;
+            // the shapes first (mostly a kept answer), so a pair apart reads neither collider
             var bodyA = p.BodyA;
             var bodyB = p.BodyB;
             if (!bodyA.Enabled || !bodyB.Enabled) continue;
             bodyA.GetTransform(out var xfA);
             bodyB.GetTransform(out var xfB);
-            if (!ShapeOverlap.Test(p.ShapeA, p.ChildA, xfA, p.ShapeB, p.ChildB, xfB)) continue;
+            if (!p.Overlaps(xfA, xfB)) continue;
+            var ca = p.ColliderA;
+            var cb = p.ColliderB;
+            if ((_matrix.MaskFor(PhysicsWorld.ClampLayer(ca.CachedLayer)) & (1 << PhysicsWorld.ClampLayer(cb.CachedLayer))) == 0) continue;
+            if (!pairs.Holds(p.Row, p.Key)) p.Row = pairs.Find(p.Key);
+            if (p.Row >= 0 && pairs[p.Row].FoundStep == step) continue;
             if (p.Row < 0) p.Row = pairs.GetOrAdd(p.Key);
-            var rel = bodyB.LinearVelocity.ToNumerics() - bodyA.LinearVelocity.ToNumerics();
             var a = p.Swapped ? cb : ca;
             var b = p.Swapped ? ca : cb;
-            _contacts.FoundTrigger(p.Row, a, b, p.BodyObjectOf(a), p.BodyObjectOf(b), p.Swapped ? -rel : rel, step);
+            _contacts.FoundTrigger(p.Row, a, b, p.BodyObjectOf(a), p.BodyObjectOf(b), step);
         }
     }
 
@@ -157,5 +171,27 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
         }
 
         public readonly SceneObject? BodyObjectOf(Collider c) => ReferenceEquals(c, ColliderA) ? _bodyObjectA : _bodyObjectB;
+
+        // The last exact answer holds while neither body turned and they moved less than its slack against each
+        // other: a crowd inside a room-wide zone is tested again only near the zone's edge.
+        private float _slack;
+        private bool _overlapped;
+        private AVector2 _offset;
+        private Complex _turnA;
+        private Complex _turnB;
+
+        public bool Overlaps(in XForm xfA, in XForm xfB)
+        {
+            var offset = xfB.p - xfA.p;
+            if (_slack > 0f && (offset - _offset).LengthSquared() < _slack * _slack && SameTurn(xfA.q, _turnA) && SameTurn(xfB.q, _turnB))
+                return _overlapped;
+            _overlapped = ShapeOverlap.Test(ShapeA, ChildA, xfA, ShapeB, ChildB, xfB, out _slack);
+            _offset = offset;
+            _turnA = xfA.q;
+            _turnB = xfB.q;
+            return _overlapped;
+        }
+
+        private static bool SameTurn(Complex a, Complex b) => a.R == b.R && a.i == b.i;
     }
 }

@@ -30,6 +30,9 @@ public sealed class Routine
     /// <summary>In the loop's list of routines (which lets go of ended ones at its next pass).</summary>
     internal bool IsScheduled { get; set; }
 
+    /// <summary>The list it was last put in, told when the routine ends while in it.</summary>
+    internal RoutineScheduler? Scheduler { get; set; }
+
     /// <summary>Ended, let go of by the loop and waited for by none, so its owner may run another body in it.</summary>
     internal bool IsFree => !IsRunning && !IsScheduled && _waiters is null;
 
@@ -42,7 +45,19 @@ public sealed class Routine
         WaitUntilTime = 0;
     }
 
-    internal object? Waiting { get; private set; }
+    internal object? Waiting
+    {
+        get => _waiting;
+        private set
+        {
+            // the list counts the routines waiting for the end of the frame, so a frame without any skips that pass
+            if (_waiting is WaitForEndOfFrame && Scheduler is { } from) from.EndOfFrameWaiters--;
+            if (value is WaitForEndOfFrame && Scheduler is { } to) to.EndOfFrameWaiters++;
+            _waiting = value;
+        }
+    }
+
+    private object? _waiting;
 
     internal int WaitFrame { get; private set; }
 
@@ -65,6 +80,7 @@ public sealed class Routine
 
     internal void MarkFinished()
     {
+        if (IsRunning && IsScheduled) Scheduler?.NoteEnded();
         IsRunning = false;
         Waiting = null;
         Owner.ForgetRoutine(this);

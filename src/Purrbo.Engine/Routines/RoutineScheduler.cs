@@ -4,19 +4,29 @@ namespace Purrbo.Engine;
 internal sealed class RoutineScheduler(TimeState time)
 {
     private readonly List<Routine> _routines = [];
+    // routines of the list that ended since it last let go of the ended ones: none, and there is nothing to let go
+    private int _ended;
 
     public int Count => _routines.Count;
+
+    /// <summary>Routines whose wait is for the end of the frame (kept by the routines as their waits change).</summary>
+    internal int EndOfFrameWaiters { get; set; }
 
     public void Start(Routine routine)
     {
         _routines.Add(routine);
         routine.IsScheduled = true;
+        routine.Scheduler = this;
         routine.Step(time, inEndOfFramePass: false);
     }
 
     public void RunFramePass() => Run(endOfFrame: false);
 
-    public void RunEndOfFramePass() => Run(endOfFrame: true);
+    public void RunEndOfFramePass()
+    {
+        if (EndOfFrameWaiters > 0) Run(endOfFrame: true);
+        else LetGoOfEnded();
+    }
 
     private void Run(bool endOfFrame)
     {
@@ -41,15 +51,25 @@ internal sealed class RoutineScheduler(TimeState time)
         }
     }
 
+    internal void NoteEnded() => _ended++;
+
     // an ended routine leaves the list here, after which its owner may run another body in it
     private void LetGoOfEnded()
     {
+        if (_ended == 0) return;
+        _ended = 0;
         var kept = 0;
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning) _routines[kept++] = r;
-            else r.IsScheduled = false;
+            if (!r.IsRunning)
+            {
+                r.IsScheduled = false;
+                continue;
+            }
+            // most pass with nothing ended before them: no store, whose type check costs more than the read
+            if (kept != i) _routines[kept] = r;
+            kept++;
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
     }

@@ -6,48 +6,52 @@ namespace Purrbo.Raylib.Art;
 /// <summary>
 /// Rasterised art on disk, keyed by the SVG's content hash and the pixel size, so a second start skips the
 /// rasteriser. Entries are raw RGBA behind a small header; a damaged entry reads as a miss.
+/// Entries of different pictures may be read and written from several threads at once.
 /// </summary>
 public sealed class ArtDiskCache(string folder)
 {
     private const uint Magic = 0x41425250; // "PRBA"
 
+    private static int s_writes;
+
     public string Folder { get; } = folder;
 
     public static string HashOf(byte[] content) => Convert.ToHexStringLower(SHA256.HashData(content))[..32];
 
-    public byte[]? TryRead(string hash, int width, int height)
+    /// <summary>Reads the entry into <paramref name="rgba"/> (width × height × 4 bytes); false when there is none or it is damaged.</summary>
+    public bool TryRead(string hash, int width, int height, Span<byte> rgba)
     {
         var path = PathOf(hash, width, height);
         try
         {
-            if (!File.Exists(path)) return null;
-            // the pixels are read straight into the array handed on: no second copy of a large picture
+            if (!File.Exists(path)) return false;
+            // the pixels are read straight into the picture handed on: no second copy of a large picture
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             var pixels = width * height * 4;
-            if (file.Length != 12 + pixels) return null;
+            if (file.Length != 12 + pixels || rgba.Length != pixels) return false;
             Span<byte> header = stackalloc byte[12];
             file.ReadExactly(header);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
-            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
-            var rgba = GC.AllocateUninitializedArray<byte>(pixels);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return false;
             file.ReadExactly(rgba);
-            return rgba;
+            return true;
         }
         catch (IOException)
         {
-            return null;
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
     }
 
     /// <summary>Best effort: a cache that cannot be written only costs time.</summary>
-    public void Write(string hash, int width, int height, byte[] rgba)
+    public void Write(string hash, int width, int height, ReadOnlySpan<byte> rgba)
     {
         var path = PathOf(hash, width, height);
-        var temp = path + "." + Environment.ProcessId + ".tmp";
+        // unique per writer: two pictures with the same SVG may be made at once
+        var temp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref s_writes)}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);

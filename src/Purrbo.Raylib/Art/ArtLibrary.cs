@@ -7,18 +7,26 @@ namespace Purrbo.Raylib.Art;
 /// <summary>
 /// Textures of the art, rasterised from SVG at the size they are drawn. Sizes go up in power-of-two buckets and an
 /// existing larger texture is reused, so zooming does not rasterise every frame. Missing or broken art draws a
-/// placeholder and is warned about once. Needs an open window (a GL context).
+/// placeholder and is warned about once. Between <see cref="BeginBatch"/> and <see cref="EndBatch"/> the missing
+/// pictures are made a few at a time on the thread pool (a scene's first frame needs dozens), with their mipmaps, and
+/// only uploaded on the window's thread. Needs an open window (a GL context).
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
     public const int MinBucket = 16;
     public const int MaxBucket = 2048;
 
+    // a few pictures at a time: each holds its pixels until uploaded (a big one is drawn in bands on more threads)
+    private static readonly TaskScheduler BatchScheduler =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 4)).ConcurrentScheduler;
+
     private readonly ArtFolders _folders;
     private readonly ArtDiskCache? _disk;
     private readonly Dictionary<string, AssetArt> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, AssetArt> _bySprite = [];
+    private readonly List<PendingArt> _pending = [];
     private Texture2D _placeholder;
+    private bool _batching;
 
     public ArtLibrary(ArtFolders folders, ArtDiskCache? disk)
     {
@@ -49,10 +57,44 @@ public sealed class ArtLibrary : IDisposable
             if (side >= bucket && (best.Id == 0 || side < Math.Max(best.Width, best.Height))) best = t;
         }
         if (best.Id != 0) return best;
-        var made = Make(asset, sprite.Size, bucket, repeat);
+        var (w, h) = PixelSize(sprite.Size, bucket);
+        if (_batching)
+        {
+            if (!IsPending(asset, bucket, repeat))
+            {
+                var disk = _disk;
+                var making = Task.Factory.StartNew(() => MakePixels(asset, w, h, disk), CancellationToken.None, TaskCreationOptions.DenyChildAttach, BatchScheduler);
+                _pending.Add(new PendingArt(asset, w, h, repeat, making));
+            }
+            return Placeholder();
+        }
+        var made = Finish(asset, MakePixels(asset, w, h, _disk), repeat);
         if (made.Id == 0) return Placeholder();
         list.Add(made);
         return made;
+    }
+
+    /// <summary>From now until <see cref="EndBatch"/>, a missing texture is started on the thread pool and drawn as the placeholder meanwhile.</summary>
+    public void BeginBatch() => _batching = true;
+
+    /// <summary>Waits for the pictures started since <see cref="BeginBatch"/> and makes their textures; true when there
+    /// were any (what was drawn meanwhile showed placeholders, so draw it again).</summary>
+    public bool EndBatch()
+    {
+        _batching = false;
+        if (_pending.Count == 0) return false;
+        // uploaded as each is done, so few pictures wait in memory beside their textures
+        var tasks = _pending.ConvertAll(p => (Task)p.Pixels);
+        while (tasks.Count > 0)
+        {
+            var i = Task.WaitAny([.. tasks]);
+            var p = _pending[i];
+            var made = Finish(p.Asset, p.Pixels.GetAwaiter().GetResult(), p.Repeat);
+            if (made.Id != 0) (p.Repeat ? p.Asset.Repeating : p.Asset.Clamped).Add(made);
+            tasks.RemoveAt(i);
+            _pending.RemoveAt(i);
+        }
+        return true;
     }
 
     /// <summary>The power of two at or above the size, within the bucket limits.</summary>
@@ -64,6 +106,8 @@ public sealed class ArtLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var p in _pending) p.Pixels.GetAwaiter().GetResult().Chain?.Dispose();
+        _pending.Clear();
         foreach (var a in _assets.Values)
         {
             foreach (var t in a.Clamped) Raylib_cs.Raylib.UnloadTexture(t);
@@ -102,30 +146,68 @@ public sealed class ArtLibrary : IDisposable
         return a;
     }
 
-    private Texture2D Make(AssetArt asset, System.Numerics.Vector2 worldSize, int bucket, bool repeat)
+    private bool IsPending(AssetArt asset, int bucket, bool repeat)
     {
-        // the longer side gets the bucket; the art is stretched to the sprite's proportions
+        foreach (var p in _pending)
+            if (ReferenceEquals(p.Asset, asset) && p.Repeat == repeat && Math.Max(p.Width, p.Height) >= bucket) return true;
+        return false;
+    }
+
+    // the longer side gets the bucket; the art is stretched to the sprite's proportions
+    private static (int W, int H) PixelSize(System.Numerics.Vector2 worldSize, int bucket)
+    {
         var aspect = worldSize.X > 0 && worldSize.Y > 0 ? worldSize.X / worldSize.Y : 1f;
-        int w = aspect >= 1 ? bucket : Math.Max(1, (int)MathF.Round(bucket * aspect));
-        int h = aspect >= 1 ? Math.Max(1, (int)MathF.Round(bucket / aspect)) : bucket;
-        var rgba = _disk?.TryRead(asset.Hash!, w, h);
-        if (rgba is not null) ReadFromDisk++;
-        else
+        return aspect >= 1
+            ? (bucket, Math.Max(1, (int)MathF.Round(bucket / aspect)))
+            : (Math.Max(1, (int)MathF.Round(bucket * aspect)), bucket);
+    }
+
+    /// <summary>The picture's pixels with their mipmaps, from the disk cache or the rasteriser; any thread.</summary>
+    private static MadePixels MakePixels(AssetArt asset, int w, int h, ArtDiskCache? disk)
+    {
+        var chain = MipChain.Allocate(w, h, 4);
+        try
         {
-            try
+            var fromDisk = disk?.TryRead(asset.Hash!, w, h, chain.Top) == true;
+            if (!fromDisk)
             {
-                rgba = SvgRasterizer.Rasterize(asset.Svg!, w, h);
-                Rasterised++;
-                _disk?.Write(asset.Hash!, w, h, rgba);
+                SvgRasterizer.RasterizeInto(asset.Svg!, w, h, chain.Top);
+                disk?.Write(asset.Hash!, w, h, chain.Top);
             }
-            catch (Exception e)
-            {
-                asset.Broken = true;
-                Log.Warning($"Art '{asset.Name}' could not be drawn ({e.Message}); drawing a placeholder.");
-                return default;
-            }
+            chain.MakeSmallerLevels();
+            return new MadePixels(chain, fromDisk, null);
         }
-        return Upload(rgba, w, h, repeat, smooth: true);
+        catch (Exception e)
+        {
+            chain.Dispose();
+            return new MadePixels(null, false, e);
+        }
+    }
+
+    /// <summary>The texture of made pixels, on the window's thread; a failure marks the art broken (warned once).</summary>
+    private Texture2D Finish(AssetArt asset, MadePixels made, bool repeat)
+    {
+        if (made.Chain is not { } chain)
+        {
+            if (!asset.Broken) Log.Warning($"Art '{asset.Name}' could not be drawn ({made.Error?.Message}); drawing a placeholder.");
+            asset.Broken = true;
+            return default;
+        }
+        using (chain)
+        {
+            if (made.FromDisk) ReadFromDisk++;
+            else Rasterised++;
+            return Upload(chain, repeat);
+        }
+    }
+
+    private static Texture2D Upload(MipChain chain, bool repeat)
+    {
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(chain.AsImage(PixelFormat.UncompressedR8G8B8A8));
+        if (texture.Id == 0) return texture;
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
     }
 
     private Texture2D Placeholder()
@@ -136,21 +218,26 @@ public sealed class ArtLibrary : IDisposable
 
     internal static unsafe Texture2D Upload(byte[] rgba, int w, int h, bool repeat, bool smooth)
     {
+        if (smooth)
+        {
+            using var chain = MipChain.Allocate(w, h, 4);
+            rgba.CopyTo(chain.Top);
+            chain.MakeSmallerLevels();
+            return Upload(chain, repeat);
+        }
         Texture2D texture;
         fixed (byte* p = rgba)
         {
             var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Id == 0) return texture;
-        if (smooth)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        Raylib_cs.Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        if (texture.Id != 0) Raylib_cs.Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
+
+    private readonly record struct MadePixels(MipChain? Chain, bool FromDisk, Exception? Error);
+
+    private sealed record PendingArt(AssetArt Asset, int Width, int Height, bool Repeat, Task<MadePixels> Pixels);
 
     private sealed class AssetArt(string name)
     {

@@ -59,12 +59,36 @@ public sealed class DesktopHost : IDisposable
 
     public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _options.VirtualWidth, _options.VirtualHeight);
 
-    /// <summary>Opens the window and a fresh game loop; <paramref name="setup"/> registers and loads scenes.</summary>
+    /// <summary>Opens the window and a fresh game loop; <paramref name="setup"/> registers and loads scenes (on another
+    /// thread while the window opens with <see cref="DesktopOptions.BuildWhileWindowOpens"/>).</summary>
     public static DesktopHost Open(DesktopOptions options, Action<GameLoop>? setup = null)
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var watch = Stopwatch.StartNew();
-        var window = s_kept is { } kept ? Reuse(kept, options) : OpenWindow(options);
+        var loop = new GameLoop(options.Clock ?? new RealClock());
+        RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
+        DesktopHost? host = null;
+        loop.Input.Source = new RaylibInput(() => host!.Letterbox);
+        RaylibAudio? audio = null;
+        void Build()
+        {
+            // a muted run never turns sound on, so it leaves the sound device alone
+            audio = options.Mute ? null : RaylibAudio.TryOpen();
+            Backends.AttachAudio(loop, audio);
+            setup?.Invoke(loop);
+        }
+        var building = options.BuildWhileWindowOpens && s_kept is null ? Task.Run(Build) : null;
+        NativeWindow window;
+        try
+        {
+            window = s_kept is { } kept ? Reuse(kept, options) : OpenWindow(options);
+        }
+        catch
+        {
+            // a failed start leaves no build running on its own; the window's error is the one to report
+            try { building?.Wait(); } catch (AggregateException) { }
+            throw;
+        }
         s_kept = null;
         if (options.Size is null) FitToMonitor();
         if (options.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
@@ -77,19 +101,14 @@ public sealed class DesktopHost : IDisposable
         // the scenes are built and their first frame's art is made next, which takes a moment: show the start colour meanwhile
         PresentStartColor(options.StartColor);
 
-        var loop = new GameLoop(options.Clock ?? new RealClock());
-        RenderSystem.Of(loop).SetScreenSize(options.VirtualWidth, options.VirtualHeight);
         var art = new ArtLibrary(new ArtFolders(options.ArtOverrideFolder), options.ArtCacheFolder is null ? null : new ArtDiskCache(options.ArtCacheFolder));
         var text = new TextDrawer(new FontSet(FontLocator.Primary()));
         var renderer = new RaylibRenderer(art, text, options.VirtualWidth, options.VirtualHeight);
-        // a muted run never turns sound on, so it leaves the sound device alone
-        var audio = options.Mute ? null : RaylibAudio.TryOpen();
-        var host = new DesktopHost(options, loop, renderer, audio, window);
+        if (building is null) Build();
+        else building.GetAwaiter().GetResult();
+        // after the build, which may add systems of its own: the presenter is the render phase's only system
         Backends.AttachRender(loop, renderer);
-        Backends.AttachAudio(loop, audio);
-        loop.Input.Source = new RaylibInput(() => host.Letterbox);
-        setup?.Invoke(loop);
-        host.OpenedAt = watch;
+        host = new DesktopHost(options, loop, renderer, audio, window) { OpenedAt = watch };
         return host;
     }
 
@@ -175,10 +194,10 @@ public sealed class DesktopHost : IDisposable
 
             Loop.RunFrame();
             Present();
-            Warmer.Step(Loop.Scenes.ActiveScene);
             frames++;
             if (frames == 1 && OpenedAt is not null) FirstFrameSeconds = OpenedAt.Elapsed.TotalSeconds;
             if (!ReferenceEquals(Loop.Scenes.ActiveScene, shown)) shown = ReportShown(Loop.Scenes.ActiveScene);
+            Warmer.Step(Loop.Scenes.ActiveScene);
 
             if (_options.ScreenshotPath is { } path)
             {

@@ -38,6 +38,12 @@ public sealed record DesktopOptions
     /// </summary>
     public bool KeepWindowOpen { get; init; }
 
+    /// <summary>
+    /// The setup given to <see cref="DesktopHost.Open"/> (and the sound device) runs on another thread while the window
+    /// opens, so the start waits for the longer of the two, not both; the setup must then leave the window alone.
+    /// </summary>
+    public bool BuildWhileWindowOpens { get; init; }
+
     /// <summary>Stop after this many frames (tests and benchmarks); null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 

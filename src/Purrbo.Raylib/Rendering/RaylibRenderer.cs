@@ -34,8 +34,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _images = new UiImageDrawer(art, _materials);
         VirtualWidth = virtualWidth;
         VirtualHeight = virtualHeight;
-        _target = RL.LoadRenderTexture(virtualWidth, virtualHeight);
+        _target = LoadColourTarget(virtualWidth, virtualHeight);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>A render texture without the depth buffer the window library would add: nothing 2D tests depth, and
+    /// at the virtual size it is 8 MB more of the GL's memory.</summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return RL.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        RL.UnloadRenderTexture(target);
+        return RL.LoadRenderTexture(width, height);
     }
 
     public int VirtualWidth { get; }
@@ -70,6 +93,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (ui[i].Graphic is EngineText t) _text.Prepare(t.Value);
         _text.Refresh();
 
+        // the pictures missing from a frame (a scene's first has dozens) are made at once, then the frame is drawn with them
+        _art.BeginBatch();
+        Draw(frame);
+        if (_art.EndBatch()) Draw(frame);
+        _rendered = true;
+    }
+
+    private void Draw(in RenderFrame frame)
+    {
+        var ui = frame.Ui;
         RL.BeginTextureMode(_target);
         var cameras = frame.Cameras;
         // a full-screen opaque background is the clear colour: one pass over the screen fewer for the rasteriser
@@ -84,7 +117,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = 0; i < ui.Length; i++) DrawUi(ui[i], frame.ScreenHeight);
         _materials.Reset();
         RL.EndTextureMode();
-        _rendered = true;
     }
 
     public unsafe byte[] CaptureScreenPng()

@@ -1,3 +1,4 @@
+using Purrbo.Raylib.Art;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -5,7 +6,8 @@ namespace Purrbo.Raylib.Text;
 
 /// <summary>
 /// A face's atlas at one size in two halves: the glyphs rasterised and packed into an image (no window needed, so it
-/// can run on another thread while the first scene is built), then the texture made from it on the window's thread.
+/// can run on another thread while the first scene is built) with its mipmaps, then the texture made from it on the
+/// window's thread.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -14,7 +16,9 @@ internal sealed unsafe class FontAtlas
 
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
-    private Image _image;
+    private MipChain? _pixels;
+    private PixelFormat _format;
+    private Image _raw;
 
     private FontAtlas(int size, int count)
     {
@@ -47,8 +51,18 @@ internal sealed unsafe class FontAtlas
         }
         if (atlas._glyphs == null) return null;
         Rectangle* recs = null;
-        atlas._image = RL.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var image = RL.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
         atlas._recs = recs;
+        atlas._format = image.Format;
+        if (image.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8))
+        {
+            atlas._raw = image; // a layout the chain does not know: the window makes its mipmaps
+            return atlas;
+        }
+        atlas._pixels = MipChain.Allocate(image.Width, image.Height, image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4);
+        new ReadOnlySpan<byte>(image.Data, atlas._pixels.Top.Length).CopyTo(atlas._pixels.Top);
+        atlas._pixels.MakeSmallerLevels();
+        RL.UnloadImage(image);
         return atlas;
     }
 
@@ -62,15 +76,12 @@ internal sealed unsafe class FontAtlas
             GlyphPadding = Padding,
             Glyphs = _glyphs,
             Recs = _recs,
-            Texture = RL.LoadTextureFromImage(_image),
+            Texture = _pixels is { } pixels ? RL.LoadTextureFromImage(pixels.AsImage(_format)) : RL.LoadTextureFromImage(_raw),
         };
-        RL.UnloadImage(_image);
+        if (_pixels is null && font.Texture.Id != 0) RL.GenTextureMipmaps(ref font.Texture);
+        FreePixels();
         Forget();
-        if (font.Texture.Id != 0)
-        {
-            RL.GenTextureMipmaps(ref font.Texture);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        if (font.Texture.Id != 0) RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
@@ -81,14 +92,21 @@ internal sealed unsafe class FontAtlas
         for (var i = 0; i < Count; i++) RL.UnloadImage(_glyphs[i].Image);
         RL.MemFree(_glyphs);
         RL.MemFree(_recs);
-        RL.UnloadImage(_image);
+        FreePixels();
         Forget();
+    }
+
+    private void FreePixels()
+    {
+        _pixels?.Dispose();
+        _pixels = null;
+        if (_raw.Data != null) RL.UnloadImage(_raw);
+        _raw = default;
     }
 
     private void Forget()
     {
         _glyphs = null;
         _recs = null;
-        _image = default;
     }
 }

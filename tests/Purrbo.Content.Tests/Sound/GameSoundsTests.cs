@@ -80,5 +80,15 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
+    public void The_short_sounds_are_every_sound_but_the_music_and_songs()
+    {
+        var longest = GameSounds.EffectNames.Max(n => GameSounds.Get(n).clips.Max(c => c.Length));
+        var music = GameSounds.Names.Except(GameSounds.EffectNames).ToList();
+        Assert.Contains(SoundNames.MenuMusic, music);
+        Assert.Contains(SoundNames.TowerBirdSong, music);
+        Assert.True(longest < music.Min(n => GameSounds.Get(n).clips[0].Length), $"an effect lasts {longest} s");
+    }
+
+    [Fact]
     public void An_unknown_sound_name_is_refused() => Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("meow"));
 }

@@ -64,6 +64,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_graph_edited_after_it_has_played_takes_the_edit_at_once()
+    {
+        var graph = CatGraph();
+        var a = Make(graph);
+        _host.Step(2);
+        Assert.Equal("Idle", a.CurrentStateName);
+
+        // Idle → Run now asks for another parameter, and a new parameter leads anywhere to a new state
+        graph.FindState("Idle")!.Transitions[0].Conditions[0] = new AnimatorCondition("Tired", AnimatorConditionMode.IfNot);
+        _host.Step();
+        Assert.Equal("Run", a.CurrentStateName);
+
+        graph.AddParameter("Jump", AnimatorParameterType.Trigger);
+        graph.AddState("Leap").Length = 1f;
+        graph.AddAnyStateTransition("Leap").When("Jump");
+        _host.Step();
+        a.SetTrigger("Jump");
+        _host.Step();
+        Assert.Equal("Leap", a.CurrentStateName);
+    }
+
+    [Fact]
     public void Pending_trigger_waits_until_a_transition_uses_it_and_can_be_reset()
     {
         var a = Make(CatGraph());

@@ -393,5 +393,77 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(bugs.Count - 1, World.ActiveContactCount);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]  // the ball drifts out of a still zone
+    [InlineData(true, 0f)]   // the zone drifts away from a still ball
+    [InlineData(false, 2f)]  // the ball turns as it goes
+    public void A_ball_drifting_out_of_a_wide_zone_exits_in_the_step_its_rim_leaves(bool zoneMoves, float turn)
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(10, 2), RigidbodyType.Kinematic);
+        var ball = new SceneObject("ball");
+        ball.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        ball.AddComponent<CircleCollider>().IsTrigger = true;
+        var onZone = Record(zone);
+        Host.Step();
+        Assert.Equal(1, onZone.Count("trigger-enter ball"));
+
+        for (var i = 0; i < 150 && onZone.Count("trigger-exit ball") == 0; i++)
+        {
+            var mover = zoneMoves ? zone : ball;
+            mover.Transform.Position += new Vector3(zoneMoves ? -0.05f : 0.05f, 0, 0);
+            ball.Transform.Rotation += turn;
+            Host.Step();
+            // touching still counts: out only once the rim (radius 0.5) is past the zone's end at 5
+            var out_ = ball.Transform.Position.X - zone.Transform.Position.X - 0.5f > 5f;
+            Assert.Equal(out_ ? 1 : 0, onZone.Count("trigger-exit ball"));
+        }
+        Assert.Equal(1, onZone.Count("trigger-exit ball"));
+    }
+
+    public enum Reach { Grown, Scaled, ScaledByParent }
+
+    [Theory]
+    [InlineData(Reach.Grown)]
+    [InlineData(Reach.Scaled)]
+    [InlineData(Reach.ScaledByParent)]
+    public void A_moving_body_whose_shape_grows_after_steps_of_standing_in_line_reaches_a_zone(Reach how)
+    {
+        var zone = Box("zone", new Vector2(2, 0), Vector2.One, trigger: true);
+        var holder = new SceneObject("holder");
+        var bug = Box("bug", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic);
+        bug.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var onZone = Record(zone);
+        for (var i = 0; i < 5; i++)
+        {
+            bug.Transform.Position += new Vector3(0.01f, 0, 0);
+            Host.Step();
+        }
+        Assert.Empty(onZone.Events);
+
+        // 0.5 wide stretched eightfold: its end at about 2 is inside the zone, which starts at 1.5
+        switch (how)
+        {
+            case Reach.Grown: bug.GetComponent<BoxCollider>()!.Size = new Vector2(4f, 0.5f); break;
+            case Reach.Scaled: bug.Transform.LocalScale = new Vector3(8f, 1f, 1f); break;
+            default: holder.Transform.LocalScale = new Vector3(8f, 1f, 1f); break;
+        }
+        if (how == Reach.ScaledByParent) bug.Transform.Position = new Vector3(0.05f, 0, 0);
+        Host.Step(2);
+        Assert.Equal(1, onZone.Count("trigger-enter bug"));
+    }
+
+    [Fact]
+    public void A_stay_hook_added_during_an_overlap_nobody_listened_to_hears_the_next_steps()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(10, 2), trigger: true);
+        Box("bug", Vector2.Zero, Vector2.One, RigidbodyType.Kinematic);
+        Host.Step(5);
+        Assert.Equal(1, World.ActiveContactCount);
+
+        var onZone = Record(zone);
+        Host.Step(3);
+        Assert.Equal(3, onZone.Count("trigger-stay bug"));
+    }
+
     private static string[] Filter(List<string> events) => events.Where(e => !e.Contains("stay", StringComparison.Ordinal)).ToArray();
 }

@@ -60,6 +60,31 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void An_end_of_frame_wait_goes_on_every_frame_after_another_such_wait_was_stopped()
+    {
+        var ends = new List<int>();
+        IEnumerator EveryFrameEnd()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Wait.EndOfFrame;
+                ends.Add(GameTime.FrameCount);
+            }
+        }
+        IEnumerator WaitsForEver()
+        {
+            while (true) yield return Wait.EndOfFrame;
+        }
+        var stopped = _owner.StartRoutine(WaitsForEver());
+        _owner.StartRoutine(EveryFrameEnd());
+        _host.Step();
+        stopped.Stop();
+        _host.Step(5);
+        Assert.Equal([1, 2, 3, 4, 5, 6], ends);
+    }
+
+    [Fact]
     public void Starting_runs_to_the_first_wait_at_once()
     {
         var steps = new List<string>();
