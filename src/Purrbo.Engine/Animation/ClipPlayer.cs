@@ -131,6 +131,13 @@ public sealed class ClipPlayer : Component, IAnimated, IPlayback
         if (!clip.Loop && _progress >= 1f) _playing = null;
     }
 
+    /// <summary>Binds every clip now (at load), so that no later play allocates for them.</summary>
+    public void Prepare()
+    {
+        if (_clip is not null) Bind(_clip);
+        foreach (var clip in _clips) Bind(clip);
+    }
+
     private BoundClip Bind(AnimationClip clip)
     {
         if (!_bound.TryGetValue(clip, out var bound)) _bound[clip] = bound = new BoundClip(clip, SceneObject);

@@ -56,6 +56,9 @@ public sealed class AudioState
 
     public int PlayingCount => _playing.Count;
 
+    /// <summary>Makes room for this many sources playing at once, at load, so that a crowd of sounds in play grows nothing.</summary>
+    public void Reserve(int sources) => _playing.EnsureCapacity(sources);
+
     internal void Register(AudioSource source)
     {
         if (source.PlayingIndex >= 0) return;

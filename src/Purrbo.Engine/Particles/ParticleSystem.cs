@@ -102,24 +102,20 @@ public sealed class ParticleSystem : Component
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(Transform, static s => s.PlaySelf());
+        if (withChildren) ForChildren(Transform, ChildControl.Play);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="stopEmittingOnly"/> is false, which clears them too.</summary>
     public void Stop(bool withChildren = true, bool stopEmittingOnly = true)
     {
         StopSelf(stopEmittingOnly);
-        if (withChildren)
-        {
-            if (stopEmittingOnly) ForChildren(Transform, static s => s.StopSelf(true));
-            else ForChildren(Transform, static s => s.StopSelf(false));
-        }
+        if (withChildren) ForChildren(Transform, stopEmittingOnly ? ChildControl.StopEmitting : ChildControl.Stop);
     }
 
     public void Clear(bool withChildren = true)
     {
         _count = 0;
-        if (withChildren) ForChildren(Transform, static s => s._count = 0);
+        if (withChildren) ForChildren(Transform, ChildControl.Clear);
     }
 
     /// <summary>Emits particles from the shape at once, playing or not.</summary>
@@ -410,8 +406,23 @@ public sealed class ParticleSystem : Component
         _random = new ParticleRandom(_randomSeed);
     }
 
-    /// <summary>Makes the particle buffer now (at load) rather than at the first play.</summary>
-    public void Prepare() => EnsureBuffer();
+    /// <summary>
+    /// Makes the particle buffer now (at load) rather than at the first play, and the lists a step's hits and exits
+    /// go into as large as every particle would fill them, so that no step in play grows them.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureBuffer();
+        if (Collision.Enabled)
+        {
+            _hits.EnsureCapacity(_maxParticles);
+            _hitObjects.EnsureCapacity(Math.Min(_maxParticles, HitObjectsAtLoad));
+        }
+        if (Trigger.Enabled) _exited.EnsureCapacity(_maxParticles);
+    }
+
+    // objects a step's particles hit: a handful (the cat, the floor, a wall)
+    private const int HitObjectsAtLoad = 8;
 
     private void EnsureBuffer()
     {
@@ -426,14 +437,27 @@ public sealed class ParticleSystem : Component
         _particles = next;
     }
 
-    private static void ForChildren(Transform t, Action<ParticleSystem> act)
+    // what a control does to the systems below; an order rather than a delegate, which the first call would allocate
+    private enum ChildControl { Play, StopEmitting, Stop, Clear }
+
+    private static void ForChildren(Transform t, ChildControl control)
     {
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            foreach (var c in child.SceneObject.Components)
-                if (c is ParticleSystem s) act(s);
-            ForChildren(child, act);
+            var components = child.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not ParticleSystem s) continue;
+                switch (control)
+                {
+                    case ChildControl.Play: s.PlaySelf(); break;
+                    case ChildControl.StopEmitting: s.StopSelf(true); break;
+                    case ChildControl.Stop: s.StopSelf(false); break;
+                    default: s._count = 0; break;
+                }
+            }
+            ForChildren(child, control);
         }
     }
 

@@ -158,6 +158,13 @@ public sealed class RenderSystem
         return _cameraOrder.AsSpan(0, n);
     }
 
+    /// <summary>Makes room for this many sprites and particle renderers at once, at load, so that a crowd in play grows nothing.</summary>
+    public void Reserve(int sprites, int particleRenderers)
+    {
+        _renderers.EnsureCapacity(sprites);
+        _particleRenderers.EnsureCapacity(particleRenderers);
+    }
+
     internal void Register(SpriteRenderer r) => Add(_renderers, r);
 
     internal void Unregister(SpriteRenderer r) => Remove(_renderers, r);

@@ -63,6 +63,8 @@ public sealed class DuckBossController : BossBehaviour
     {
         _animator = GetComponent<Animator>();
         _collider = GetComponent<PolygonCollider>();
+        // switched off until the duck shows: its body is made now, so its first appearance builds nothing
+        if (_collider is { Enabled: false }) Physics.PrebuildStatic(_collider);
         // the duck's sounds get their players now rather than in the fight
         if (AudioManager.instance is { } am)
         {

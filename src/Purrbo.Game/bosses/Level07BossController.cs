@@ -90,7 +90,12 @@ public sealed class Level07BossController : BossBehaviour
     {
         _animator = GetComponent<Animator>();
         _collider = GetComponent<Collider>();
-        if (_collider is not null) _collider.Enabled = false;
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+            // its body is made now, switched off, so the bird's first show builds nothing
+            Physics.PrebuildStatic(_collider);
+        }
         // the bird's sounds get their players now rather than in the fight
         if (AudioManager.instance is { } am)
         {

@@ -126,7 +126,7 @@ public abstract class EffectBehavior
     public virtual SceneObject? fxTemplate => null;
 
     /// <summary>Makes the effect's visual on the cat ahead of time, hidden, so that its first showing builds nothing.</summary>
-    public void PrepareFX(PlayerController pc)
+    public virtual void PrepareFX(PlayerController pc)
     {
         if (fxTemplate is { } template && IsPlayerHasFxEffect(pc, template.Name) is null) FirstUse.Prepare(AddFX(pc, template));
     }

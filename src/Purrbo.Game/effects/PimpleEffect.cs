@@ -18,13 +18,32 @@ public sealed class PimpleEffect : EffectBehavior
     public int activePimplesNumber;
 
     private List<PimpleController>? _pimples;
+    private bool _shown;
     private PlayerEffectsController? _pec;
+    private PlayerAnimationController? _sounds;
     private Action<SceneObject>? _disablePimple;
 
     public override void Init()
     {
         activePimplesNumber = 0;
-        _pimples = null;
+        _shown = false;
+        ForgetGonePimples();
+    }
+
+    // the pimples found at this room's load are kept; those of an earlier room are gone with it
+    private void ForgetGonePimples()
+    {
+        if (_pimples is not null && (_pimples.Count == 0 || _pimples[0].IsDestroyed)) _pimples = null;
+    }
+
+    /// <summary>Finds the cat's pimples at load, their container still hidden: it shows with the first pimple.</summary>
+    public override void PrepareFX(PlayerController pc)
+    {
+        _disablePimple ??= DisablePimple;
+        _sounds = PlayerAnimationController.instance;
+        ForgetGonePimples();
+        if (_pimples is null && pc.cat?.pimplesEffectContainer is { } template && IsPlayerHasFxEffect(pc, template.Name) is { } container)
+            _pimples = container.GetComponentsInChildren<PimpleController>(true);
     }
 
     /// <summary>The cat's pimples, found once per level in its pimple container (inactive ones included).</summary>
@@ -33,12 +52,12 @@ public sealed class PimpleEffect : EffectBehavior
         try
         {
             var pc = RequirePlayer();
-            if (_pimples is null)
+            if (!_shown)
             {
-                _pimples = [];
+                _shown = true;
                 if (_fx is not { IsDestroyed: false }) SetupFXEffect(pc.cat?.pimplesEffectContainer, Vector2.Zero);
-                if (_fx is { IsDestroyed: false } container)
-                    _pimples.AddRange(container.GetComponentsInChildren<PimpleController>(true));
+                if (_pimples is null && _fx is { IsDestroyed: false } container)
+                    _pimples = container.GetComponentsInChildren<PimpleController>(true);
             }
         }
         catch (Exception e)
@@ -67,7 +86,7 @@ public sealed class PimpleEffect : EffectBehavior
             free.SceneObject.SetActive(true);
             activePimplesNumber++;
             ApplyPlayerParameters(activePimplesNumber);
-            PlayerAnimationController.instance?.PlayUnhappyMowSound();
+            (_sounds is { IsDestroyed: false } ? _sounds : _sounds = PlayerAnimationController.instance)?.PlayUnhappyMowSound();
         }
         catch (Exception e)
         {

@@ -25,6 +25,9 @@ public sealed class PlayerEffectsController : Component, IEndurance
     public EventList onRemoveEffectEvent = new();
 
     private Dictionary<EffectBehavior, float>? _currentEffects;
+    // what Clean hands out next: a cleaned map is never handed out again at once, as runs still holding it must see
+    // their effect gone, and swapping two maps keeps cleaning from allocating
+    private Dictionary<EffectBehavior, float>? _spareEffects;
     private readonly HashSet<EffectBehavior> _history = [];
     private EffectBehavior? _lastEffect;
     private Text? _timerText;
@@ -43,7 +46,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
             {
                 _instance = GameLoop.Current.Scenes.FindFirst<PlayerEffectsController>()
                     ?? throw new InvalidOperationException("the scene has no effects controller");
-                _instance._currentEffects = [];
+                _instance.Clean();
             }
             catch (Exception e)
             {
@@ -66,6 +69,8 @@ public sealed class PlayerEffectsController : Component, IEndurance
     // so that none allocates the first time it is set
     protected override void OnStart()
     {
+        // the room's own controller, found now rather than by the first effect's giver in play
+        if (_instance is not { IsDestroyed: false }) _instance = this;
         var effects = new HashSet<EffectBehavior>();
         foreach (var giver in GameLoop.Current.Scenes.FindAll<IEffectGiver>(includeInactive: true)) giver.AddEffectsTo(effects);
         if (effects.Count == 0) return;
@@ -73,11 +78,14 @@ public sealed class PlayerEffectsController : Component, IEndurance
         _runs.EnsureCapacity(_runs.Count + effects.Count);
         _restartedPlayCoroutines.EnsureCapacity(effects.Count);
         currentEffects.EnsureCapacity(effects.Count);
+        (_spareEffects ??= []).EnsureCapacity(effects.Count);
+        _removeBuffer.EnsureCapacity(effects.Count);
         var cat = GetComponent<PlayerController>() ?? PlayerController.instance;
         foreach (var effect in effects)
         {
             if (!_runs.TryGetValue(effect, out var run)) _runs[effect] = run = new EffectRun(this, effect);
             run.routine ??= IdleRoutine();
+            run.spare ??= IdleRoutine();
             if (cat is not null) effect.PrepareFX(cat);
         }
     }
@@ -98,7 +106,12 @@ public sealed class PlayerEffectsController : Component, IEndurance
         if (effect.isRestartIfExist)
         {
             // the abandoned routine skips its after-step: the effect starts over from its before-step
-            if (_restartedPlayCoroutines.Remove(effect, out var previous)) StopRoutine(previous);
+            if (_restartedPlayCoroutines.Remove(effect, out var previous))
+            {
+                StopRoutine(previous);
+                // the stopped routine stays with the loop until its next pass: the restart runs in the other one
+                RunOf(effect).SwapRoutines();
+            }
             effects.Remove(effect);
             effects[effect] = effect.duration;
             _restartedPlayCoroutines[effect] = StartPlay(effect);
@@ -125,7 +138,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
     {
         // listeners may set effects, so the map is not walked while they run
         _removeBuffer.Clear();
-        foreach (var e in currentEffects.Keys)
+        foreach (var (e, _) in currentEffects)
             if (e.effectName == effectName) _removeBuffer.Add(e);
         foreach (var e in _removeBuffer) RemoveEffect(e);
         _removeBuffer.Clear();
@@ -138,7 +151,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
 
     public bool IsEffectExist(Effect_of effectName)
     {
-        foreach (var e in currentEffects.Keys)
+        foreach (var (e, _) in currentEffects)
             if (e.effectName == effectName) return true;
         return false;
     }
@@ -149,13 +162,16 @@ public sealed class PlayerEffectsController : Component, IEndurance
     /// </summary>
     public void Clean()
     {
-        _currentEffects?.Clear();
-        _currentEffects = null;
+        if (_currentEffects is null) return;
+        _currentEffects.Clear();
+        var spare = _spareEffects ?? [];
+        _spareEffects = _currentEffects;
+        _currentEffects = spare;
     }
 
     private bool IsPlayingAlongEffect()
     {
-        foreach (var e in currentEffects.Keys)
+        foreach (var (e, _) in currentEffects)
             if (e.isPlayingAlone) return true;
         return false;
     }
@@ -179,7 +195,7 @@ public sealed class PlayerEffectsController : Component, IEndurance
     private EffectRun RunOf(EffectBehavior effect)
     {
         if (_runs.TryGetValue(effect, out var run)) return run;
-        _runs[effect] = run = new EffectRun(this, effect) { routine = IdleRoutine() };
+        _runs[effect] = run = new EffectRun(this, effect) { routine = IdleRoutine(), spare = IdleRoutine() };
         return run;
     }
 
@@ -189,6 +205,12 @@ public sealed class PlayerEffectsController : Component, IEndurance
         private enum Stage { Before, Playing, After }
 
         public Routine? routine;
+        public Routine? spare;
+
+        public void SwapRoutines()
+        {
+            if (spare is not null) (routine, spare) = (spare, routine);
+        }
         private Stage _stage;
         private Dictionary<EffectBehavior, float> _effects = null!;
         private float _startTime;

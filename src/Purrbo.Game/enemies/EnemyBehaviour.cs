@@ -286,6 +286,10 @@ public class EnemyBehaviour : Component, IEmittedEnemy, ISwarmMember, IEffectGiv
     /// <summary>The velocity of particle <paramref name="enemyIndex"/> of a swarm that stands for this enemy; none here.</summary>
     public virtual Vector3 getMovePoint(int enemyIndex, int enemiesCount, Vector2 dir, in Particle particle) => Vector3.Zero;
 
+    public virtual void PrepareSwarm(int members)
+    {
+    }
+
     public void AddEffectsTo(HashSet<EffectBehavior> effects)
     {
         if (effect is not null) effects.Add(effect);

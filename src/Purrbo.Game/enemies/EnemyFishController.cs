@@ -9,7 +9,7 @@ namespace Purrbo.Game;
 /// Leaps along a parabola from one vessel to another: drawn just behind the vessel it leaves and then the one it
 /// enters, untouchable while it leaves the water, splashing (and throwing drops) where it meets the water again.
 /// </summary>
-public class EnemyFishController : EnemyBehaviour
+public class EnemyFishController : EnemyBehaviour, IPreparedClone
 {
     public const string EMITTER_TAG = "Emitter";
     public const string INTERACTIVE_BACKGROUND_TAG = "InteractiveBackground";
@@ -24,11 +24,23 @@ public class EnemyFishController : EnemyBehaviour
     private EmitterBehavior? _waterSplashEmitter;
     private EmitterBehavior? _waterDropEmitter;
     private ParabolicMovementComponent? _movement;
-    private readonly Action _landed;
-
-    public EnemyFishController() => _landed = () => Complete(true, true);
+    private bool _landingWired;
 
     public ParabolicMovementComponent? movement => _movement;
+
+    public void PrepareClone()
+    {
+        _movement ??= GetComponent<ParabolicMovementComponent>();
+        WireLanding();
+    }
+
+    // once per fish, as a listener naming the fish: raising the event then copies nothing, so a landing allocates nothing
+    private void WireLanding()
+    {
+        if (_landingWired || _movement is null) return;
+        _movement.onFinishEvent.On(this, static fish => fish.Complete(true, true));
+        _landingWired = true;
+    }
 
     public override void DoMove()
     {
@@ -39,8 +51,7 @@ public class EnemyFishController : EnemyBehaviour
         _movement ??= GetComponent<ParabolicMovementComponent>();
         base.DoMove();
         if (_movement is null || !SceneObject.ActiveSelf) return;
-        _movement.onFinishEvent.RemoveAllListeners();
-        _movement.onFinishEvent.AddListener(_landed);
+        WireLanding();
         _movement.speed = workingSpeed;
         var start = startPoint;
         var end = endPoint;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Purrbo.Engine;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Physics;
@@ -9,7 +8,7 @@ namespace Purrbo.Game;
 /// A drifting particle cloud the cat cannot pop: its sinking particles give the cat the cloud's effect, and once
 /// its particles drift out of the room (the "DestroyerParticles" area) it stops raining and escapes.
 /// </summary>
-public class EnemyStinkyCloudController : EnemyWaveBehaviour
+public class EnemyStinkyCloudController : EnemyWaveBehaviour, IPreparedClone
 {
     public const string DESTROYER_PARTICLES_TAG = "DestroyerParticles";
 
@@ -20,8 +19,15 @@ public class EnemyStinkyCloudController : EnemyWaveBehaviour
     private List<ParticleCollisionEvent>? _collisionEvents;
     private readonly List<Particle> _leftParticles = [];
     private Collider? _destroyerCollider;
-    private Routine? _waitForComplete;
+    private readonly RainEnd _rainEnd;
+    private Routine _waitForComplete;
     private PlayerEffectsController? _playerEffectsController;
+
+    public EnemyStinkyCloudController()
+    {
+        _rainEnd = new RainEnd(this);
+        _waitForComplete = IdleRoutine();
+    }
 
     /// <summary>The collider of the object tagged "DestroyerParticles"; looked up until found.</summary>
     public Collider? destroyerCollider
@@ -44,17 +50,23 @@ public class EnemyStinkyCloudController : EnemyWaveBehaviour
         }
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => _destroyerCollider = null;
+
+    // the lists a life fills are made at load, as large as the cloud's particles can fill them
+    public void PrepareClone()
     {
-        _destroyerCollider = null;
-        _waitForComplete = null;
+        _particles = GetComponent<ParticleSystem>();
+        if (_particles is null) return;
+        _collisionEvents ??= new List<ParticleCollisionEvent>(_particles.MaxParticles);
+        _leftParticles.EnsureCapacity(_particles.MaxParticles);
+        _particles.Trigger.Colliders.EnsureCapacity(1);
     }
 
     public override void DoMove()
     {
         base.DoMove();
         _particles = GetComponent<ParticleSystem>();
-        _collisionEvents = [];
+        _collisionEvents ??= [];
         if (_particles is null) return;
         var area = destroyerCollider;
         if (area is null) return;
@@ -100,15 +112,28 @@ public class EnemyStinkyCloudController : EnemyWaveBehaviour
     /// <summary>The first particles leaving the room stop the rain; the cloud escapes when the last one is gone.</summary>
     protected override void OnParticleTrigger()
     {
-        if (isComplete || _particles is null || _waitForComplete is { IsRunning: true }) return;
-        if (_particles.GetTriggerParticles(_leftParticles) > 0) _waitForComplete = StartRoutine(WaitForComplete());
+        if (isComplete || _particles is null || _waitForComplete.IsRunning) return;
+        if (_particles.GetTriggerParticles(_leftParticles) > 0) _waitForComplete = StartRoutine(_rainEnd.Begin(), _waitForComplete);
     }
 
-    private IEnumerator WaitForComplete()
+    /// <summary>Stops the rain, then escapes once the last particle is gone.</summary>
+    private sealed class RainEnd(EnemyStinkyCloudController cloud) : FrameSteps
     {
-        _particles!.Stop(true, true);
-        while (_particles.IsPlaying) yield return null;
-        _waitForComplete = null;
-        Complete(true, true);
+        private bool _stopped;
+
+        protected override void OnBegin() => _stopped = false;
+
+        protected override bool Step()
+        {
+            var particles = cloud._particles!;
+            if (!_stopped)
+            {
+                particles.Stop(true, true);
+                _stopped = true;
+            }
+            if (particles.IsPlaying) return true;
+            cloud.Complete(true, true);
+            return false;
+        }
     }
 }

@@ -71,6 +71,13 @@ public class EnemyWaveBehaviour : EnemyPhysicsBehaviour
         }
     }
 
+    /// <summary>Each particle's sway, made at load and drawn at its first move.</summary>
+    public override void PrepareSwarm(int members)
+    {
+        if (_periods.Length == 0) _periods = new float[members];
+        if (_amplitudes.Length == 0) _amplitudes = new float[members];
+    }
+
     /// <summary>The velocity of swarm particle <paramref name="enemyIndex"/>: the drift and its own sway.</summary>
     public override Vector3 getMovePoint(int enemyIndex, int enemiesCount, Vector2 dir, in Particle particle)
     {

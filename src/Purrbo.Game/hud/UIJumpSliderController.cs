@@ -27,7 +27,8 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
     public Color energySignDefaultColor = new(0f, 0.7647059f, 0.8f, 1f);
     public Color warningColor = new(1f, 0.25f, 0.2f, 1f);
 
-    public readonly Dictionary<Effect_of, Color> effectSliderColors = new()
+    // the comparer taken now: the first lookup that meets a key would make it, in play
+    public readonly Dictionary<Effect_of, Color> effectSliderColors = new(EqualityComparer<Effect_of>.Default)
     {
         [Effect_of.POISON] = new Color(0f, 1f, 0f, 1f),
         [Effect_of.INFINITE_ENERGY] = new Color(1f, 0.92156863f, 0.015686275f, 1f),
@@ -38,9 +39,13 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
 
     // the sign's fade, a body and a routine run again for every change of its colour
     private readonly SignFade _signFade;
-    private Routine? _signFadeRoutine;
+    private Routine _signFadeRoutine;
 
-    public UIJumpSliderController() => _signFade = new SignFade(this);
+    public UIJumpSliderController()
+    {
+        _signFade = new SignFade(this);
+        _signFadeRoutine = IdleRoutine();
+    }
 
     public bool isInfiniteEnergy { get; private set; }
 
@@ -175,7 +180,13 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
         FadeSign(isInfiniteEnergy ? newColor : energySignCurrentColor);
     }
 
-    private void FadeSign(Color target) => _signFadeRoutine = StartRoutine(_signFade.Begin(target), _signFadeRoutine);
+    // a fade still under way takes the new colour and flashes again from where it is, rather than a second fade
+    // running beside it (whose colour would win every frame anyway)
+    private void FadeSign(Color target)
+    {
+        if (_signFade.IsRunning) _signFade.Retarget(target);
+        else _signFadeRoutine = StartRoutine(_signFade.Begin(target), _signFadeRoutine);
+    }
 
     /// <summary>Flashes the sign, then fades its colour to the target while it is shown.</summary>
     private sealed class SignFade(UIJumpSliderController bar) : FrameSteps
@@ -190,6 +201,12 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
             var run = (SignFade)NextRun();
             run._target = target;
             return run;
+        }
+
+        public void Retarget(Color target)
+        {
+            _target = target;
+            _fading = false;
         }
 
         protected override void OnBegin() => _fading = false;

@@ -35,6 +35,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
     // the sounds playing from pooled players, in the order they began, watched by one routine rather than a
     // routine per sound
     private readonly List<PlayingSound> _playing = [];
+    private int _players;
     private Routine? _watcher;
 
     // pool names by sound, so playing a sound again builds no string
@@ -163,6 +164,12 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         if (e is not null && sfxAudioSourceObject is not null) PoolOf(PoolName(e, SFX_POOL, _sfxPoolNames), sfxAudioSourceObject);
     }
 
+    /// <summary>As <see cref="PrepareSFX"/>, for one of the cat's own sounds.</summary>
+    public void PreparePlayerSound(AudioEvent? e)
+    {
+        if (e is not null && playerAudioSourceObject is not null) PoolOf(PoolName(e, PLAYER_POOL, _playerPoolNames), playerAudioSourceObject);
+    }
+
     private static string PoolName(AudioEvent e, string prefix, Dictionary<AudioEvent, string> poolNames)
     {
         if (!poolNames.TryGetValue(e, out var poolName))
@@ -181,6 +188,11 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, ISingleton
         {
             pool = new ObjectPool(template, poolSize, null, false);
             pools.CreatePool(poolName, pool);
+            // room for every player of every pool sounding at once, so that a crowd of sounds allocates nothing
+            _players += poolSize;
+            _playing.EnsureCapacity(_players);
+            playingSoundsIds.EnsureCapacity(_players);
+            FirstUse.Reserve(GameLoop.Current);
         }
         return pool;
     }

@@ -12,6 +12,9 @@ public sealed class AreasListPointsProvider : PointsProvider
 
     public override Vector3 InitializePoint() => InitializePoint(null);
 
+    /// <summary>Makes room for a point of every area, so that the first draw in play allocates nothing.</summary>
+    public void Prepare() => _candidates.EnsureCapacity(areas?.Count ?? 0);
+
     /// <summary>Fails when no area qualifies; the enemy's initialisation catches it.</summary>
     public override Vector3 InitializePoint(List<PointArea>? exceptAreas)
     {

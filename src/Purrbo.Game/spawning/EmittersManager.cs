@@ -9,6 +9,7 @@ public sealed class EmittersManager : Component
     private static EmittersManager? _instance;
 
     private List<EmitterBehavior>? _emitters = [];
+    private readonly List<EmitterBehavior> _copy = [];
     private bool _isPausingEmitters;
     private bool _isUnpausingEmitters;
 
@@ -37,7 +38,9 @@ public sealed class EmittersManager : Component
 
     public void Registration(EmitterBehavior emitter)
     {
-        if (!emitters.Contains(emitter)) emitters.Add(emitter);
+        if (emitters.Contains(emitter)) return;
+        emitters.Add(emitter);
+        _copy.EnsureCapacity(emitters.Count);
     }
 
     public void UnRegistration(EmitterBehavior emitter) => emitters.Remove(emitter);
@@ -47,7 +50,15 @@ public sealed class EmittersManager : Component
     /// <summary>Stops every registered emitter, of every kind.</summary>
     public void StopAllEmitters()
     {
-        foreach (var emitter in emitters.ToArray()) emitter.StopEmitting();
+        var copy = TakeCopy();
+        try
+        {
+            foreach (var emitter in copy) emitter.StopEmitting();
+        }
+        finally
+        {
+            Release(copy);
+        }
     }
 
     /// <summary>Puts every emitter on hold, one a frame; with destruction, also explodes and returns their enemies.</summary>
@@ -71,13 +82,35 @@ public sealed class EmittersManager : Component
     public void Reset(bool andStopEmitting)
     {
         var pools = ObjectPoolManager.instance;
-        foreach (var emitter in emitters.ToArray())
+        var copy = TakeCopy();
+        try
         {
-            if (emitter.emitterType == EmitterType.EFFECT || !emitter.SceneObject.ActiveInHierarchy) continue;
-            if (andStopEmitting) emitter.StopEmitting();
-            emitter.CompleteAll();
-            pools.CompletePool(emitter.keyPool);
+            foreach (var emitter in copy)
+            {
+                if (emitter.emitterType == EmitterType.EFFECT || !emitter.SceneObject.ActiveInHierarchy) continue;
+                if (andStopEmitting) emitter.StopEmitting();
+                emitter.CompleteAll();
+                pools.CompletePool(emitter.keyPool);
+            }
         }
+        finally
+        {
+            Release(copy);
+        }
+    }
+
+    // the emitters as they are now, walked while they may register or unregister: in a list made as they register,
+    // so that a boss stopping them all allocates nothing; a walk begun inside another takes a copy of its own
+    private List<EmitterBehavior> TakeCopy()
+    {
+        if (_copy.Count > 0) return [.. emitters];
+        _copy.AddRange(emitters);
+        return _copy;
+    }
+
+    private void Release(List<EmitterBehavior> copy)
+    {
+        if (ReferenceEquals(copy, _copy)) _copy.Clear();
     }
 
     /// <summary>Stops the emitters, removes every pooled clone from the scene and forgets all emitters, at once.</summary>

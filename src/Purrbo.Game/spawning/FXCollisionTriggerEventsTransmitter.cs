@@ -20,6 +20,13 @@ public sealed class FXCollisionTriggerEventsTransmitter : Component
     private ParticleSystem? _particleSystem;
     private List<ParticleCollisionEvent>? _collisionEvents;
 
+    /// <summary>Makes the list a step's hits are read into, as large as the particles can fill it, at load.</summary>
+    public void Prepare()
+    {
+        _particleSystem ??= GetComponent<ParticleSystem>();
+        _collisionEvents ??= new List<ParticleCollisionEvent>(_particleSystem?.MaxParticles ?? 0);
+    }
+
     protected override void OnParticleCollision(SceneObject other)
     {
         try

@@ -24,6 +24,16 @@ public class FXEmitterController : EmitterBehavior
         foreach (var clone in pool.GetAllObjects()) LifetimeOf(clone);
     }
 
+    protected override void OnStart()
+    {
+        base.OnStart();
+        // an emitter sharing the pool may have made its clones again since: lifetimes for the clones now in it
+        if (ObjectPoolManager.instance.GetPool(keyPool) is not { } pool) return;
+        foreach (var (clone, _) in _lifetimes)
+            if (clone.IsDestroyed) _lifetimes.Remove(clone);
+        foreach (var clone in pool.GetAllObjects()) LifetimeOf(clone);
+    }
+
     /// <summary>Plays an effect at the position; nothing when the pool has none left.</summary>
     public override SceneObject? DoEmit(Vector2 enemyPosition)
     {

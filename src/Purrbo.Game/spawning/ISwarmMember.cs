@@ -15,5 +15,8 @@ public interface ISwarmMember
 
     Vector3 getMovePoint(int enemyIndex, int enemiesCount, Vector2 dir, in Particle particle);
 
+    /// <summary>Makes at load what moving that many particles needs, rather than at their first move.</summary>
+    void PrepareSwarm(int members);
+
     void ParticleComplete(bool killed, Vector2 position, bool isCalculateScores);
 }

@@ -78,9 +78,14 @@ public class ParticlesEmitterController : EmitterBehavior
 
     protected override void OnCreate()
     {
-        collisionEvents = [];
-        // the buffer the particles are read into, made now rather than in the frame the first one flies
-        if (particles is { } system) _particles = new Particle[system.MaxParticles];
+        // the buffers the particles and their hits are read into, made now rather than in the frame the first one flies
+        collisionEvents = new List<ParticleCollisionEvent>(particles?.MaxParticles ?? 0);
+        if (particles is { } system)
+        {
+            _particles = new Particle[system.MaxParticles];
+            // straight from the template: the behaviour's getter draws its speed, which play does later
+            enemyPrefab?.GetComponent<ISwarmMember>()?.PrepareSwarm(system.MaxParticles);
+        }
         base.OnCreate();
     }
 

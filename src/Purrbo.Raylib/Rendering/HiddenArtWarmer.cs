@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Purrbo.Engine;
+using Purrbo.Engine.Animation;
 using Purrbo.Engine.Particles;
 using Purrbo.Engine.Rendering;
 using Purrbo.Engine.Ui;
@@ -81,7 +82,7 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
         switch (c)
         {
             case SpriteRenderer { Sprite: { } sprite, DrawMode: not SpriteDrawMode.Tiled } r:
-                var size = r.DrawSize * RestScale(r.Transform);
+                var size = r.DrawSize * RestScale(r.Transform) * ClipGrowth(r.Transform);
                 _queue.Enqueue((sprite, null, MathF.Max(size.X, size.Y) * _pixelsPerUnit));
                 break;
             case ParticleSystemRenderer { Sprite: { } sprite, ParticleSystem: { } system } p:
@@ -89,6 +90,61 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
                 _queue.Enqueue((sprite, null, system.StartSize.Max * MathF.Max(scale.X, scale.Y) * _pixelsPerUnit));
                 break;
         }
+    }
+
+    /// <summary>
+    /// How much larger than now the clips of the animators above (and on) the object can make it: a sprite that pops
+    /// in past its size is made at its largest, not again in play.
+    /// </summary>
+    private static float ClipGrowth(Engine.Transform t)
+    {
+        var growth = 1f;
+        for (var a = t; a is not null; a = a.Parent)
+        {
+            foreach (var c in a.SceneObject.Components)
+            {
+                // one clip plays at a time: an animator grows the sprite by its largest clip's growth
+                var most = 1f;
+                switch (c)
+                {
+                    case Animator { Controller: { } graph }:
+                        foreach (var state in graph.States) most = MathF.Max(most, ClipGrowth(state.Clip, a, t));
+                        break;
+                    case ClipPlayer player:
+                        most = ClipGrowth(player.Clip, a, t);
+                        foreach (var clip in player.Clips) most = MathF.Max(most, ClipGrowth(clip, a, t));
+                        break;
+                }
+                growth *= most;
+            }
+        }
+        return growth;
+    }
+
+    // the largest scale the clip's keys give an object between the animated one and the sprite's, over its scale now
+    private static float ClipGrowth(AnimationClip? clip, Engine.Transform animated, Engine.Transform sprite)
+    {
+        if (clip is null) return 1f;
+        var growth = 1f;
+        foreach (var curve in clip.Curves)
+        {
+            if (curve is not ClipCurve<System.Numerics.Vector3> { Target: CurveTarget.LocalScale } scale) continue;
+            var driven = scale.Path.Length == 0 ? animated : animated.Find(scale.Path);
+            if (driven is null || !IsAtOrAbove(driven, sprite)) continue;
+            var now = driven.LocalScale;
+            var rest = MathF.Max(MathF.Abs(now.X), MathF.Abs(now.Y));
+            // a template shrunk to nothing grows in to its own size
+            if (rest < 0.05f) rest = 1f;
+            foreach (var key in scale.Keys) growth = MathF.Max(growth, MathF.Max(MathF.Abs(key.Value.X), MathF.Abs(key.Value.Y)) / rest);
+        }
+        return growth;
+    }
+
+    private static bool IsAtOrAbove(Engine.Transform driven, Engine.Transform sprite)
+    {
+        for (var t = sprite; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, driven)) return true;
+        return false;
     }
 
     // a template shrunk to nothing grows in to its own size

@@ -99,4 +99,45 @@ public sealed class FirstUseTests : IDisposable
         Assert.True(marks.ActiveSelf);
         Assert.Same(marks, level.Player.Transform.Find("Nap marks")?.SceneObject);
     }
+
+    [Fact]
+    public void The_first_effect_of_a_room_played_after_another_is_set_without_allocating()
+    {
+        SleepingEffect first = null!, second = null!;
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room => first = Nap(room.Scene, "First"));
+        _world.Host.StepSeconds(1f);
+        PlayerEffectsController.instance!.SetEffect(first); // what the process makes once for all
+        _world.Host.StepSeconds(1f);
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room => second = Nap(room.Scene, "Second"));
+        _world.Host.StepSeconds(1f);
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            PlayerEffectsController.instance!.SetEffect(second);
+            _world.Host.Step(3);
+        }, runs: 1));
+        Assert.True(PlayerEffectsController.instance!.IsEffectExist(Effect_of.SLEEPING));
+    }
+
+    [Fact]
+    public void A_restarted_effect_set_again_and_again_allocates_nothing()
+    {
+        SleepingEffect nap = null!;
+        TestLevel.Load(_world, AutoFinishingType.WIN_AND_COMPLETE, room => nap = Nap(room.Scene, "Nap"));
+        nap._isRestartIfExist = true;
+        var effects = PlayerEffectsController.instance!;
+        _world.Host.StepSeconds(1f);
+        effects.SetEffect(nap);
+        _world.Host.Step(2);
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                effects.SetEffect(nap);
+                _world.Host.Step(1);
+            }
+        }));
+        Assert.True(effects.IsEffectExist(nap));
+    }
 }

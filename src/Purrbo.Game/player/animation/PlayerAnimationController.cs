@@ -81,6 +81,11 @@ public sealed class PlayerAnimationController : AnimationControllerBehaviour
         isFalling = false;
         prevPosition = Vector2.Zero;
         _am = AudioManager.instance;
+        // the cat's sounds get their players now, not the first time each sounds
+        _am?.PreparePlayerSound(footstepSound);
+        _am?.PreparePlayerSound(falldownSound);
+        _am?.PreparePlayerSound(unhappyMowSound);
+        _am?.PreparePlayerSound(gameFailSound);
     }
 
     protected override void OnUpdate()
