@@ -31,7 +31,7 @@ internal static class RuntimeSettings
             || !options.TryGetProperty("configProperties", out var properties)) return [];
         return [.. properties.EnumerateObject()
             .Where(p => ConfigPrefixes.Any(prefix => p.Name.StartsWith(prefix, StringComparison.Ordinal)))
-            .Select(p => $"{p.Name}={p.Value}")];
+            .Select(p => $"{p.Name}={p.Value.GetRawText()}")];
     }
 
     private static List<string> FromEnvironment()
