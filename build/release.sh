@@ -24,7 +24,9 @@ for rid in "${rids[@]}"; do
   dir="$out/$name"
   rm -rf "$dir"
   echo "== $rid"
-  # each platform builds in folders of its own, so one platform's assemblies never stand in for another's
+  # each platform builds in folders of its own, so one platform's assemblies never stand in for another's; its
+  # precompiled images are made afresh, since the compiler's incremental step misses a change of kind (composite or not)
+  rm -rf "src/Purrbo/obj/Release/net10.0/$rid/R2R"
   if ! dotnet publish src/Purrbo -p:PublishProfile=Release -p:AppendRuntimeIdentifierToOutputPath=true -r "$rid" -o "$dir" -nologo -v:minimal; then
     failed+=("$rid")
     continue

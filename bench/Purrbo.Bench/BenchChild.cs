@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Purrbo.Bench;
 
-/// <summary>Runs this bench again as a child process held to one core, with a workstation GC that stays on it.</summary>
+/// <summary>Runs this bench again as a child process held to one core, with the shipped program's runtime settings.</summary>
 internal static class BenchChild
 {
     /// <summary>The core the child runs on: the last one, which the desktop and most tools leave alone.</summary>
@@ -11,18 +11,9 @@ internal static class BenchChild
     /// <summary>How the child was held to its core, for the report.</summary>
     public static string Pinning => UseTaskset ? $"taskset -c {Core}" : $"ProcessorAffinity = core {Core}";
 
-    /// <summary>The runtime settings the child gets, for the report.</summary>
-    public static string Settings => string.Join(", ", ChildEnvironment.Select(e => $"{e.Key}={e.Value}"));
-
-    // one heap and no background collector thread, so the collector works on the child's own core; with one core
-    // the background recompiler barely gets a turn, so code is compiled optimised at its first call instead
-    private static readonly KeyValuePair<string, string>[] ChildEnvironment =
-    [
-        new("DOTNET_gcServer", "0"),
-        new("DOTNET_gcConcurrent", "0"),
-        new("DOTNET_GCHeapCount", "1"),
-        new("DOTNET_TC_QuickJit", "0"),
-    ];
+    /// <summary>The runtime settings the child runs with, for the report: the shipped program's own (this bench's
+    /// runtimeconfig carries the program's), and any runtime variable set in the environment over them.</summary>
+    public static string Settings => RuntimeSettings.Describe();
 
     private static bool UseTaskset => OperatingSystem.IsLinux() && File.Exists("/usr/bin/taskset");
 
@@ -42,7 +33,6 @@ internal static class BenchChild
         else start.FileName = self;
         if (viaDotnet) start.ArgumentList.Add(typeof(BenchChild).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (name, value) in ChildEnvironment) start.Environment[name] = value;
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the child did not start");
         if (!UseTaskset && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))

@@ -19,6 +19,7 @@ internal static class HeadlessSpeedBench
     private const int HashEvery = 60;
     private const double ColdGoal = 300, WarmGoal = 1000;
     private const float MaxSeconds = 1800f;
+    private const string ShippedPublish = "dotnet publish bench/Purrbo.Bench -p:PublishProfile=Release -r RID -o DIR";
 
     /// <summary>headless [SEED [ROOM|all]]; every built room unless one is named.</summary>
     public static void Run(string[] args)
@@ -62,14 +63,20 @@ internal static class HeadlessSpeedBench
 
     private static string Verdict(bool met) => met ? "met" : "MISSED";
 
-    /// <summary>Whether this program's own code was compiled ahead of time (a ReadyToRun publish) or is compiled as it runs.</summary>
+    /// <summary>
+    /// Whether this program's own code was compiled ahead of time (a ReadyToRun publish), in one composite image with
+    /// the runtime's libraries as a release is, or is compiled as it runs.
+    /// </summary>
     private static string CodeKind()
     {
         try
         {
-            using var pe = new PEReader(File.OpenRead(typeof(HeadlessSpeedBench).Assembly.Location));
-            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0 ? "ReadyToRun (precompiled, as shipped)"
-                : "compiled at run time (JIT); publish with ReadyToRun for the shipped build's cold figure";
+            var path = typeof(HeadlessSpeedBench).Assembly.Location;
+            using var pe = new PEReader(File.OpenRead(path));
+            if (pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size is not > 0)
+                return $"compiled at run time (JIT); for the shipped build's figures publish as a release: {ShippedPublish}";
+            return File.Exists(Path.ChangeExtension(path, ".r2r.dll")) ? "ReadyToRun, one composite image with the runtime's libraries (as shipped)"
+                : $"ReadyToRun, each library apart (not as shipped: {ShippedPublish})";
         }
         catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException)
         {

@@ -30,11 +30,18 @@ public sealed class ProfileManager
         {
             if (_activeCats is not null && _activeCats.Count == profile.catsCount) return _activeCats;
             var list = new List<Cat>();
+            var added = false;
             foreach (var cat in GameManager.instance.cats)
             {
-                var active = profile.InitCatSettings(cat) ?? AddAvaliableCat(cat);
-                if (active is not null) list.Add(active);
+                if (profile.InitCatSettings(cat) is null)
+                {
+                    profile.UpdateAvaliableCat(cat);
+                    added = true;
+                }
+                list.Add(cat);
             }
+            // the cats a new profile lacks are written in one save, not one save (and disk flush) each
+            if (added) SaveRecord();
             _activeCats = list;
             return list;
         }
@@ -99,6 +106,18 @@ public sealed class ProfileManager
         {
             Log.Message(e.Message, e);
             return null;
+        }
+    }
+
+    private void SaveRecord()
+    {
+        try
+        {
+            DataManager.instance.SaveData(profile, RECORD_KEY);
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message, e);
         }
     }
 
