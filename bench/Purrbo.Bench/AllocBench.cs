@@ -13,7 +13,8 @@ internal static class AllocBench
 
     public static void Run(string room)
     {
-        if (room == "all") SteadyPlayTally.Table("alloc, every built room, headless:", BenchGame.BuiltRooms(), Measure);
+        var rooms = BenchGame.RoomsNamed(room);
+        if (room == "all") SteadyPlayTally.Table("alloc, every built room, headless:", rooms, Measure);
         else Measure(room);
     }
 

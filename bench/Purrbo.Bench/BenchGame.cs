@@ -32,6 +32,20 @@ internal sealed class BenchGame : IDisposable
         return [.. ComingSoonScene.BuiltRooms()];
     }
 
+    /// <summary>
+    /// The rooms a bench's room argument names: every built room for "all", else the one named, which must be a built
+    /// room or the tutorial; any other name ends the bench with one line and exit code 2.
+    /// </summary>
+    public static string[] RoomsNamed(string room)
+    {
+        var built = BuiltRooms();
+        if (room == "all") return built;
+        if (room == TutorialScene.Name || built.Contains(room)) return [room];
+        Console.Error.WriteLine($"No built room is called '{room}'; the rooms are {TutorialScene.Name}, {string.Join(", ", built)} (or all).");
+        Environment.Exit(2);
+        return [];
+    }
+
     /// <summary>Loads the Bathroom and runs the frames that create the cat and start the level.</summary>
     public LevelController LoadBathroom() => LoadRoom(BathroomScene.Name);
 

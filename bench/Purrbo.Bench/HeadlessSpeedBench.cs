@@ -30,7 +30,7 @@ internal static class HeadlessSpeedBench
             return;
         }
         var seed = args.Length > 1 && args[0] == "headless" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var rooms = args.Length > 2 && args[0] == "headless" && args[2] != AllRooms ? [args[2]] : BenchGame.BuiltRooms();
+        var rooms = BenchGame.RoomsNamed(args.Length > 2 && args[0] == "headless" ? args[2] : AllRooms);
         Console.WriteLine($"headless {string.Join(", ", rooms)}: automatic player, one child process per room and seed ({BenchChild.Pinning}, {BenchChild.Settings})");
         Console.WriteLine($"  code: {CodeKind()}; cold = the room first in a fresh process, warm = the same room again at once");
         Console.WriteLine($"  {"room",-8} {"seed",-9} {"result",-38} {"sim s",6} {"cold x",7} {"warm x",7}  errors");

@@ -23,7 +23,7 @@ internal static class ParticleCollisionBench
 
     public static void Run(string room)
     {
-        foreach (var name in room == "all" ? BenchGame.BuiltRooms() : [room])
+        foreach (var name in BenchGame.RoomsNamed(room))
             foreach (var n in Counts) Measure(name, n);
     }
 
