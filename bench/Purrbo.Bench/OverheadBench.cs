@@ -10,7 +10,8 @@ namespace Purrbo.Bench;
 /// frame is a step: cat, HUD, level controller, emitters, the enemies' movement and routines, contacts and physics)
 /// with N enemies kept out, against a bare library step of copies of the same bodies, once on the grid broadphase the
 /// game runs and once on the library's own tree. The three are timed in rotating blocks, so a busy neighbour on the
-/// machine slows all alike.
+/// machine slows all alike. Each crowd is measured in a child process of its own, so a bigger crowd does not run in
+/// a heap still holding the smaller crowds' games.
 /// </summary>
 internal static class OverheadBench
 {
@@ -22,10 +23,27 @@ internal static class OverheadBench
     private const int BlockSteps200 = 100;
     private static readonly int[] Crowds = [50, 200, 500, 1000, 2000];
 
-    public static void Run()
+    private const string CrowdFlag = "--crowd";
+    private const string ResultTag = "level step us ";
+
+    public static void Run(string[] args)
     {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        if (args.Length > 2 && args[1] == CrowdFlag)
+        {
+            Console.WriteLine(ResultTag + Measure(int.Parse(args[2], invariant)).ToString("R", invariant));
+            return;
+        }
         var steps = new Dictionary<int, double>();
-        foreach (var n in Crowds) steps[n] = Measure(n);
+        foreach (var n in Crowds)
+        {
+            var output = BenchProcess.Run(["overhead", CrowdFlag, n.ToString(invariant)]);
+            foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (line.StartsWith(ResultTag, StringComparison.Ordinal)) steps[n] = double.Parse(line[ResultTag.Length..], invariant);
+                else Console.WriteLine(line);
+            }
+        }
         Console.WriteLine($"overhead, growth: 2000 enemies cost {steps[2000] / steps[200]:0.0}x 200 (goal <= 12)");
     }
 
