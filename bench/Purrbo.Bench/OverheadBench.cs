@@ -24,6 +24,11 @@ internal static class OverheadBench
     private static readonly int[] Crowds = [50, 200, 500, 1000, 2000];
 
     private const string CrowdFlag = "--crowd";
+
+    // A fresh process keeps compiling methods it meets for the first time through the warm-up, and each one puts off
+    // the recompiling of the hot ones with full optimisation; without that delay the same final code is reached
+    // within the warm-up, as it was when one process measured every crowd in turn.
+    private static readonly KeyValuePair<string, string> OptimiseSoon = new("DOTNET_TC_CallCountingDelayMs", "0");
     private const string ResultTag = "level step us ";
 
     public static void Run(string[] args)
@@ -37,7 +42,7 @@ internal static class OverheadBench
         var steps = new Dictionary<int, double>();
         foreach (var n in Crowds)
         {
-            var output = BenchProcess.Run(["overhead", CrowdFlag, n.ToString(invariant)]);
+            var output = BenchProcess.Run(["overhead", CrowdFlag, n.ToString(invariant)], OptimiseSoon);
             foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 if (line.StartsWith(ResultTag, StringComparison.Ordinal)) steps[n] = double.Parse(line[ResultTag.Length..], invariant);
