@@ -18,6 +18,8 @@ internal static class OverheadBench
     private const float Step = 0.02f;
     private const int MinWarmUpFrames = 60;
     private const double MinWarmUpSeconds = 2.0;
+    /// <summary>Frames played before timing at 200 enemies (about two seconds); fewer as the crowd grows.</summary>
+    private const int WarmUpFrames200 = 20_000;
     private const int Rounds = 24;
     /// <summary>Steps per block at 200 enemies; blocks shorten as the crowd grows, so each round takes about as long.</summary>
     private const int BlockSteps200 = 100;
@@ -64,9 +66,10 @@ internal static class OverheadBench
         level.levelWaves[level.currentWaveIndex].scoresToComplete = int.MaxValue;
         var crowd = EnemyCrowd.Gather(game.Loop.Scenes, n);
         var host = game.Host;
-        // long enough for the runtime to finish compiling the hot paths with full optimisation
-        var warmUp = Stopwatch.StartNew();
-        for (var i = 0; i < MinWarmUpFrames || warmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
+        // long enough for the runtime to finish compiling the hot paths with full optimisation; counted in frames,
+        // not seconds, so every run times the crowd in the same state of play however fast the machine is
+        var warmUpFrames = WarmUpFrames200 * 200 / n;
+        for (var i = 0; i < warmUpFrames; i++)
         {
             crowd.Refill();
             host.Step();
