@@ -10,22 +10,47 @@ namespace Purrbo.Bench;
 /// frame is a step: cat, HUD, level controller, emitters, the enemies' movement and routines, contacts and physics)
 /// with N enemies kept out, against a bare library step of copies of the same bodies, once on the grid broadphase the
 /// game runs and once on the library's own tree. The three are timed in rotating blocks, so a busy neighbour on the
-/// machine slows all alike.
+/// machine slows all alike. Each crowd is measured in a child process of its own, so a bigger crowd does not run in
+/// a heap still holding the smaller crowds' games.
 /// </summary>
 internal static class OverheadBench
 {
     private const float Step = 0.02f;
     private const int MinWarmUpFrames = 60;
     private const double MinWarmUpSeconds = 2.0;
+    /// <summary>Frames played before timing at 200 enemies (about two seconds); fewer as the crowd grows.</summary>
+    private const int WarmUpFrames200 = 20_000;
     private const int Rounds = 24;
     /// <summary>Steps per block at 200 enemies; blocks shorten as the crowd grows, so each round takes about as long.</summary>
     private const int BlockSteps200 = 100;
     private static readonly int[] Crowds = [50, 200, 500, 1000, 2000];
 
-    public static void Run()
+    private const string CrowdFlag = "--crowd";
+
+    // A fresh process keeps compiling methods it meets for the first time through the warm-up, and each one puts off
+    // the recompiling of the hot ones with full optimisation; without that delay the same final code is reached
+    // within the warm-up, as it was when one process measured every crowd in turn.
+    private static readonly KeyValuePair<string, string> OptimiseSoon = new("DOTNET_TC_CallCountingDelayMs", "0");
+    private const string ResultTag = "level step us ";
+
+    public static void Run(string[] args)
     {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        if (args.Length > 2 && args[1] == CrowdFlag)
+        {
+            Console.WriteLine(ResultTag + Measure(int.Parse(args[2], invariant)).ToString("R", invariant));
+            return;
+        }
         var steps = new Dictionary<int, double>();
-        foreach (var n in Crowds) steps[n] = Measure(n);
+        foreach (var n in Crowds)
+        {
+            var output = BenchProcess.Run(["overhead", CrowdFlag, n.ToString(invariant)], OptimiseSoon);
+            foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (line.StartsWith(ResultTag, StringComparison.Ordinal)) steps[n] = double.Parse(line[ResultTag.Length..], invariant);
+                else Console.WriteLine(line);
+            }
+        }
         Console.WriteLine($"overhead, growth: 2000 enemies cost {steps[2000] / steps[200]:0.0}x 200 (goal <= 12)");
     }
 
@@ -41,9 +66,10 @@ internal static class OverheadBench
         level.levelWaves[level.currentWaveIndex].scoresToComplete = int.MaxValue;
         var crowd = EnemyCrowd.Gather(game.Loop.Scenes, n);
         var host = game.Host;
-        // long enough for the runtime to finish compiling the hot paths with full optimisation
-        var warmUp = Stopwatch.StartNew();
-        for (var i = 0; i < MinWarmUpFrames || warmUp.Elapsed.TotalSeconds < MinWarmUpSeconds; i++)
+        // long enough for the runtime to finish compiling the hot paths with full optimisation; counted in frames,
+        // not seconds, so every run times the crowd in the same state of play however fast the machine is
+        var warmUpFrames = WarmUpFrames200 * 200 / n;
+        for (var i = 0; i < warmUpFrames; i++)
         {
             crowd.Refill();
             host.Step();

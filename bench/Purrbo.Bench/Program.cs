@@ -10,7 +10,7 @@ using Purrbo.Content.Scenes;
 // sounds [folder]: writes every synthesised clip as WAV for listening (not part of "all": no figure).
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "loop") EngineLoopBench.Run();
-if (which is "all" or "overhead") OverheadBench.Run();
+if (which is "all" or "overhead") OverheadBench.Run(args);
 if (which is "all" or "alloc") AllocBench.Run(which == "alloc" && args.Length > 1 ? args[1] : "all");
 if (which is "all" or "headless") HeadlessSpeedBench.Run(args);
 if (which is "all" or "soak") SoakBench.Run(args);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Purrbo.Engine;
 
 /// <summary>
@@ -131,7 +133,10 @@ internal sealed class Lifecycle
             for (var i = 0; i < count; i++)
             {
                 var c = _items[i];
-                if (!c.IsStarted || !c.IsEnableCalled || !c.SceneObject.IsLive) continue;
+                // an object that stops being live disables its components at once, so the flag alone tells, and a
+                // crowd's objects are not read apart from their components
+                if (!c.IsStarted || !c.IsEnableCalled) continue;
+                Debug.Assert(c.SceneObject.IsLive, "an enabled component on an object that is not live");
                 try
                 {
                     switch (kind)
