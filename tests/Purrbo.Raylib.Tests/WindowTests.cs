@@ -220,6 +220,29 @@ public sealed class WindowTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void Drawing_a_sprite_whose_texture_is_made_allocates_nothing()
+    {
+        WindowThread.Run(() =>
+        {
+            var folder = Path.Combine(_dir, "art");
+            Directory.CreateDirectory(Path.Combine(folder, "probe"));
+            File.WriteAllText(Path.Combine(folder, "probe", "dot.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="5" fill="#0000ff"/></svg>""");
+            var sprite = new Sprite("probe/dot", new Vector2(1f, 1f));
+            using var host = Open(_ =>
+            {
+                new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().OrthographicSize = 5f;
+                new SceneObject("dot").AddComponent<SpriteRenderer>().Sprite = sprite;
+            }, folder);
+            host.Step();
+            var art = host.Renderer.Art;
+            Assert.NotEqual(0u, art.Get(sprite, 100f, repeat: false).Id);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) art.Get(sprite, 100f, repeat: false);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+    }
+
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
     [WindowTheory]
     [InlineData(1f, 0x20, 0x40, 0x80)]

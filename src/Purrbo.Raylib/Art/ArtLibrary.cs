@@ -60,18 +60,21 @@ public sealed class ArtLibrary : IDisposable
         var (w, h) = PixelSize(sprite.Size, bucket);
         if (_batching)
         {
-            if (!IsPending(asset, bucket, repeat))
-            {
-                var disk = _disk;
-                var making = Task.Factory.StartNew(() => MakePixels(asset, w, h, disk), CancellationToken.None, TaskCreationOptions.DenyChildAttach, BatchScheduler);
-                _pending.Add(new PendingArt(asset, w, h, repeat, making));
-            }
+            if (!IsPending(asset, bucket, repeat)) _pending.Add(StartMaking(asset, w, h, repeat));
             return Placeholder();
         }
         var made = Finish(asset, MakePixels(asset, w, h, _disk), repeat);
         if (made.Id == 0) return Placeholder();
         list.Add(made);
         return made;
+    }
+
+    // apart from Get: a lambda capturing Get's locals would make its closure at every call, found textures included
+    private PendingArt StartMaking(AssetArt asset, int w, int h, bool repeat)
+    {
+        var disk = _disk;
+        var making = Task.Factory.StartNew(() => MakePixels(asset, w, h, disk), CancellationToken.None, TaskCreationOptions.DenyChildAttach, BatchScheduler);
+        return new PendingArt(asset, w, h, repeat, making);
     }
 
     /// <summary>From now until <see cref="EndBatch"/>, a missing texture is started on the thread pool and drawn as the placeholder meanwhile.</summary>
