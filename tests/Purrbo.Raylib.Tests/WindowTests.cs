@@ -31,6 +31,15 @@ public sealed class WindowTests : IDisposable
         ArtCacheFolder = Path.Combine(_dir, "cache"),
     }, setup);
 
+    /// <summary>An art folder holding "probe/NAME": a filled circle.</summary>
+    private string ProbeCircle(string name, string fill)
+    {
+        var art = Path.Combine(_dir, "art");
+        Directory.CreateDirectory(Path.Combine(art, "probe"));
+        File.WriteAllText(Path.Combine(art, "probe", name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="5" fill="{fill}"/></svg>""");
+        return art;
+    }
+
     private static SKColor At(SKBitmap png, float x, float yFromBottom) => png.GetPixel((int)x, png.Height - 1 - (int)yFromBottom);
 
     private static void AssertNear(SKColor expected, SKColor actual, int tolerance = 24) =>
@@ -195,9 +204,7 @@ public sealed class WindowTests : IDisposable
     {
         WindowThread.Run(() =>
         {
-            var art = Path.Combine(_dir, "art");
-            Directory.CreateDirectory(Path.Combine(art, "probe"));
-            File.WriteAllText(Path.Combine(art, "probe", "bug.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="5" fill="#00ff00"/></svg>""");
+            var art = ProbeCircle("bug", "#00ff00");
             SceneObject bug = null!;
             using var host = Open(_ =>
             {
@@ -225,9 +232,7 @@ public sealed class WindowTests : IDisposable
     {
         WindowThread.Run(() =>
         {
-            var folder = Path.Combine(_dir, "art");
-            Directory.CreateDirectory(Path.Combine(folder, "probe"));
-            File.WriteAllText(Path.Combine(folder, "probe", "dot.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="5" fill="#0000ff"/></svg>""");
+            var folder = ProbeCircle("dot", "#0000ff");
             var sprite = new Sprite("probe/dot", new Vector2(1f, 1f));
             using var host = Open(_ =>
             {
