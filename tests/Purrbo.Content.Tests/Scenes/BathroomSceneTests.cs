@@ -13,8 +13,6 @@ public sealed class BathroomSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     private static EmitterBehavior Emitter(string name) => GameLoop.Current.Scenes.Find(name)!.GetComponent<EmitterBehavior>()!;
 
     private void LoadBathroom()
@@ -32,8 +30,8 @@ public sealed class BathroomSceneTests : IDisposable
         for (var frame = 0; frame < 1200; frame++)
         {
             _world.Host.Step();
-            bubblesSeen = Math.Max(bubblesSeen, Active("Bubble"));
-            Assert.Equal(0, Active("Bug") + Active("Firefly") + Active("Evil bubble"));
+            bubblesSeen = Math.Max(bubblesSeen, SceneWorld.Active("Bubble"));
+            Assert.Equal(0, SceneWorld.Active("Bug") + SceneWorld.Active("Firefly") + SceneWorld.Active("Evil bubble"));
         }
         Assert.Empty(_world.Problems());
         Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning)); // every part of the room is wired
@@ -90,7 +88,7 @@ public sealed class BathroomSceneTests : IDisposable
         Assert.Equal(BathroomScene.DuckStage.Target, bar.MaxValue);
         Assert.Equal(BathroomScene.DuckStage.Initial, ScoreManager.instance.currentPlayerScore);
         Assert.False(Emitter("Bubble emitter").isEmitting);
-        Assert.True(_world.Host.StepUntil(() => Active("Duck bubble") > 0, 900), "the duck blew no bubbles");
+        Assert.True(_world.Host.StepUntil(() => SceneWorld.Active("Duck bubble") > 0, 900), "the duck blew no bubbles");
 
         ScoreManager.instance.CalculateScores(true, 0, BathroomScene.DuckStage.Target);
         _world.Host.Step();
@@ -133,7 +131,7 @@ public sealed class BathroomSceneTests : IDisposable
     {
         LoadBathroom();
         if (enemy != "Bubble") LevelController.instance!.SkipWave();
-        Assert.True(_world.Host.StepUntil(() => Active(enemy) > 0, 600), $"no {enemy} came");
+        Assert.True(_world.Host.StepUntil(() => SceneWorld.Active(enemy) > 0, 600), $"no {enemy} came");
         var struck = ObjectPoolManager.instance.GetAllActiveObjects(enemy)![0].GetComponent<EnemyBehaviour>()!;
         var before = ScoreManager.instance.currentPlayerScore;
 
@@ -182,7 +180,7 @@ public sealed class BathroomSceneTests : IDisposable
         LoadBathroom();
         LevelController.instance!.SkipWave();
         LevelController.instance.SkipWave();
-        Assert.True(_world.Host.StepUntil(() => Active("Stinky cloud") > 0, 60 * 40), "no cloud came");
+        Assert.True(_world.Host.StepUntil(() => SceneWorld.Active("Stinky cloud") > 0, 60 * 40), "no cloud came");
         var cloud = ActiveOf("Stinky cloud")[0];
         var cat = PlayerController.instance!;
         var under = MathF.Sign(cloud.Transform.Position.X) * 4f; // on the cloud's way, where its drops land behind it
@@ -200,7 +198,7 @@ public sealed class BathroomSceneTests : IDisposable
     {
         LoadBathroom();
         LevelController.instance!.SkipWave();
-        Assert.True(_world.Host.StepUntil(() => Active("Super bubble") > 0 && Active("Bubble") >= 2, 60 * 40), "no super bubble came");
+        Assert.True(_world.Host.StepUntil(() => SceneWorld.Active("Super bubble") > 0 && SceneWorld.Active("Bubble") >= 2, 60 * 40), "no super bubble came");
         var super = ActiveOf("Super bubble")[0].GetComponent<EnemyBubbleController>()!;
         foreach (var bubble in ActiveOf("Bubble").Take(2))
         {

@@ -14,8 +14,6 @@ public sealed class BedroomSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Fact]
     public void The_bedroom_loads_cleanly_its_first_wave_brings_moths_and_the_automatic_player_wins_it_at_the_toad()
     {
@@ -27,7 +25,7 @@ public sealed class BedroomSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var name in new[] { "Moth", "Bat" })
-                if (Active(name) > 0) seen.Add(name);
+                if (SceneWorld.Active(name) > 0) seen.Add(name);
         }
         Assert.Equal(["Moth"], seen);
         Assert.Equal(0, level.currentWaveIndex);

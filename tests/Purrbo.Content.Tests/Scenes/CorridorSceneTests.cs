@@ -11,8 +11,6 @@ public sealed class CorridorSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Fact]
     public void The_corridor_loads_cleanly_its_first_wave_brings_bugs_and_spiders_and_the_automatic_player_wins_it()
     {
@@ -24,7 +22,7 @@ public sealed class CorridorSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var name in new[] { "Wall bug", "Spider", "Spark" })
-                if (Active(name) > 0) seen.Add(name);
+                if (SceneWorld.Active(name) > 0) seen.Add(name);
         }
         Assert.Equal(["Spider", "Wall bug"], seen.Order());
         Assert.Equal(0, level.currentWaveIndex);

@@ -11,8 +11,6 @@ public sealed class HallSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Fact]
     public void The_hall_loads_cleanly_its_first_wave_brings_kitties_and_the_automatic_player_wins_it_past_the_dog()
     {
@@ -24,7 +22,7 @@ public sealed class HallSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var name in new[] { "Kitty", "Puppy" })
-                if (Active(name) > 0) seen.Add(name);
+                if (SceneWorld.Active(name) > 0) seen.Add(name);
         }
         Assert.Equal(["Kitty"], seen);
         Assert.Equal(0, level.currentWaveIndex);

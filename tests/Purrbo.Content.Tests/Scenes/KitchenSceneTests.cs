@@ -11,8 +11,6 @@ public sealed class KitchenSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Fact]
     public void The_kitchen_loads_cleanly_its_first_wave_brings_fish_and_goldfish_and_the_automatic_player_wins_it()
     {
@@ -24,7 +22,7 @@ public sealed class KitchenSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var name in new[] { "Fish", "Goldfish", "Worker bee" })
-                if (Active(name) > 0) seen.Add(name);
+                if (SceneWorld.Active(name) > 0) seen.Add(name);
         }
         Assert.Equal(["Fish", "Goldfish"], seen.Order());
         Assert.Equal(0, level.currentWaveIndex);

@@ -11,8 +11,6 @@ public sealed class LibrarySceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Theory]
     [InlineData(7, CatId.DEFAULTY)]
     [InlineData(13, CatId.DUMPY)]
@@ -27,7 +25,7 @@ public sealed class LibrarySceneTests : IDisposable
         for (var frame = 0; frame < 600; frame++)
         {
             _world.Host.Step();
-            seen |= Active("Library moth") > 0;
+            seen |= SceneWorld.Active("Library moth") > 0;
         }
         Assert.True(seen, "no moth in the first ten seconds");
         Assert.Equal(0, level.currentWaveIndex);

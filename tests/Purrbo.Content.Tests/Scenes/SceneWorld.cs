@@ -25,6 +25,9 @@ public sealed class SceneWorld : IDisposable
 
     public string ActiveScene => Host.Scenes.ActiveScene.Name;
 
+    /// <summary>How many of a pool's clones are out.</summary>
+    public static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
+
     public void Load(string scene) => Assert.True(Host.LoadScene(scene), $"scene {scene} is not registered");
 
     /// <summary>Loads a room with the game's random draws fixed by <paramref name="seed"/>, played by <paramref name="cat"/> when named.</summary>

@@ -14,8 +14,6 @@ public sealed class StorageroomSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Fact]
     public void The_storageroom_loads_cleanly_and_the_automatic_player_wins_it_past_the_violet_rat_into_the_final_cartoon()
     {
@@ -28,7 +26,7 @@ public sealed class StorageroomSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var pool in ObjectPoolManager.instance.objectsPool.Keys)
-                if (Active(pool) > 0) seen.Add(pool);
+                if (SceneWorld.Active(pool) > 0) seen.Add(pool);
         }
         Assert.Contains(seen, p => p.Contains("Rat", StringComparison.Ordinal));
         Assert.Contains(seen, p => p.Contains("Mouse", StringComparison.Ordinal));

@@ -12,8 +12,6 @@ public sealed class TowerSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     [Theory]
     [InlineData(7, CatId.DEFAULTY)]
     [InlineData(13, CatId.DUMPY)]
@@ -28,7 +26,7 @@ public sealed class TowerSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var name in new[] { "Flies", "Bubble", "Bat", "High flies" })
-                if (Active(name) > 0) seen.Add(name);
+                if (SceneWorld.Active(name) > 0) seen.Add(name);
         }
         Assert.Equal(["Bubble", "Flies"], seen.Order());
         Assert.Equal(0, level.currentWaveIndex);
@@ -42,7 +40,7 @@ public sealed class TowerSceneTests : IDisposable
         Assert.True(_world.Host.StepUntil(() =>
         {
             states.Add(animator.CurrentStateName);
-            if (bird.isBossPlaying) notes = Math.Max(notes, Active("Song note"));
+            if (bird.isBossPlaying) notes = Math.Max(notes, SceneWorld.Active("Song note"));
             return level.isFinished;
         }, 60 * 600), "not finished in ten minutes");
         Assert.True(level.isWin);

@@ -12,8 +12,6 @@ public sealed class YardSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static int Active(string keyPool) => ObjectPoolManager.instance.GetAllActiveObjects(keyPool)?.Count ?? 0;
-
     // every cat, each with a seed of its own
     [Theory]
     [InlineData(5, CatId.DEFAULTY)]
@@ -32,7 +30,7 @@ public sealed class YardSceneTests : IDisposable
         {
             _world.Host.Step();
             foreach (var name in new[] { "Fly bunch", "Rose", "Hive guards" })
-                if (Active(name) > 0) seen.Add(name);
+                if (SceneWorld.Active(name) > 0) seen.Add(name);
         }
         Assert.Equal(["Fly bunch", "Rose"], seen.Order());
         Assert.Equal(0, level.currentWaveIndex);
