@@ -5,8 +5,13 @@ namespace Purrbo.Bench;
 /// <summary>Runs this bench again as a child process held to one core, with the shipped program's runtime settings.</summary>
 internal static class BenchChild
 {
-    /// <summary>The core the child runs on: the last one, which the desktop and most tools leave alone.</summary>
-    public static int Core => Environment.ProcessorCount - 1;
+    /// <summary>The core the child runs on: the last one, which the desktop and most tools leave alone, unless
+    /// PURRBO_BENCH_CORE names another (two benches run side by side must not share a core).</summary>
+    public static int Core =>
+        int.TryParse(Environment.GetEnvironmentVariable("PURRBO_BENCH_CORE"), out var core)
+        && core >= 0 && core < Environment.ProcessorCount
+            ? core
+            : Environment.ProcessorCount - 1;
 
     /// <summary>How the child was held to its core, for the report.</summary>
     public static string Pinning => UseTaskset ? $"taskset -c {Core}" : $"ProcessorAffinity = core {Core}";
