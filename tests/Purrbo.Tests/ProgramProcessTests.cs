@@ -10,7 +10,7 @@ public sealed class ProgramProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static (int Code, string Stdout, string Stderr, int Pid) Start(IDictionary<string, string?> env, params string[] args)
+    private static (int Code, string Stdout, string Stderr) Start(IDictionary<string, string?> env, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -27,17 +27,20 @@ public sealed class ProgramProcessTests : IDisposable
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000), "the program did not end");
-        return (process.ExitCode, stdout.Result, stderr.Result, process.Id);
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     [Fact]
     public void A_stale_display_gets_one_line_and_exit_code_3_and_leaves_no_scratch_folder()
     {
-        var (code, _, stderr, pid) = Start(new Dictionary<string, string?> { ["DISPLAY"] = ":4242", ["WAYLAND_DISPLAY"] = null }, "--data-dir", _dir);
+        // a temp folder of its own: a killed earlier process may have left a scratch folder under a reused id
+        var temp = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = ":4242", ["WAYLAND_DISPLAY"] = null, ["TMPDIR"] = temp };
+        var (code, _, stderr) = Start(env, "--data-dir", Path.Combine(_dir, "data"));
         Assert.Equal(GameProgram.NoDisplayExitCode, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--headless", line);
-        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"purrbo-discard-{pid}")));
+        Assert.Empty(Directory.GetFileSystemEntries(temp, "purrbo-discard-*"));
     }
 
     [Fact]
@@ -45,16 +48,16 @@ public sealed class ProgramProcessTests : IDisposable
     {
         var file = Path.Combine(_dir, "run.rep");
         var none = new Dictionary<string, string?>();
-        var (code, _, stderr, _) = Start(none, "--headless", "--scene", "Level01", "--seconds", "3", "--data-dir", _dir, "--record", file);
+        var (code, _, stderr) = Start(none, "--headless", "--scene", "Level01", "--seconds", "3", "--data-dir", _dir, "--record", file);
         Assert.True(code == 0, stderr);
-        var (replayed, stdout, _, _) = Start(none, "--headless", "--replay", file);
+        var (replayed, stdout, _) = Start(none, "--headless", "--replay", file);
         Assert.Equal(0, replayed);
         Assert.Contains("The replay matches its recording: 3 state hashes equal through frame 180", stdout);
 
         var bytes = File.ReadAllBytes(file);
         bytes[bytes.Length / 2] ^= 1;
         File.WriteAllBytes(file, bytes);
-        (code, _, stderr, _) = Start(none, "--headless", "--replay", file);
+        (code, _, stderr) = Start(none, "--headless", "--replay", file);
         Assert.Equal(LaunchCommand.BadOptionsExitCode, code);
         Assert.Equal($"Cannot replay '{file}': it is damaged: its check value does not match what it holds.", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
@@ -64,13 +67,13 @@ public sealed class ProgramProcessTests : IDisposable
     {
         var file = Path.Combine(_dir, "window.rep");
         var none = new Dictionary<string, string?>();
-        var (code, _, stderr, _) = Start(none, "--scene", "Level01", "--autoplay", "--mute", "--size", "640x360", "--data-dir", _dir,
+        var (code, _, stderr) = Start(none, "--scene", "Level01", "--autoplay", "--mute", "--size", "640x360", "--data-dir", _dir,
             "--screenshot", Path.Combine(_dir, "shot.png"), "--after", "4", "--record", file);
         Assert.True(code == 0, stderr);
         Assert.Contains("clock recorded", File.ReadAllText(file));
         foreach (var where in new[] { new[] { "--headless" }, new[] { "--mute", "--size", "640x360" } })
         {
-            var (replayed, stdout, errors, _) = Start(none, [.. where, "--replay", file]);
+            var (replayed, stdout, errors) = Start(none, [.. where, "--replay", file]);
             Assert.True(replayed == 0, $"{string.Join(' ', where)}: {errors}");
             Assert.Contains("The replay matches its recording", stdout);
         }
@@ -80,7 +83,7 @@ public sealed class ProgramProcessTests : IDisposable
     public void Opening_the_sound_device_prints_none_of_the_sound_library_s_own_lines()
     {
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, _, stderr, _) = Start(new Dictionary<string, string?>(), "--data-dir", _dir, "--screenshot", shot, "--after", "0.2", "--size", "640x360");
+        var (code, _, stderr) = Start(new Dictionary<string, string?>(), "--data-dir", _dir, "--screenshot", shot, "--after", "0.2", "--size", "640x360");
         Assert.Equal(0, code);
         Assert.True(File.Exists(shot));
         Assert.DoesNotContain("ALSA lib", stderr);
@@ -100,7 +103,7 @@ public sealed class ProgramProcessTests : IDisposable
     [Fact]
     public void Version_prints_the_version_the_build_took_from_the_repository()
     {
-        var (code, stdout, _, _) = Start(new Dictionary<string, string?>(), "--version");
+        var (code, stdout, _) = Start(new Dictionary<string, string?>(), "--version");
         Assert.Equal(0, code);
         Assert.Equal(ProgramVersion.Text, stdout.Trim());
         Assert.Matches(@"^\d+\.\d+\.\d+", ProgramVersion.Text);
@@ -116,7 +119,7 @@ public sealed class ProgramProcessTests : IDisposable
 
     private void AssertCrashReported(string kind, string mode)
     {
-        var (code, _, stderr, _) = Start(new Dictionary<string, string?> { [CrashReports.TestHookVariable] = kind }, mode, "--data-dir", _dir, "--mute");
+        var (code, _, stderr) = Start(new Dictionary<string, string?> { [CrashReports.TestHookVariable] = kind }, mode, "--data-dir", _dir, "--mute");
         Assert.NotEqual(0, code);
         var logs = Path.Combine(_dir, "logs");
         var report = Assert.Single(Directory.GetFiles(logs, CrashReports.FilePrefix + "*.txt"));
