@@ -23,6 +23,12 @@ internal static class OverheadBench
     private const int Rounds = 24;
     /// <summary>Steps per block at 200 enemies; blocks shorten as the crowd grows, so each round takes about as long.</summary>
     private const int BlockSteps200 = 100;
+    /// <summary>
+    /// Untimed steps at the start of every block, on every side: the first steps after another side's block refetch
+    /// what that block pushed out of the caches (at 200 enemies the first step took 4.7× a steady one, the second
+    /// 1.7×), which the ever shorter blocks of a bigger crowd would count ever more often.
+    /// </summary>
+    private const int LeadInSteps = 2;
     private static readonly int[] Crowds = [50, 200, 500, 1000, 2000];
 
     private const string CrowdFlag = "--crowd";
@@ -150,11 +156,17 @@ internal static class OverheadBench
     private static double TimeGame(Engine.Hosting.HeadlessHost host, EnemyCrowd crowd, int blockSteps, ref long sent, ref long out_)
     {
         long ticks = 0;
-        for (var i = 0; i < blockSteps; i++)
+        for (var i = -LeadInSteps; i < blockSteps; i++)
         {
-            sent += crowd.Refill();
-            out_ += crowd.ActiveCount();
+            var refilled = crowd.Refill();
             host.Clock.Advance(Step);
+            if (i < 0)
+            {
+                host.Loop.RunFrame();
+                continue;
+            }
+            sent += refilled;
+            out_ += crowd.ActiveCount();
             var t0 = Stopwatch.GetTimestamp();
             host.Loop.RunFrame();
             ticks += Stopwatch.GetTimestamp() - t0;
@@ -165,6 +177,7 @@ internal static class OverheadBench
     private static double TimeBare(BareAetherWorld bare, int blockSteps)
     {
         bare.Restore();
+        for (var i = 0; i < LeadInSteps; i++) bare.Step(Step);
         var t0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < blockSteps; i++) bare.Step(Step);
         return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / blockSteps;
