@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
                 _step.Teleport(pb);
                 pb.PoseStamp = stamp;
             }
+            else pb.InLine = false;
             if (!refilter && !relayer && pb.Settled && pb.SettledScale == ScaleStamp(pb.Transform))
             {
                 if (pb.Owner is { } settled) _step.ApplyGravityBefore(pb, settled, dt);
