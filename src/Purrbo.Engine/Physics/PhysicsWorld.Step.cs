@@ -42,6 +42,14 @@ public sealed partial class PhysicsWorld
         _appliedLayerChanges = layerChanges;
         for (var b = 0; b < _bodies.Count; b++)
         {
+            // as the routines do: the body record a few ahead, its transform and library body from half as far
+            if (b + Prefetch.Ahead < _bodies.Count) Prefetch.Object(_bodies[b + Prefetch.Ahead]);
+            if (b + Prefetch.Ahead / 2 < _bodies.Count)
+            {
+                var next = _bodies[b + Prefetch.Ahead / 2];
+                Prefetch.Object(next.Transform);
+                Prefetch.Object(next.Body);
+            }
             var pb = _bodies[b];
             var stamp = ChainStamps(pb.Transform, out var scaleStamp);
             if (stamp != pb.PoseStamp)

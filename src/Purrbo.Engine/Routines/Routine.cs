@@ -25,6 +25,9 @@ public sealed class Routine
 
     public Component Owner { get; }
 
+    /// <summary>The step being run, for the scheduler to ask for ahead of it.</summary>
+    internal IEnumerator? CurrentStep => _current;
+
     public bool IsRunning { get; private set; } = true;
 
     /// <summary>In the loop's list of routines (which lets go of ended ones at its next pass).</summary>
