@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         _appliedLayerChanges = layerChanges;
         for (var b = 0; b < _bodies.Count; b++)
         {
-            // as the routines do: the body record a few ahead, its transform and library body from half as far
+            // a body record a few ahead, and the transform and library body of the one half as far
             if (b + Prefetch.Ahead < _bodies.Count) Prefetch.Object(_bodies[b + Prefetch.Ahead]);
             if (b + Prefetch.Ahead / 2 < _bodies.Count)
             {
