@@ -21,8 +21,14 @@ internal static class OverheadBench
     /// <summary>Frames played before timing at 200 enemies (about two seconds); fewer as the crowd grows.</summary>
     private const int WarmUpFrames200 = 20_000;
     private const int Rounds = 24;
-    /// <summary>Steps per block at 200 enemies; blocks shorten as the crowd grows, so each round takes about as long.</summary>
-    private const int BlockSteps200 = 100;
+    /// <summary>
+    /// Steps per block, the same for every crowd. After another side's block a side takes a while to come back to its
+    /// steady cost (at 1,000 enemies, after the untimed steps, the level step's first step took 2.2× the steady one
+    /// and its fifth still 1.2×): blocks that shortened as the crowd grew counted ever more of that.
+    /// </summary>
+    private const int BlockSteps = 100;
+    /// <summary>Untimed steps at the start of every block, on every side (at 200 enemies the first step took 4.7× a steady one).</summary>
+    private const int LeadInSteps = 2;
     private static readonly int[] Crowds = [50, 200, 500, 1000, 2000];
 
     private const string CrowdFlag = "--crowd";
@@ -57,7 +63,6 @@ internal static class OverheadBench
     /// <summary>Times the level step with <paramref name="n"/> enemies out against both bare worlds; returns the level step's median.</summary>
     private static double Measure(int n)
     {
-        var blockSteps = Math.Clamp(BlockSteps200 * 200 / n, 10, BlockSteps200);
         using var game = new BenchGame(Step, seed: 7);
         var level = game.LoadBathroom();
         // the third wave runs every emitter (the duck's stage after it stops them); a target nobody reaches keeps the room in play
@@ -84,8 +89,8 @@ internal static class OverheadBench
         // the library's own tree, and the grid the game runs: the goal is against the grid
         var tree = BareAetherWorld.CopyOf(library, poses, Step, new AVector2(g.X, g.Y));
         var grid = BareAetherWorld.CopyOf(library, poses, Step, new AVector2(g.X, g.Y), new GridBroadPhase());
-        WarmUp(tree, blockSteps);
-        WarmUp(grid, blockSteps);
+        WarmUp(tree, BlockSteps);
+        WarmUp(grid, BlockSteps);
 
         var gameTimes = new double[Rounds];
         var treeTimes = new double[Rounds];
@@ -100,18 +105,18 @@ internal static class OverheadBench
             {
                 switch ((r + k) % 3)
                 {
-                    case 0: gameTimes[r] = TimeGame(host, crowd, blockSteps, ref sent, ref out_); break;
-                    case 1: treeTimes[r] = TimeBare(tree, blockSteps); break;
-                    default: gridTimes[r] = TimeBare(grid, blockSteps); break;
+                    case 0: gameTimes[r] = TimeGame(host, crowd, BlockSteps, ref sent, ref out_); break;
+                    case 1: treeTimes[r] = TimeBare(tree, BlockSteps); break;
+                    default: gridTimes[r] = TimeBare(grid, BlockSteps); break;
                 }
             }
         }
-        var steps = (double)Rounds * blockSteps;
+        var steps = (double)Rounds * BlockSteps;
         libraryBytes = physics.LibraryAllocatedBytes - libraryBytes;
         var gen0Collections = GC.CollectionCount(0) - gen0;
         var parts = new FramePartTimer();
         game.Loop.Marks = parts;
-        for (var i = 0; i < blockSteps * 4; i++)
+        for (var i = 0; i < BlockSteps * 4; i++)
         {
             crowd.Refill();
             host.Clock.Advance(Step);
@@ -150,11 +155,17 @@ internal static class OverheadBench
     private static double TimeGame(Engine.Hosting.HeadlessHost host, EnemyCrowd crowd, int blockSteps, ref long sent, ref long out_)
     {
         long ticks = 0;
-        for (var i = 0; i < blockSteps; i++)
+        for (var i = -LeadInSteps; i < blockSteps; i++)
         {
-            sent += crowd.Refill();
-            out_ += crowd.ActiveCount();
+            var refilled = crowd.Refill();
             host.Clock.Advance(Step);
+            if (i < 0)
+            {
+                host.Loop.RunFrame();
+                continue;
+            }
+            sent += refilled;
+            out_ += crowd.ActiveCount();
             var t0 = Stopwatch.GetTimestamp();
             host.Loop.RunFrame();
             ticks += Stopwatch.GetTimestamp() - t0;
@@ -165,6 +176,7 @@ internal static class OverheadBench
     private static double TimeBare(BareAetherWorld bare, int blockSteps)
     {
         bare.Restore();
+        for (var i = 0; i < LeadInSteps; i++) bare.Step(Step);
         var t0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < blockSteps; i++) bare.Step(Step);
         return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / blockSteps;

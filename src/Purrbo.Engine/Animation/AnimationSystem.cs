@@ -50,6 +50,7 @@ internal sealed class AnimationSystem
         var count = _items.Count; // items enabled during the pass start next frame
         for (var i = 0; i < count; i++)
         {
+            if (i + Prefetch.Ahead < count) Prefetch.Object(_items[i + Prefetch.Ahead]);
             var item = _items[i];
             if (item is null) continue;
             try

@@ -15,11 +15,16 @@ public sealed class Animator : Component, IAnimated, IPlayback
     private readonly Dictionary<AnimationClip, BoundClip> _bound = [];
     // each state's bound clip, so a step looks nothing up
     private BoundClip?[] _boundByState = [];
+    // the last state bound and its clip, so a step in the same state reads no array
+    private int _lastBoundState = -1;
+    private BoundClip? _lastBound;
     private float[] _floats = [];
     private int[] _ints = [];
     private bool[] _bools = [];
     private StateMachineBehaviour[]?[] _behaviours = [];
     private AnimatorController? _runtimeFor;
+    // the parameter arrays' length, so the check each step reads no array
+    private int _runtimeParameters;
     private bool _resetOnEnable;
     private AnimatorController? _boundFor;
     private int _state = -1;
@@ -285,16 +290,21 @@ public sealed class Animator : Component, IAnimated, IPlayback
 
     private BoundClip? BindState(int index, AnimatorState state)
     {
-        if (index >= _boundByState.Length) Array.Resize(ref _boundByState, _controller!.States.Count);
         if (state.Clip is not { } clip) return null;
-        if (_boundByState[index] is { } bound && ReferenceEquals(bound.Clip, clip)) return bound;
-        return _boundByState[index] = Bind(clip);
+        if (index == _lastBoundState && ReferenceEquals(_lastBound!.Clip, clip)) return _lastBound;
+        if (index >= _boundByState.Length) Array.Resize(ref _boundByState, _controller!.States.Count);
+        if (_boundByState[index] is not { } bound || !ReferenceEquals(bound.Clip, clip)) bound = _boundByState[index] = Bind(clip)!;
+        _lastBoundState = index;
+        _lastBound = bound;
+        return bound;
     }
 
     private StateMachineBehaviour[] Behaviours(int state)
     {
         if (_behaviours[state] is { } made) return made;
         var factories = _controller!.States[state].BehaviourFactories;
+        // states without behaviours share one empty array, which a crowd's animators all read every step
+        if (factories.Count == 0) return _behaviours[state] = [];
         var list = new StateMachineBehaviour[factories.Count];
         for (var i = 0; i < list.Length; i++) list[i] = factories[i]();
         return _behaviours[state] = list;
@@ -320,7 +330,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
     /// <summary>Fresh parameter values and no state whenever the controller changes.</summary>
     private void EnsureRuntime()
     {
-        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _floats.Length == _controller.ParameterCount);
+        var same = ReferenceEquals(_runtimeFor, _controller) && (_controller is null || _runtimeParameters == _controller.ParameterCount);
         if (same && !_resetOnEnable) return;
         _resetOnEnable = false;
         _runtimeFor = _controller;
@@ -332,6 +342,7 @@ public sealed class Animator : Component, IAnimated, IPlayback
             _floats = new float[n];
             _ints = new int[n];
             _bools = new bool[n];
+            _runtimeParameters = n;
             _behaviours = new StateMachineBehaviour[]?[_controller?.States.Count ?? 0];
         }
         for (var i = 0; i < n; i++)
@@ -347,6 +358,8 @@ public sealed class Animator : Component, IAnimated, IPlayback
         {
             _bound.Clear();
             Array.Clear(_boundByState);
+            _lastBoundState = -1;
+            _lastBound = null;
             _boundFor = _controller;
         }
     }

@@ -132,6 +132,7 @@ internal sealed class Lifecycle
             var count = _items.Count;
             for (var i = 0; i < count; i++)
             {
+                if (i + Prefetch.Ahead < count) Prefetch.Object(_items[i + Prefetch.Ahead]);
                 var c = _items[i];
                 // an object that stops being live disables its components at once, so the flag alone tells, and a
                 // crowd's objects are not read apart from their components

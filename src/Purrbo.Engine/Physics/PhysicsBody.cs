@@ -27,6 +27,12 @@ internal sealed class PhysicsBody(Body body, Rigidbody? owner, Transform transfo
     /// <summary>Only half of this step's gravity went in before the step; the other half follows it.</summary>
     public bool HalfGravity { get; set; }
 
+    /// <summary>This step's pre-step left the library body exactly where the write-back would put its transform.</summary>
+    public bool InLine { get; set; }
+
+    /// <summary>Slept through this step's library step (an idle kinematic body), so the library did not move it.</summary>
+    public bool Dozed { get; set; }
+
     /// <summary>
     /// Every collider of the body sits on the body's own transform and was found in line with it, as long as the
     /// chain's scales read <see cref="SettledScale"/>: the step then need not look at the colliders at all. Any change to

@@ -17,7 +17,7 @@ internal sealed class PhysicsStep
     private readonly AWorld _world;
     private readonly GridBroadPhase _broadPhase;
     private readonly TriggerPairs _triggers;
-    private readonly List<Body> _dozing = new(256);
+    private readonly List<PhysicsBody> _dozing = new(256);
     private readonly BroadphaseDelegate _libraryAddPair;
     private readonly BroadphaseDelegate _addPairCounted;
     private bool _teleportPairsPending;
@@ -59,8 +59,11 @@ internal sealed class PhysicsStep
         var t = pb.Transform;
         var p = t.Position;
         var position = new AVector2(p.X, p.Y);
-        var angle = t.Rotation * AetherConvert.DegToRad;
+        var degrees = t.Rotation;
+        var angle = degrees * AetherConvert.DegToRad;
         var body = pb.Body;
+        // the write-back turns the transform to the body's angle, unless the rotation is fixed or reads back the same
+        pb.InLine = body.FixedRotation || angle * AetherConvert.RadToDeg == degrees;
         var moving = body.BodyType != BodyType.Static && body.Enabled;
         if (moving) body.Awake = true;
         // a stamp also changes with scale alone: the pose then stands and nothing needs to move
@@ -134,17 +137,19 @@ internal sealed class PhysicsStep
         if (_broadPhase.HasMoves) return;
         for (var b = 0; b < bodies.Count; b++)
         {
-            var body = bodies[b].Body;
+            var pb = bodies[b];
+            var body = pb.Body;
             if (body.BodyType != BodyType.Kinematic || !body.Enabled || !body.Awake || body.ContactList is not null || body.JointList is not null) continue;
             if (body.LinearVelocity != AVector2.Zero || body.AngularVelocity != 0f) continue;
             body.Awake = false;
-            _dozing.Add(body);
+            pb.Dozed = true;
+            _dozing.Add(pb);
         }
     }
 
     public void WakeDozers()
     {
-        foreach (var body in _dozing) body.Awake = true;
+        foreach (var pb in _dozing) pb.Body.Awake = true;
         _dozing.Clear();
     }
 
@@ -153,6 +158,10 @@ internal sealed class PhysicsStep
         for (var b = 0; b < bodies.Count; b++)
         {
             var pb = bodies[b];
+            var dozed = pb.Dozed;
+            pb.Dozed = false;
+            // moved by code to where its transform says and left there by the library: nothing to write back
+            if (dozed && pb.InLine) continue;
             if (pb.Owner is not { } rb || !pb.Body.Enabled) continue;
             var body = pb.Body;
             if (body.BodyType == BodyType.Dynamic) ApplyGravityAfter(pb, rb, dt);

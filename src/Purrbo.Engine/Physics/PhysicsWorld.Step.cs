@@ -42,14 +42,23 @@ public sealed partial class PhysicsWorld
         _appliedLayerChanges = layerChanges;
         for (var b = 0; b < _bodies.Count; b++)
         {
+            // a body record a few ahead, and the transform and library body of the one half as far
+            if (b + Prefetch.Ahead < _bodies.Count) Prefetch.Object(_bodies[b + Prefetch.Ahead]);
+            if (b + Prefetch.Ahead / 2 < _bodies.Count)
+            {
+                var next = _bodies[b + Prefetch.Ahead / 2];
+                Prefetch.Object(next.Transform);
+                Prefetch.Object(next.Body);
+            }
             var pb = _bodies[b];
-            var stamp = ChainStamp(pb.Transform);
+            var stamp = ChainStamps(pb.Transform, out var scaleStamp);
             if (stamp != pb.PoseStamp)
             {
                 _step.Teleport(pb);
                 pb.PoseStamp = stamp;
             }
-            if (!refilter && !relayer && pb.Settled && pb.SettledScale == ScaleStamp(pb.Transform))
+            else pb.InLine = false;
+            if (!refilter && !relayer && pb.Settled && pb.SettledScale == scaleStamp)
             {
                 if (pb.Owner is { } settled) _step.ApplyGravityBefore(pb, settled, dt);
                 continue;
@@ -79,7 +88,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             // a collider on a child can move under the body, so only a body whose colliders all sit on it settles
-            if (ownTransformOnly) pb.Settle(ScaleStamp(pb.Transform));
+            if (ownTransformOnly) pb.Settle(scaleStamp);
             if (pb.Owner is { } rb) _step.ApplyGravityBefore(pb, rb, dt);
         }
         // colliders that changed home are built with the current transforms before the step
@@ -99,13 +108,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Changes whenever a scale on the chain to the root is set or the chain itself changes.</summary>
-    private static int ScaleStamp(Transform t)
+    /// <summary>
+    /// <see cref="ChainStamp"/> and, in the same walk, <paramref name="scaleStamp"/>, which changes whenever a scale on
+    /// the chain to the root is set or the chain itself changes.
+    /// </summary>
+    private static int ChainStamps(Transform t, out int scaleStamp)
     {
         unchecked
         {
-            var h = 17;
-            for (var x = t; x is not null; x = x.Parent) h = (h * 31 + x.ScaleVersion) * 31 + x.OwnerId;
+            int h = 17, s = 17;
+            for (var x = t; x is not null; x = x.Parent)
+            {
+                h = (h * 31 + x.Version) * 31 + x.OwnerId;
+                s = (s * 31 + x.ScaleVersion) * 31 + x.OwnerId;
+            }
+            scaleStamp = s;
             return h;
         }
     }

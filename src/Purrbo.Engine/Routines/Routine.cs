@@ -25,6 +25,9 @@ public sealed class Routine
 
     public Component Owner { get; }
 
+    /// <summary>The step being run, for the scheduler to ask for ahead of it.</summary>
+    internal IEnumerator? CurrentStep => _current;
+
     public bool IsRunning { get; private set; } = true;
 
     /// <summary>In the loop's list of routines (which lets go of ended ones at its next pass).</summary>
@@ -92,10 +95,12 @@ public sealed class Routine
         while (IsRunning)
         {
             var top = _current!;
+            // a reusable body is called straight and yields nothing: no interface calls for a crowd's routines
+            var steps = top as FrameSteps;
             bool more;
             try
             {
-                more = top.MoveNext();
+                more = steps is not null ? steps.MoveNext() : top.MoveNext();
             }
             catch (Exception e)
             {
@@ -114,6 +119,11 @@ public sealed class Routine
                     return;
                 }
                 continue; // the nested step ended: go on with its parent at once
+            }
+            if (steps is not null)
+            {
+                WaitOneFrame(time);
+                return;
             }
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
@@ -138,8 +148,21 @@ public sealed class Routine
             if (w.IsRunning && ReferenceEquals(w.Waiting, this) && time.FrameCount > w.WaitFrame) w.Step(time, inEndOfFramePass: false);
     }
 
+    // what BeginWait does for a yielded null
+    private void WaitOneFrame(TimeState time)
+    {
+        if (_waiting is not null) Waiting = null;
+        WaitFrame = time.FrameCount;
+        WaitUntilTime = 0;
+    }
+
     private void BeginWait(object? yielded, TimeState time, bool inEndOfFramePass)
     {
+        if (yielded is null)
+        {
+            WaitOneFrame(time);
+            return;
+        }
         if (yielded is Routine { IsRunning: true } other) (other._waiters ??= []).Add(this);
         Waiting = yielded;
         WaitFrame = time.FrameCount;

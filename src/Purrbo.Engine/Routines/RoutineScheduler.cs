@@ -35,6 +35,9 @@ internal sealed class RoutineScheduler(TimeState time)
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
+            // the routine a few ahead, and the body of one half as far, which its own request has brought in by now
+            if (i + Prefetch.Ahead < count) Prefetch.Object(_routines[i + Prefetch.Ahead]);
+            if (i + Prefetch.Ahead / 2 < count) Prefetch.Object(_routines[i + Prefetch.Ahead / 2].CurrentStep);
             var r = _routines[i];
             if (!r.IsRunning) continue;
             var ready = endOfFrame ? r.IsReadyAtEndOfFrame(time) : r.IsReady(time);

@@ -77,12 +77,19 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Run", a.CurrentStateName);
 
         graph.AddParameter("Jump", AnimatorParameterType.Trigger);
-        graph.AddState("Leap").Length = 1f;
+        graph.AddState("Leap", new AnimationClip("leap") { Length = 1f });
         graph.AddAnyStateTransition("Leap").When("Jump");
         _host.Step();
         a.SetTrigger("Jump");
         _host.Step();
         Assert.Equal("Leap", a.CurrentStateName);
+
+        // the state being played gets another clip
+        var lift = new AnimationClip("lift") { Length = 1f };
+        lift.SetLocalPosition("", new Keyframe<System.Numerics.Vector3>(0f, new(0, 3, 0)), new Keyframe<System.Numerics.Vector3>(1f, new(0, 3, 0)));
+        graph.FindState("Leap")!.Clip = lift;
+        _host.Step();
+        Assert.Equal(3f, a.Transform.LocalPosition.Y);
     }
 
     [Fact]

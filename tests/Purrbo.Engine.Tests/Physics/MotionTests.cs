@@ -105,4 +105,23 @@ public sealed class MotionTests : PhysicsFixture
         Assert.Equal(y, crate.Transform.Position.Y);
         Assert.Same(box, World.OverlapPoint(new Vector2(0, y)));
     }
+
+    // a kinematic body moved by code sleeps through the library's step; its transform must still take the body's
+    // angle back as any other's does, which differs from the one set when the angle does not survive the round trip
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_turned_by_code_reads_its_body_angle_after_the_step(bool frozen)
+    {
+        var angle = Enumerable.Range(1, 3600).Select(i => i / 10f).First(a => a * AetherConvert.DegToRad * AetherConvert.RadToDeg != a);
+        var spinner = Box("spinner", Vector2.Zero, Vector2.One, RigidbodyType.Kinematic);
+        spinner.GetComponent<Rigidbody>()!.FreezeRotation = frozen;
+        Host.Step();
+        spinner.Transform.Position = new Vector3(0.1f, 0f, 0f);
+        spinner.Transform.Rotation = angle;
+        Host.Step();
+
+        Assert.Equal(frozen ? angle : angle * AetherConvert.DegToRad * AetherConvert.RadToDeg, spinner.Transform.Rotation);
+        Assert.Equal(0.1f, spinner.Transform.Position.X);
+    }
 }
