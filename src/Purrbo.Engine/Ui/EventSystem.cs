@@ -24,6 +24,7 @@ public sealed class EventSystem
     private readonly Dictionary<int, bool> _overUi = [];
     private int _canvasCounter;
     private bool _hoverOverUi;
+    private int _screenWidth, _screenHeight;
 
     private EventSystem(GameLoop loop)
     {
@@ -66,10 +67,13 @@ public sealed class EventSystem
     {
         _draws.Clear();
         SortCanvases();
+        _screenWidth = Screen.Width;
+        _screenHeight = Screen.Height;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            Walk(canvas.SceneObject, canvas, canvas.ScaleFactor, 1f, blocks: true, isRoot: true, UiFrame.Screen(canvas.Size));
+            Walk(canvas.SceneObject, canvas, canvas.ScaleFactorOn(_screenWidth, _screenHeight), 1f, blocks: true, isRoot: true,
+                UiFrame.Screen(canvas.SizeOn(_screenWidth, _screenHeight)));
         }
         return CollectionsMarshal.AsSpan(_draws);
     }
@@ -116,7 +120,7 @@ public sealed class EventSystem
     private void Walk(SceneObject obj, Canvas canvas, float scale, float alpha, bool blocks, bool isRoot, in UiFrame parentFrame)
     {
         if (!obj.IsLive) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         Canvas? ownCanvas = null;
         RectTransform? rt = null;
         for (var i = 0; i < components.Count; i++)
@@ -138,7 +142,7 @@ public sealed class EventSystem
                 blocks &= g.BlocksRaycasts;
             }
         }
-        var frame = ownCanvas is not null ? UiFrame.Screen(ownCanvas.Size) : rt is not null ? rt.FrameIn(parentFrame) : parentFrame;
+        var frame = ownCanvas is not null ? UiFrame.Screen(ownCanvas.SizeOn(_screenWidth, _screenHeight)) : rt is not null ? rt.FrameIn(parentFrame) : parentFrame;
         if (rt is not null)
         {
             for (var i = 0; i < components.Count; i++)
