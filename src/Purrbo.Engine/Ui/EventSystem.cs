@@ -145,11 +145,11 @@ public sealed class EventSystem
         var frame = ownCanvas is not null ? UiFrame.Screen(ownCanvas.SizeOn(_screenWidth, _screenHeight)) : rt is not null ? rt.FrameIn(parentFrame) : parentFrame;
         if (rt is not null)
         {
+            var r = RectTransform.ToBounds(frame.Origin, frame.Scale, frame.Local);
+            var screen = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
-                var r = RectTransform.ToBounds(frame.Origin, frame.Scale, frame.Local);
-                var screen = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
                 var color = graphic.Color;
                 _draws.Add(new UiDraw(graphic, screen, color with { A = color.A * alpha }, scale * MathF.Abs(frame.Scale.Y), canvas.SortingOrder, blocks && graphic.RaycastTarget));
             }
