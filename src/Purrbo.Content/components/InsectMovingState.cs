@@ -24,9 +24,13 @@ public sealed class InsectMovingState : Component
 
     private float _walked;
     private float _takeOffAt = float.PositiveInfinity;
+    private Animator? _animator;
+
+    // looked up once, not in every frame's update
+    private Animator? Animator => _animator is { IsDestroyed: false } ? _animator : _animator = GetComponent<Animator>();
 
     /// <summary>Called by the clips' events.</summary>
-    public void SetMovingState(int value) => GetComponent<Animator>()?.SetInteger(EnemyBugController.ANIM_PARAM, value);
+    public void SetMovingState(int value) => Animator?.SetInteger(EnemyBugController.ANIM_PARAM, value);
 
     protected override void OnEnable()
     {
@@ -36,7 +40,7 @@ public sealed class InsectMovingState : Component
 
     protected override void OnUpdate()
     {
-        if (GetComponent<Animator>()?.GetInteger(EnemyBugController.ANIM_PARAM) != WALKING) return;
+        if (Animator?.GetInteger(EnemyBugController.ANIM_PARAM) != WALKING) return;
         _walked += GameTime.DeltaTime;
         if (_walked >= _takeOffAt && GetComponent<EnemyFireflyController>() is { isFlying: false } firefly) firefly.StartFlying();
     }

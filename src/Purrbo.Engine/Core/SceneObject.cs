@@ -96,6 +96,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
     public bool CompareTag(string tag) => Tag == tag;

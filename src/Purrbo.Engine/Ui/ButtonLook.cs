@@ -19,6 +19,7 @@ public sealed class ButtonLook : Component
 
     private Selectable? _control;
     private Image? _image;
+    private EventSystem? _events;
     private Sprite? _normalSprite;
     private Color _normalColor;
     private Vector3 _normalScale;
@@ -70,7 +71,8 @@ public sealed class ButtonLook : Component
     private ButtonState StateNow(Image image)
     {
         if (_control is not null && !_control.IsInteractable()) return ButtonState.Disabled;
-        var events = EventSystem.Current;
+        // the loop's event system, found once: every update asked the loop's table for it
+        var events = _events ??= EventSystem.Current;
         if (events.IsPressing(image)) return ButtonState.Pressed;
         return ReferenceEquals(events.Hovered, image) ? ButtonState.Hovered : ButtonState.Normal;
     }

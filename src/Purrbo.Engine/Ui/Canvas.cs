@@ -68,25 +68,24 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScaleFactor;
-            var logW = MathF.Log2(Screen.Width / _referenceResolution.X);
-            var logH = MathF.Log2(Screen.Height / _referenceResolution.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
-        }
-    }
+    public float ScaleFactor => ScaleFactorOn(Screen.Width, Screen.Height);
 
     /// <summary>The screen's size in canvas units.</summary>
-    public Vector2 Size
+    public Vector2 Size => SizeOn(Screen.Width, Screen.Height);
+
+    // the UI walk reads the screen once for all its canvases
+    internal float ScaleFactorOn(int screenWidth, int screenHeight)
     {
-        get
-        {
-            var s = ScaleFactor;
-            return new Vector2(Screen.Width / s, Screen.Height / s);
-        }
+        if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScaleFactor;
+        var logW = MathF.Log2(screenWidth / _referenceResolution.X);
+        var logH = MathF.Log2(screenHeight / _referenceResolution.Y);
+        return MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+    }
+
+    internal Vector2 SizeOn(int screenWidth, int screenHeight)
+    {
+        var s = ScaleFactorOn(screenWidth, screenHeight);
+        return new Vector2(screenWidth / s, screenHeight / s);
     }
 
     protected override void OnEnable() => EventSystem.Of(GameLoop.Current).Register(this);

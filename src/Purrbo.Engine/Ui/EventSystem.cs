@@ -24,6 +24,7 @@ public sealed class EventSystem
     private readonly Dictionary<int, bool> _overUi = [];
     private int _canvasCounter;
     private bool _hoverOverUi;
+    private int _screenWidth, _screenHeight;
 
     private EventSystem(GameLoop loop)
     {
@@ -66,10 +67,13 @@ public sealed class EventSystem
     {
         _draws.Clear();
         SortCanvases();
+        _screenWidth = Screen.Width;
+        _screenHeight = Screen.Height;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            Walk(canvas.SceneObject, canvas, canvas.ScaleFactor, 1f, blocks: true, isRoot: true);
+            Walk(canvas.SceneObject, canvas, canvas.ScaleFactorOn(_screenWidth, _screenHeight), 1f, blocks: true, isRoot: true,
+                UiFrame.Screen(canvas.SizeOn(_screenWidth, _screenHeight)));
         }
         return CollectionsMarshal.AsSpan(_draws);
     }
@@ -112,32 +116,46 @@ public sealed class EventSystem
             a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.RegistryOrder < b.RegistryOrder;
     }
 
-    private void Walk(SceneObject obj, Canvas canvas, float scale, float alpha, bool blocks, bool isRoot)
+    // each element's frame is laid out in its parent's, passed down the walk, rather than found again up the chain
+    private void Walk(SceneObject obj, Canvas canvas, float scale, float alpha, bool blocks, bool isRoot, in UiFrame parentFrame)
     {
         if (!obj.IsLive) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
+        Canvas? ownCanvas = null;
+        RectTransform? rt = null;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            // a nested canvas is drawn as a root of its own
-            if (!isRoot && c is Canvas { IsActiveAndEnabled: true }) return;
-            if (c is CanvasGroup g && g.IsActiveAndEnabled)
+            if (c is Canvas nested)
+            {
+                // a nested canvas is drawn as a root of its own
+                if (!isRoot && nested.IsActiveAndEnabled) return;
+                if (ownCanvas is null && !nested.IsDestroyed) ownCanvas = nested;
+            }
+            else if (c is RectTransform r)
+            {
+                if (rt is null && !r.IsDestroyed) rt = r;
+            }
+            else if (c is CanvasGroup g && g.IsActiveAndEnabled)
             {
                 alpha *= g.Alpha;
                 blocks &= g.BlocksRaycasts;
             }
         }
-        for (var i = 0; i < components.Count; i++)
+        var frame = ownCanvas is not null ? UiFrame.Screen(ownCanvas.SizeOn(_screenWidth, _screenHeight)) : rt is not null ? rt.FrameIn(parentFrame) : parentFrame;
+        if (rt is not null)
         {
-            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic || graphic.RectTransform is not { } rt) continue;
-            rt.ComputeFrame(out var origin, out var frameScale, out var local);
-            var r = RectTransform.ToBounds(origin, frameScale, local);
+            var r = RectTransform.ToBounds(frame.Origin, frame.Scale, frame.Local);
             var screen = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
-            var color = graphic.Color;
-            _draws.Add(new UiDraw(graphic, screen, color with { A = color.A * alpha }, scale * MathF.Abs(frameScale.Y), canvas.SortingOrder, blocks && graphic.RaycastTarget));
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+                var color = graphic.Color;
+                _draws.Add(new UiDraw(graphic, screen, color with { A = color.A * alpha }, scale * MathF.Abs(frame.Scale.Y), canvas.SortingOrder, blocks && graphic.RaycastTarget));
+            }
         }
         var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, canvas, scale, alpha, blocks, isRoot: false);
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, canvas, scale, alpha, blocks, isRoot: false, frame);
     }
 
     private void ProcessPointers()

@@ -137,34 +137,28 @@ public sealed class RectTransform : Component
     /// <summary>Canvas point = origin + scale × point relative to the pivot; <paramref name="local"/> is <see cref="Rect"/>.</summary>
     internal void ComputeFrame(out Vector2 origin, out Vector2 scale, out Rect local)
     {
-        if (SceneObject.GetComponent<Canvas>() is { } own)
+        UiFrame frame;
+        if (SceneObject.GetComponent<Canvas>() is { } own) frame = UiFrame.Screen(own.Size);
+        else if (ParentRect is { } p)
         {
-            var size = own.Size;
-            origin = Vector2.Zero;
-            scale = Vector2.One;
-            local = new Rect(0f, 0f, size.X, size.Y);
-            return;
+            p.ComputeFrame(out var parentOrigin, out var parentScale, out var parent);
+            frame = FrameIn(new UiFrame(parentOrigin, parentScale, parent));
         }
+        else frame = FrameIn(UiFrame.Screen(Canvas?.Size ?? new Vector2(RenderSystem.DefaultScreenWidth, RenderSystem.DefaultScreenHeight)));
+        (origin, scale, local) = frame;
+    }
 
-        Vector2 parentOrigin, parentScale;
-        Rect parent;
-        if (ParentRect is { } p) p.ComputeFrame(out parentOrigin, out parentScale, out parent);
-        else
-        {
-            var size = Canvas?.Size ?? new Vector2(RenderSystem.DefaultScreenWidth, RenderSystem.DefaultScreenHeight);
-            parentOrigin = Vector2.Zero;
-            parentScale = Vector2.One;
-            parent = new Rect(0f, 0f, size.X, size.Y);
-        }
-
+    /// <summary>This element's frame laid out in its parent's, when the caller already has the parent's.</summary>
+    internal UiFrame FrameIn(in UiFrame parentFrame)
+    {
+        var parent = parentFrame.Local;
         var span = _anchorMax - _anchorMin;
         var mySize = parent.Size * span + _sizeDelta;
         var anchorPoint = parent.Min + parent.Size * (_anchorMin + span * _pivot);
         var pivotInParent = anchorPoint + _anchoredPosition;
         var ls = Transform.LocalScale;
-        origin = parentOrigin + parentScale * pivotInParent;
-        scale = parentScale * new Vector2(ls.X, ls.Y);
-        local = new Rect(-_pivot.X * mySize.X, -_pivot.Y * mySize.Y, mySize.X, mySize.Y);
+        return new UiFrame(parentFrame.Origin + parentFrame.Scale * pivotInParent, parentFrame.Scale * new Vector2(ls.X, ls.Y),
+            new Rect(-_pivot.X * mySize.X, -_pivot.Y * mySize.Y, mySize.X, mySize.Y));
     }
 
     internal static Rect ToBounds(Vector2 origin, Vector2 scale, Rect local)

@@ -17,7 +17,7 @@ public abstract class Selectable : Component
         if (!_interactable || !IsActiveAndEnabled) return false;
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var components = t.SceneObject.Components;
+            var components = t.SceneObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is CanvasGroup { Interactable: false } g && g.IsActiveAndEnabled) return false;
         }

@@ -62,6 +62,30 @@ public sealed class RectTransformTests : IDisposable
         Assert.Equal(new Rect(580, 360, 360, 360), child.CanvasRect);
     }
 
+    [Fact]
+    public void The_draw_list_places_each_graphic_where_its_own_rect_transform_says()
+    {
+        Screen.SetSize(1280, 720);
+        var canvas = UiFixture.Canvas();
+        var panel = Make(canvas.SceneObject, [0.2f, 0.1f], [0.8f, 0.9f], [0.25f, 0.75f], [30, -10], [-40, 20]);
+        panel.Transform.LocalScale = new Vector3(0.5f, 1.5f, 1f);
+        panel.SceneObject.AddComponent<Image>();
+        var plain = new SceneObject("no rect", panel.SceneObject); // its children lay out in the panel
+        var inPlain = Make(plain, [0, 0], [1, 0.5f], [0.5f, 0.5f], [5, 5], [-10, 0]);
+        inPlain.SceneObject.AddComponent<Image>();
+        var off = Make(panel.SceneObject, [0.5f, 0.5f], [0.5f, 0.5f], [0.5f, 0.5f], [0, 0], [100, 100]);
+        off.SceneObject.AddComponent<Canvas>().Enabled = false; // a switched-off canvas still frames what is under it
+        var inOff = Make(off.SceneObject, [0, 0], [1, 1], [0, 0], [10, 10], [-20, -20]);
+        inOff.SceneObject.AddComponent<Image>();
+        var scaledLeaf = Make(inOff.SceneObject, [1, 1], [1, 1], [1, 1], [0, 0], [30, 10]);
+        scaledLeaf.Transform.LocalScale = new Vector3(-2f, 1f, 1f);
+        scaledLeaf.SceneObject.AddComponent<Image>();
+
+        var draws = EventSystem.Of(_host.Loop).CollectDrawList().ToArray();
+        Assert.Equal(4, draws.Length);
+        foreach (var d in draws) Assert.Equal(d.Graphic.RectTransform!.ScreenRect, d.ScreenRect);
+    }
+
     [Theory]
     [InlineData(960, 540, 1f, 0.5f, 1920f)]
     [InlineData(2560, 1080, 1f, 1f, 2560f)]   // wider screen matched by height: the canvas grows wider
