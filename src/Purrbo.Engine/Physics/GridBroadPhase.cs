@@ -147,6 +147,9 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public FixtureProxy GetProxy(int proxyId) => _slots[proxyId].Data;
 
+    /// <summary>As <see cref="GetProxy"/>, without copying the proxy out.</summary>
+    internal ref readonly FixtureProxy ProxyData(int proxyId) => ref _slots[proxyId].Data;
+
     public void GetFatAABB(int proxyId, out AABB aabb) => aabb = _fat[proxyId];
 
     public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref _fat[proxyIdA], ref _fat[proxyIdB]);

@@ -12,10 +12,11 @@ internal sealed class PhysicsQueries
 {
     private readonly PhysicsWorld _owner;
     private readonly nkast.Aether.Physics2D.Dynamics.World _world;
+    private readonly GridBroadPhase _grid;
     private const float LongestRay = 1e5f;
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly BroadPhaseRayCastCallback _rayCallback;
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
     private readonly QueryReportFixtureDelegate _castCallback;
@@ -32,11 +33,12 @@ internal sealed class PhysicsQueries
     private AVector2 _queryPoint;
     private nkast.Aether.Physics2D.Common.Transform _queryTransform;
 
-    public PhysicsQueries(PhysicsWorld owner, nkast.Aether.Physics2D.Dynamics.World world)
+    public PhysicsQueries(PhysicsWorld owner, nkast.Aether.Physics2D.Dynamics.World world, GridBroadPhase grid)
     {
         _owner = owner;
         _world = world;
-        _rayCallback = OnRayHit;
+        _grid = grid;
+        _rayCallback = OnRayProxy;
         _overlapCallback = OnOverlapFixture;
         _pointCallback = OnPointFixture;
         _castCallback = OnCastCandidate;
@@ -83,14 +85,22 @@ internal sealed class PhysicsQueries
         _queryMask = mask;
         _queryLength = distance;
         _hitList = all;
-        _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        // straight to the grid rather than through the world, so a proxy the query rules out skips the shape's ray test
+        var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
+        _grid.RayCast(_rayCallback, ref input);
         _hitList = null;
     }
 
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    // A proxy ruled out answers -1 and one missed its ray's reach so far: either leaves the ray as it was.
+    private float OnRayProxy(ref RayCastInput input, int proxyId)
     {
+        ref readonly var proxy = ref _grid.ProxyData(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider c || !Accepts(c, _queryMask)) return -1f;
-        var hit = new RaycastHit(c, point.ToNumerics(), normal.ToNumerics(), fraction * _queryLength, fraction);
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        var hit = new RaycastHit(c, point.ToNumerics(), output.Normal.ToNumerics(), fraction * _queryLength, fraction);
         if (_hitList is not null)
         {
             _hitList.Add(hit);

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         _world = new AWorld(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         _triggers = new TriggerPairs(_broadPhase, _matrix, _contacts);
         _world.ContactManager.BeginContact = _contacts.OnBeginContact;
-        _queries = new PhysicsQueries(this, _world);
+        _queries = new PhysicsQueries(this, _world, _broadPhase);
         _wakeCallback = OnWakeFixture;
         _step = new PhysicsStep(this, _world, _broadPhase, _triggers);
         loop.AddSystem(FramePhase.Physics, Step);

@@ -55,6 +55,22 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_ray_passes_what_its_mask_and_trigger_rule_leave_out_without_allocating()
+    {
+        var ray = () => World.Raycast(Vector2.Zero, Vector2.UnitX, 100f, 1 << _walls | 1 << 0, hitTriggers: false);
+        Assert.Equal("wall", ray().Collider!.Name); // the zone and the bug lie nearer
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hit = ray();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(0, allocated);
+
+        var bug = World.Raycast(Vector2.Zero, Vector2.UnitX, 100f, 1 << _enemies).Collider!;
+        bug.SceneObject.Layer = _walls; // no step since: the object's layer as it is now counts
+        Assert.Equal("bug", ray().Collider!.Name);
+    }
+
+    [Fact]
     public void Circle_cast_stops_where_the_circle_first_touches()
     {
         var hit = World.CircleCast(new Vector2(0, 3), 0.5f, Vector2.UnitX, 100f, 1 << _walls);
