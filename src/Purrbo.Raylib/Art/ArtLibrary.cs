@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Purrbo.Raylib.Art;
 
 /// <summary>
-/// Textures of the art, rasterised from SVG at the size they are drawn. Sizes go up in power-of-two buckets and an
+/// Textures of the art, rasterised from SVG at the size they are drawn. Sizes go up in buckets (see BucketOf) and an
 /// existing larger texture is reused, so zooming does not rasterise every frame. Missing or broken art draws a
 /// placeholder and is warned about once. Between <see cref="BeginBatch"/> and <see cref="EndBatch"/> the missing
 /// pictures are made a few at a time on the thread pool (a scene's first frame needs dozens), with their mipmaps, and
@@ -100,11 +100,15 @@ public sealed class ArtLibrary : IDisposable
         return true;
     }
 
-    /// <summary>The power of two at or above the size, within the bucket limits.</summary>
+    /// <summary>The bucket at or above the size, within the limits: a power of two or a multiple of a quarter of the one
+    /// below (of 128 px above 512, so the screen's width is one). A texture is at most a quarter longer than drawn;
+    /// powers of two alone made many of them up to four times the pixels drawn.</summary>
     public static int BucketOf(float pixels)
     {
         var p = (int)Math.Clamp(MathF.Ceiling(float.IsNaN(pixels) ? MinBucket : pixels), MinBucket, MaxBucket);
-        return (int)Math.Min(MaxBucket, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)p));
+        var below = 1 << System.Numerics.BitOperations.Log2((uint)p);
+        var step = Math.Min(below / 4, 128);
+        return Math.Min(MaxBucket, (p + step - 1) / step * step);
     }
 
     public void Dispose()
