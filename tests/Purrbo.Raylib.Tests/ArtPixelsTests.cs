@@ -84,6 +84,7 @@ public sealed class ArtPixelsTests
     [InlineData(760f, 768)]
     [InlineData(1240f, 1280)]
     [InlineData(1920f, 1920)]
+    [InlineData(1920.01f, 1920)]
     [InlineData(1921f, 2048)]
     [InlineData(5000f, 2048)]
     public void A_texture_is_made_at_most_a_quarter_longer_than_it_is_drawn(float pixels, int bucket) =>
