@@ -72,11 +72,12 @@ public sealed class ArtPixelsTests
     }
 
     [Theory]
-    // the limits, a power of two kept, the quarter steps above one, 128-px steps from 512 (the screen's width one)
+    // the limits, powers of two below 128 px, quarter steps above, 128-px steps from 512 (the screen's width one)
     [InlineData(float.NaN, 16)]
     [InlineData(0f, 16)]
     [InlineData(16f, 16)]
-    [InlineData(16.5f, 20)]
+    [InlineData(16.5f, 32)]
+    [InlineData(100f, 128)]
     [InlineData(130f, 160)]
     [InlineData(180f, 192)]
     [InlineData(256f, 256)]
@@ -87,7 +88,7 @@ public sealed class ArtPixelsTests
     [InlineData(1920.01f, 1920)]
     [InlineData(1921f, 2048)]
     [InlineData(5000f, 2048)]
-    public void A_texture_is_made_at_most_a_quarter_longer_than_it_is_drawn(float pixels, int bucket) =>
+    public void A_texture_from_128_px_is_made_at_most_a_quarter_longer_than_it_is_drawn(float pixels, int bucket) =>
         Assert.Equal(bucket, ArtLibrary.BucketOf(pixels));
 
     private static unsafe byte[] Bytes(MipChain chain)

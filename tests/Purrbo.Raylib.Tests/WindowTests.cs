@@ -260,8 +260,8 @@ public sealed class WindowTests : IDisposable
             var small = art.Get(sprite, 100f, repeat: false);
             var middle = art.Get(sprite, 600f, repeat: false);
             var large = art.Get(sprite, 1000f, repeat: false);
-            Assert.Equal((112, 640, 1024), (small.Width, middle.Width, large.Width));
-            // the 640 texture went; the 112 one, drawn at a tenth of the largest, stays
+            Assert.Equal((128, 640, 1024), (small.Width, middle.Width, large.Width));
+            // the 640 texture went; the 128 one, drawn at a tenth of the largest, stays
             Assert.Equal(large.Id, art.Get(sprite, 600f, repeat: false).Id);
             Assert.Equal(small.Id, art.Get(sprite, 100f, repeat: false).Id);
             Assert.Equal(3, art.Rasterised);

@@ -118,15 +118,16 @@ public sealed class ArtLibrary : IDisposable
         list.Add(made);
     }
 
-    /// <summary>The bucket at or above the size, within the limits: a power of two or a multiple of a quarter of the one
-    /// below (of 128 px above 512, so the screen's width is one). A texture is at most a quarter longer than drawn;
-    /// powers of two alone made many of them up to four times the pixels drawn.</summary>
+    /// <summary>The bucket at or above the size, within the limits: a power of two or, from 128 px, a multiple of a
+    /// quarter of the one below (of 128 px above 512, so the screen's width is one). A texture from 128 px is at most a
+    /// quarter longer than drawn; powers of two made many up to four times the pixels drawn. Below, the little they
+    /// waste is a small picture's room to grow into view (a panel's stars) without being made again.</summary>
     public static int BucketOf(float pixels)
     {
         // a layout's 1920.0001 px is the screen's 1920
         var p = (int)Math.Clamp(MathF.Ceiling(float.IsNaN(pixels) ? MinBucket : pixels - 1f / 16f), MinBucket, MaxBucket);
         var below = 1 << System.Numerics.BitOperations.Log2((uint)p);
-        var step = Math.Min(below / 4, 128);
+        var step = below < 128 ? below : Math.Min(below / 4, 128);
         return Math.Min(MaxBucket, (p + step - 1) / step * step);
     }
 
