@@ -71,6 +71,26 @@ public sealed class ArtPixelsTests
         Assert.True(worst < 128 && edgy < w * h / 100, $"{edgy} values differ by more than 8, the worst by {worst}");
     }
 
+    [Theory]
+    // the limits, powers of two below 128 px, quarter steps above, 128-px steps from 512 (the screen's width one)
+    [InlineData(float.NaN, 16)]
+    [InlineData(0f, 16)]
+    [InlineData(16f, 16)]
+    [InlineData(16.5f, 32)]
+    [InlineData(100f, 128)]
+    [InlineData(130f, 160)]
+    [InlineData(180f, 192)]
+    [InlineData(256f, 256)]
+    [InlineData(257f, 320)]
+    [InlineData(760f, 768)]
+    [InlineData(1240f, 1280)]
+    [InlineData(1920f, 1920)]
+    [InlineData(1920.01f, 1920)]
+    [InlineData(1921f, 2048)]
+    [InlineData(5000f, 2048)]
+    public void A_texture_from_128_px_is_made_at_most_a_quarter_longer_than_it_is_drawn(float pixels, int bucket) =>
+        Assert.Equal(bucket, ArtLibrary.BucketOf(pixels));
+
     private static unsafe byte[] Bytes(MipChain chain)
     {
         var image = chain.AsImage(Raylib_cs.PixelFormat.UncompressedGrayAlpha);

@@ -248,6 +248,26 @@ public sealed class WindowTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void A_larger_texture_of_a_picture_replaces_the_smaller_ones_within_an_octave_only()
+    {
+        WindowThread.Run(() =>
+        {
+            var folder = ProbeCircle("dot", "#0000ff");
+            var sprite = new Sprite("probe/dot", new Vector2(1f, 1f));
+            using var host = Open(_ => new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(), folder);
+            var art = host.Renderer.Art;
+            var small = art.Get(sprite, 100f, repeat: false);
+            var middle = art.Get(sprite, 600f, repeat: false);
+            var large = art.Get(sprite, 1000f, repeat: false);
+            Assert.Equal((128, 640, 1024), (small.Width, middle.Width, large.Width));
+            // the 640 texture went; the 128 one, drawn at a tenth of the largest, stays
+            Assert.Equal(large.Id, art.Get(sprite, 600f, repeat: false).Id);
+            Assert.Equal(small.Id, art.Get(sprite, 100f, repeat: false).Id);
+            Assert.Equal(3, art.Rasterised);
+        });
+    }
+
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
     [WindowTheory]
     [InlineData(1f, 0x20, 0x40, 0x80)]

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Purrbo.Raylib.Art;
 
 /// <summary>
-/// Textures of the art, rasterised from SVG at the size they are drawn. Sizes go up in power-of-two buckets and an
+/// Textures of the art, rasterised from SVG at the size they are drawn. Sizes go up in buckets (see BucketOf) and an
 /// existing larger texture is reused, so zooming does not rasterise every frame. Missing or broken art draws a
 /// placeholder and is warned about once. Between <see cref="BeginBatch"/> and <see cref="EndBatch"/> the missing
 /// pictures are made a few at a time on the thread pool (a scene's first frame needs dozens), with their mipmaps, and
@@ -65,7 +65,7 @@ public sealed class ArtLibrary : IDisposable
         }
         var made = Finish(asset, MakePixels(asset, w, h, _disk), repeat);
         if (made.Id == 0) return Placeholder();
-        list.Add(made);
+        Keep(list, made);
         return made;
     }
 
@@ -93,18 +93,42 @@ public sealed class ArtLibrary : IDisposable
             var i = Task.WaitAny([.. tasks]);
             var p = _pending[i];
             var made = Finish(p.Asset, p.Pixels.GetAwaiter().GetResult(), p.Repeat);
-            if (made.Id != 0) (p.Repeat ? p.Asset.Repeating : p.Asset.Clamped).Add(made);
+            if (made.Id != 0) Keep(p.Repeat ? p.Asset.Repeating : p.Asset.Clamped, made);
             tasks.RemoveAt(i);
             _pending.RemoveAt(i);
         }
         return true;
     }
 
-    /// <summary>The power of two at or above the size, within the bucket limits.</summary>
+    /// <summary>
+    /// Adds a new texture of a picture, outside drawing; the smaller ones it replaces within an octave go (their draws
+    /// take it, at more than half its size, as a power-of-two bucket was drawn): the same picture asked at 1,240 and
+    /// 1,700 px keeps one texture, not two.
+    /// </summary>
+    private static void Keep(List<Texture2D> list, Texture2D made)
+    {
+        var side = Math.Max(made.Width, made.Height);
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var old = Math.Max(list[i].Width, list[i].Height);
+            if (old >= side || 2 * old <= side) continue;
+            Raylib_cs.Raylib.UnloadTexture(list[i]);
+            list.RemoveAt(i);
+        }
+        list.Add(made);
+    }
+
+    /// <summary>The bucket at or above the size, within the limits: a power of two or, from 128 px, a multiple of a
+    /// quarter of the one below (of 128 px above 512, so the screen's width is one). A texture from 128 px is at most a
+    /// quarter longer than drawn; powers of two made many up to four times the pixels drawn. Below, the little they
+    /// waste is a small picture's room to grow into view (a panel's stars) without being made again.</summary>
     public static int BucketOf(float pixels)
     {
-        var p = (int)Math.Clamp(MathF.Ceiling(float.IsNaN(pixels) ? MinBucket : pixels), MinBucket, MaxBucket);
-        return (int)Math.Min(MaxBucket, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)p));
+        // a layout's 1920.0001 px is the screen's 1920
+        var p = (int)Math.Clamp(MathF.Ceiling(float.IsNaN(pixels) ? MinBucket : pixels - 1f / 16f), MinBucket, MaxBucket);
+        var below = 1 << System.Numerics.BitOperations.Log2((uint)p);
+        var step = below < 128 ? below : Math.Min(below / 4, 128);
+        return Math.Min(MaxBucket, (p + step - 1) / step * step);
     }
 
     public void Dispose()

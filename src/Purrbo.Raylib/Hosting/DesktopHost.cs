@@ -8,6 +8,7 @@ using Purrbo.Engine.Ui;
 using Purrbo.Raylib.Art;
 using Purrbo.Raylib.Audio;
 using Purrbo.Raylib.Input;
+using Purrbo.Raylib.Platform;
 using Purrbo.Raylib.Rendering;
 using Purrbo.Raylib.Text;
 using Purrbo.Raylib.Window;
@@ -197,7 +198,7 @@ public sealed class DesktopHost : IDisposable
             frames++;
             if (frames == 1 && OpenedAt is not null) FirstFrameSeconds = OpenedAt.Elapsed.TotalSeconds;
             if (!ReferenceEquals(Loop.Scenes.ActiveScene, shown)) shown = ReportShown(Loop.Scenes.ActiveScene);
-            Warmer.Step(Loop.Scenes.ActiveScene);
+            WarmHiddenArt();
 
             if (_options.ScreenshotPath is { } path)
             {
@@ -218,8 +219,21 @@ public sealed class DesktopHost : IDisposable
     {
         Loop.RunFrame();
         Present();
-        Warmer.Step(Loop.Scenes.ActiveScene);
+        WarmHiddenArt();
     }
+
+    private void WarmHiddenArt()
+    {
+        Warmer.Step(Loop.Scenes.ActiveScene);
+        // the rasteriser's working memory, freed, stays in the C heaps unless given back: a first start rasterises
+        // every picture, and the heaps would keep the most it ever needed at once
+        var rasterised = Renderer.Art.Rasterised;
+        if (rasterised == _rasterisedAtTrim) return;
+        _rasterisedAtTrim = rasterised;
+        NativeHeap.Trim();
+    }
+
+    private int _rasterisedAtTrim;
 
     public void Dispose()
     {

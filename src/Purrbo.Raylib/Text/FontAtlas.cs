@@ -53,6 +53,12 @@ internal sealed unsafe class FontAtlas
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
         atlas._recs = recs;
+        // each glyph's own picture is in the atlas now; drawing uses only its rectangle and metrics
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(atlas._glyphs[i].Image);
+            atlas._glyphs[i].Image = default;
+        }
         atlas._format = image.Format;
         if (image.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8))
         {
