@@ -177,25 +177,15 @@ public sealed class DuckBossController : BossBehaviour
     /// The fight written out as the steps of an iterator, so one body serves every fight: while the boss plays,
     /// hide, wait <see cref="hideTime"/>, show at a new place and stay until touched or <see cref="lifeTime"/> is up.
     /// </summary>
-    private sealed class Fight(DuckBossController duck) : IEnumerator, IDisposable
+    private sealed class Fight(DuckBossController duck) : WaitingSteps
     {
-        private const int Start = 0, Top = 1, Appear = 2, Shown = 3, Ended = 4;
-        private int _step = Ended;
-        private object? _current;
+        private const int Start = 0, Top = 1, Appear = 2, Shown = 3;
 
-        public object? Current => _current;
+        public IEnumerator Begin() => NextRun();
 
-        public Fight Begin()
+        protected override bool Run(int step)
         {
-            var run = _step == Ended ? this : new Fight(duck);
-            run._step = Start;
-            run._current = null;
-            return run;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
+            switch (step)
             {
                 case Start:
                     if (duck.emitter is null)
@@ -218,23 +208,7 @@ public sealed class DuckBossController : BossBehaviour
                     if (duck._isObjectAvailable && duck._lifeTimeTimer < duck.lifeTime && duck._isBossPlaying) return Wait(null, Shown);
                     goto case Top;
             }
-            Dispose();
             return false;
-        }
-
-        private bool Wait(object? wait, int next)
-        {
-            _current = wait;
-            _step = next;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            _step = Ended;
-            _current = null;
         }
     }
 
