@@ -199,6 +199,47 @@ public sealed class WindowTests : IDisposable
         });
     }
 
+    private sealed class Streak : Component, IShownTexts
+    {
+        public IReadOnlyList<string> ShownTexts { get; } = ["3 X", "4 X"];
+    }
+
+    [WindowFact]
+    public void The_texts_a_component_names_are_laid_out_at_the_start_so_their_first_showing_costs_nothing_more()
+    {
+        WindowThread.Run(() =>
+        {
+            Purrbo.Engine.Ui.Text text = null!;
+            using var host = Open(_ =>
+            {
+                var canvas = new SceneObject("canvas").AddComponent<Canvas>().SceneObject;
+                var label = new SceneObject("label", canvas);
+                label.AddComponent<RectTransform>().SizeDelta = new Vector2(600f, 140f);
+                text = label.AddComponent<Purrbo.Engine.Ui.Text>();
+                text.Color = Color.White;
+                label.AddComponent<Streak>();
+            }, _dir);
+            host.Step();
+            host.Step();
+            // a streak pops up small and grows past the glyph tiers' border
+            long Show(string value)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                text.Value = value;
+                foreach (var size in new[] { 20, 60, 100 })
+                {
+                    text.FontSize = size;
+                    host.Step();
+                }
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Show("3 X");
+            var again = Show("3 X");
+
+            Assert.Equal(again, Show("4 X"));
+        });
+    }
+
     [WindowFact]
     public void A_pooled_sprite_growing_into_view_draws_from_the_texture_made_at_its_full_size()
     {

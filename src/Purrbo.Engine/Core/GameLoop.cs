@@ -52,6 +52,16 @@ public sealed class GameLoop
     /// <summary>When set, hears the end of each part of every frame (benchmarks time the parts with it).</summary>
     internal IFrameMarks? Marks { get; set; }
 
+    /// <summary>
+    /// Gives the lists of components stepped each frame, and of running routines, room for this many at once, at
+    /// load, so that a room reaching a new high of either grows nothing in play.
+    /// </summary>
+    public void Reserve(int components)
+    {
+        Lifecycle.Reserve(components);
+        Routines.Reserve(components);
+    }
+
     /// <summary>Plugs a system step into a phase of every frame, after the steps added before it.</summary>
     public void AddSystem(FramePhase phase, Action step)
     {

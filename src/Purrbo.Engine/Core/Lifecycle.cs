@@ -54,6 +54,15 @@ internal sealed class Lifecycle
         if (!c.SceneObject.IsLive) c.StopAllRoutines();
     }
 
+    public void Reserve(int components)
+    {
+        _update.Reserve(components);
+        _fixedUpdate.Reserve(components);
+        _lateUpdate.Reserve(components);
+        _pendingStart.EnsureCapacity(components);
+        _startBuffer.EnsureCapacity(components);
+    }
+
     public void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
@@ -118,6 +127,12 @@ internal sealed class Lifecycle
         {
             if ((c.Hooks & kind) == 0) return;
             if (_present.Add(c)) _items.Add(c);
+        }
+
+        public void Reserve(int components)
+        {
+            _items.EnsureCapacity(components);
+            _present.EnsureCapacity(components);
         }
 
         public void Remove(Component c)

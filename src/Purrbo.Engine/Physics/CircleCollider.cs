@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Purrbo.Engine.Physics;
 
@@ -23,5 +24,14 @@ public sealed class CircleCollider : Collider
         var r = _radius * frame.LengthScale;
         if (r < 1e-4f) return;
         shapes.Add(new CircleShape(r, 1f) { Position = frame.ToBody(Offset) });
+    }
+
+    internal override bool Reshape(in ShapeFrame frame, List<Fixture> fixtures)
+    {
+        var r = _radius * frame.LengthScale;
+        if (r < 1e-4f || fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle) return false;
+        circle.Radius = r;
+        circle.Position = frame.ToBody(Offset);
+        return true;
     }
 }

@@ -205,6 +205,12 @@ public abstract class Collider : Component
     /// <summary>Adds the collider's shapes, in its body's frame, to <paramref name="shapes"/>.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> shapes);
 
+    /// <summary>
+    /// Gives <paramref name="fixtures"/>, off the body and built by this collider with its present settings, the
+    /// shapes <see cref="BuildShapes"/> would make for <paramref name="frame"/>, in place; false where it cannot.
+    /// </summary>
+    internal virtual bool Reshape(in ShapeFrame frame, List<Fixture> fixtures) => false;
+
     protected override void OnEnable() => PhysicsWorld.Of(GameLoop.Current).AddCollider(this);
 
     protected override void OnDisable() => World?.RemoveCollider(this);

@@ -31,7 +31,7 @@ public static class Physics
     public static void Prebuild(SceneObject root) => World.Prebuild(root);
 
     /// <inheritdoc cref="PhysicsWorld.PrebuildStatic"/>
-    public static void PrebuildStatic(Collider collider) => World.PrebuildStatic(collider);
+    public static void PrebuildStatic(Collider collider, bool bothFacings = false) => World.PrebuildStatic(collider, bothFacings);
 
     public static RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.Raycast(origin, direction, distance, layerMask);

@@ -45,9 +45,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Builds a switched-off static collider's own body and shapes now and keeps them switched off, as a static
     /// collider switched off in play keeps its own: switching it on later (a hazard that comes and goes) builds
-    /// nothing. Does nothing for an enabled collider, one already built, or one under a rigidbody.
+    /// nothing. Does nothing for an enabled collider, one already built, or one under a rigidbody. With
+    /// <paramref name="bothFacings"/> the shapes for its object's mirrored x scale are built too (a boss that turns
+    /// to face the room wherever it shows).
     /// </summary>
-    public void PrebuildStatic(Collider c)
+    public void PrebuildStatic(Collider c, bool bothFacings = false)
     {
         ArgumentNullException.ThrowIfNull(c);
         if (c.Enabled || c.Registered || c.Body is not null || c.SceneObject.IsDestroyRequested) return;
@@ -58,6 +60,7 @@ public sealed partial class PhysicsWorld
         c.Body = own;
         own.Colliders.Add(c);
         BuildFixtures(c);
+        if (bothFacings) BuildOtherFacing(c, own);
         own.Body.Enabled = false;
         _bodies.Remove(own);
         c.Parked = true;

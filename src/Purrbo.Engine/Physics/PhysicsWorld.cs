@@ -490,6 +490,16 @@ public sealed partial class PhysicsWorld
 
     private void AddNewFixtures(Collider c, PhysicsBody body, int layer, bool mirrored = false)
     {
+        // the set being let go takes the new shape when it can: a pooled bubble's first size builds nothing
+        if (c.Fixtures.Count > 0 && c.Reshape(new ShapeFrame(c.Transform, body.Transform, mirrored), c.Fixtures))
+        {
+            foreach (var f in c.Fixtures)
+            {
+                body.Body.Add(f);
+                ApplyFilter(f, layer);
+            }
+            return;
+        }
         c.Fixtures.Clear();
         _shapeBuffer.Clear();
         try

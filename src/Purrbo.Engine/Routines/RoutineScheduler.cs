@@ -12,6 +12,8 @@ internal sealed class RoutineScheduler(TimeState time)
     /// <summary>Routines whose wait is for the end of the frame (kept by the routines as their waits change).</summary>
     internal int EndOfFrameWaiters { get; set; }
 
+    public void Reserve(int routines) => _routines.EnsureCapacity(routines);
+
     public void Start(Routine routine)
     {
         _routines.Add(routine);

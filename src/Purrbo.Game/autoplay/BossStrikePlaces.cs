@@ -17,14 +17,16 @@ internal sealed class BossStrikePlaces
     public IReadOnlyList<Collider> Now(LevelController level)
     {
         _now.Clear();
-        if (level.boss is not BossBehaviour { IsDestroyed: false, isBossPlaying: true, hasStrikePlaces: true } boss) return _now;
+        if (level.boss is not BossBehaviour { IsDestroyed: false } boss) return _now;
         if (!ReferenceEquals(boss, _boss))
         {
-            // listed once per boss, the hidden parts too, so a fight's frames look nothing up
+            // listed once per boss, the hidden parts too, before its fight, so a fight's frames look nothing up
             _boss = boss;
             _colliders.Clear();
             _colliders.AddRange(boss.GetComponentsInChildren<Collider>(includeInactive: true));
+            _now.EnsureCapacity(_colliders.Count);
         }
+        if (!boss.isBossPlaying || !boss.hasStrikePlaces) return _now;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];

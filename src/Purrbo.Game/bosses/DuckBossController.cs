@@ -54,6 +54,20 @@ public sealed class DuckBossController : BossBehaviour
     private readonly WaitForSeconds _hideWait = new(0f);
     private readonly WaitForSeconds _beforeLeaving = new(2f);
 
+    // the fight's two routines and their bodies, made with the duck, so that a fight's start allocates nothing
+    private readonly Appearing _appearing;
+    private readonly Fight _fight;
+    private readonly Routine _appearingRoutine;
+    private readonly Routine _fightRoutine;
+
+    public DuckBossController()
+    {
+        _appearing = new Appearing(this);
+        _fight = new Fight(this);
+        _appearingRoutine = IdleRoutine();
+        _fightRoutine = IdleRoutine();
+    }
+
     /// <summary>The duck is shown and can be touched.</summary>
     public bool isObjectAvailable => _isObjectAvailable;
 
@@ -63,8 +77,9 @@ public sealed class DuckBossController : BossBehaviour
     {
         _animator = GetComponent<Animator>();
         _collider = GetComponent<PolygonCollider>();
-        // switched off until the duck shows: its body is made now, so its first appearance builds nothing
-        if (_collider is { Enabled: false }) Physics.PrebuildStatic(_collider);
+        // switched off until the duck shows: its body is made now, for both the ways it faces, so neither its first
+        // appearance nor its first mirrored one builds anything
+        if (_collider is { Enabled: false }) Physics.PrebuildStatic(_collider, bothFacings: true);
         // the duck's sounds get their players now rather than in the fight
         if (AudioManager.instance is { } am)
         {
@@ -80,7 +95,7 @@ public sealed class DuckBossController : BossBehaviour
         {
             base.StartBoss();
             EmittersManager.instance.StopAllEmitters();
-            StartRoutine(PlayBossAppearing());
+            StartRoutine(_appearing.Begin(), _appearingRoutine);
         }
         catch (Exception e)
         {
@@ -145,29 +160,55 @@ public sealed class DuckBossController : BossBehaviour
         return new Vector2(x, GameRandom.Range(minPoint.Y, maxPoint.Y));
     }
 
-    private IEnumerator PlayBossAppearing()
+    /// <summary>The entrance: the fight begins once the appearing clip has ended.</summary>
+    private sealed class Appearing(DuckBossController duck) : FrameSteps
     {
-        _animator?.SetBool(ANIM_APPEAR, true);
-        while (_animator is { IsDestroyed: false } a && a.GetBool(ANIM_APPEAR)) yield return null;
-        StartRoutine(PlayBoss());
+        protected override void OnBegin() => duck._animator?.SetBool(ANIM_APPEAR, true);
+
+        protected override bool Step()
+        {
+            if (duck._animator is { IsDestroyed: false } a && a.GetBool(ANIM_APPEAR)) return true;
+            duck.StartRoutine(duck._fight.Begin(), duck._fightRoutine);
+            return false;
+        }
     }
 
-    private IEnumerator PlayBoss()
+    /// <summary>
+    /// The fight written out as the steps of an iterator, so one body serves every fight: while the boss plays,
+    /// hide, wait <see cref="hideTime"/>, show at a new place and stay until touched or <see cref="lifeTime"/> is up.
+    /// </summary>
+    private sealed class Fight(DuckBossController duck) : WaitingSteps
     {
-        if (emitter is null)
+        private const int Start = 0, Top = 1, Appear = 2, Shown = 3;
+
+        public IEnumerator Begin() => NextRun();
+
+        protected override bool Run(int step)
         {
-            Log.Message("no emitter or no boss object in bosscontroller");
-            yield break;
-        }
-        _animator?.SetBool(ANIM_BOSS, true);
-        while (_isBossPlaying)
-        {
-            Hide();
-            _hideWait.Seconds = hideTime;
-            yield return _hideWait;
-            MoveToAppearancePoint();
-            Show();
-            while (_isObjectAvailable && _lifeTimeTimer < lifeTime && _isBossPlaying) yield return null;
+            switch (step)
+            {
+                case Start:
+                    if (duck.emitter is null)
+                    {
+                        Log.Message("no emitter or no boss object in bosscontroller");
+                        break;
+                    }
+                    duck._animator?.SetBool(ANIM_BOSS, true);
+                    goto case Top;
+                case Top:
+                    if (!duck._isBossPlaying) break;
+                    duck.Hide();
+                    duck._hideWait.Seconds = duck.hideTime;
+                    return Wait(duck._hideWait, Appear);
+                case Appear:
+                    duck.MoveToAppearancePoint();
+                    duck.Show();
+                    goto case Shown;
+                case Shown:
+                    if (duck._isObjectAvailable && duck._lifeTimeTimer < duck.lifeTime && duck._isBossPlaying) return Wait(null, Shown);
+                    goto case Top;
+            }
+            return false;
         }
     }
 

@@ -5,13 +5,15 @@ using Purrbo.Engine.Ui;
 namespace Purrbo.Game;
 
 /// <summary>The streak text that pops up at the third and every later strike of one jump.</summary>
-public sealed class UIXScoreTextController : Component, IXScoreDisplay
+public sealed class UIXScoreTextController : Component, IXScoreDisplay, IShownTexts
 {
     public const int MAX_SIZE_STREAK = 5;
     public const int EXCLAMATION_STREAK = 6;
 
     // the texts of the streaks a jump reaches, made with the display (at load): a strike in a streak builds no string
     private readonly string[] _streakTexts = BuildStreakTexts(30);
+
+    public IReadOnlyList<string> ShownTexts => _streakTexts;
 
     private Text? _text;
     private ClipPlayer? _animation;

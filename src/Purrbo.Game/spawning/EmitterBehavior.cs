@@ -170,26 +170,16 @@ public class EmitterBehavior : Component
     /// <see cref="waitOnStart"/>; then, while emitting, draw the delay, hold while busy or paused, emit one and wait
     /// the delay. A start while an earlier loop still waits gets a body of its own, and both go on.
     /// </summary>
-    private sealed class EmitLoop(EmitterBehavior emitter) : IEnumerator, IDisposable
+    private sealed class EmitLoop(EmitterBehavior emitter) : WaitingSteps
     {
-        private const int Start = 0, Top = 1, Hold = 2, Ended = 3;
-        private int _step = Ended;
+        private const int Start = 0, Top = 1, Hold = 2;
         private float _delay;
-        private object? _current;
 
-        public object? Current => _current;
+        public IEnumerator Begin() => NextRun();
 
-        public EmitLoop Begin()
+        protected override bool Run(int step)
         {
-            var run = _step == Ended ? this : new EmitLoop(emitter);
-            run._step = Start;
-            run._current = null;
-            return run;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
+            switch (step)
             {
                 case Start:
                     emitter._isEmitting = true;
@@ -204,23 +194,7 @@ public class EmitterBehavior : Component
                     emitter.BuildEnemy(ObjectPoolManager.instance.Spawn(emitter.keyPool));
                     return Wait(emitter.DelayWait(_delay), Top);
             }
-            Dispose();
             return false;
-        }
-
-        private bool Wait(object? wait, int next)
-        {
-            _current = wait;
-            _step = next;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            _step = Ended;
-            _current = null;
         }
     }
 

@@ -10,8 +10,8 @@ namespace Purrbo.Game;
 /// Makes at load what objects would otherwise make the first time they show, inactive ones (a pool's clones, a boss
 /// waiting for its stage) included: their animators and clip players bind their clips, their particle systems make
 /// their buffers, their point providers and particle relays make room for a draw and a step's hits. A room's load
-/// also grows the runtime's cast table to its limit (<see cref="CastCacheWarmer"/>) and the loop's lists of sprites
-/// and sounds (<see cref="Reserve"/>).
+/// also grows the runtime's cast table to its limit (<see cref="CastCacheWarmer"/>) and the loop's lists of sprites,
+/// sounds, stepped components and running routines (<see cref="Reserve"/>).
 /// </summary>
 public static class FirstUse
 {
@@ -39,8 +39,9 @@ public static class FirstUse
     }
 
     /// <summary>
-    /// Gives the loop's lists of drawn sprites and playing sounds room for every one the loaded scenes hold, hidden
-    /// ones included, so that a crowd in play grows neither.
+    /// Gives the loop's lists of drawn sprites, playing sounds and stepped components room for every one the loaded
+    /// scenes hold, hidden ones included, and its running routines room for as many, so that a crowd in play grows
+    /// none of them.
     /// </summary>
     public static void Reserve(GameLoop loop)
     {
@@ -49,11 +50,12 @@ public static class FirstUse
         Count(loop.Scenes.KeptObjects, ref count);
         RenderSystem.Of(loop).Reserve(count.Sprites, count.ParticleRenderers);
         AudioState.Of(loop).Reserve(count.Sounds);
+        loop.Reserve(count.Components);
     }
 
     private struct Counts
     {
-        public int Sprites, ParticleRenderers, Sounds;
+        public int Sprites, ParticleRenderers, Sounds, Components;
     }
 
     private static void Count(Scene scene, ref Counts count)
@@ -65,6 +67,7 @@ public static class FirstUse
     private static void Count(SceneObject o, ref Counts count)
     {
         var components = o.Components;
+        count.Components += components.Count;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is SpriteRenderer) count.Sprites++;

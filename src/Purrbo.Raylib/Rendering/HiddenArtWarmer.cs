@@ -13,7 +13,8 @@ namespace Purrbo.Raylib.Rendering;
 
 /// <summary>
 /// Makes, a few milliseconds a frame after a scene starts, the textures of the UI pictures it keeps hidden (panels,
-/// cards) and of its buttons' pressed and greyed looks (and the glyphs of its hidden texts), at the size they will be drawn; so a click shows a panel in
+/// cards) and of its buttons' pressed and greyed looks (and the glyphs, layouts and widths of its hidden texts and of
+/// the texts its components name, <see cref="IShownTexts"/>), at the size they will be drawn; so a click shows a panel in
 /// that frame instead of stalling it while the panel's art is rasterised. The world's sprites and particle sprites
 /// (pooled enemies, a boss waiting for its stage) are made at their full size too: one that grows into view then
 /// reuses the big texture instead of making one at every size on its way.
@@ -23,7 +24,12 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
     /// <summary>Time a frame may spend on it (one big picture may take longer: it is never split).</summary>
     public const double BudgetMilliseconds = 4.0;
 
+    // a size in each of the text drawer's glyph tiers
+    private const float SmallTextPixels = 20f;
+    private const float LargeTextPixels = 100f;
+
     private readonly Queue<(Sprite Sprite, Image? Image, float Pixels)> _queue = new();
+    private readonly List<string> _texts = [];
     private float _pixelsPerUnit;
     private Scene? _scene;
 
@@ -37,9 +43,17 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
         {
             _scene = scene;
             _queue.Clear();
+            _texts.Clear();
             _pixelsPerUnit = Camera.Main is { OrthographicSize: > 0f } camera ? camera.PixelRect.Height / (2f * camera.OrthographicSize) : 0f;
             foreach (var root in scene.RootObjects) Collect(root);
+            foreach (var t in _texts) text.Prepare(t);
             text.Refresh();
+            // measured at a size of each glyph tier, so a text popping up grows through sizes without new widths
+            foreach (var t in _texts)
+            {
+                text.Measure(t, SmallTextPixels);
+                text.Measure(t, LargeTextPixels);
+            }
         }
         var start = Stopwatch.GetTimestamp();
         while (_queue.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMilliseconds)
@@ -65,7 +79,10 @@ public sealed class HiddenArtWarmer(ArtLibrary art, TextDrawer text)
         foreach (var c in o.Components)
         {
             if (c is Image { Sprite: { } sprite } image && (hidden || !image.Enabled)) _queue.Enqueue((sprite, image, 0f));
-            if (c is Engine.Ui.Text { Value: { } value } && hidden) text.Prepare(value);
+            if (c is Engine.Ui.Text { Value: { Length: > 0 } value } && hidden) _texts.Add(value);
+            if (c is IShownTexts shown)
+                foreach (var s in shown.ShownTexts)
+                    if (s.Length > 0) _texts.Add(s);
             if (c is ButtonLook look && o.GetComponent<Image>() is { } face)
             {
                 if (look.pressedSprite is { } pressed) _queue.Enqueue((pressed, face, 0f));

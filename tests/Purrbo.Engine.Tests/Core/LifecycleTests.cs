@@ -1,4 +1,5 @@
 using Purrbo.Engine.Hosting;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Core;
 
@@ -61,6 +62,54 @@ public sealed class LifecycleTests : IDisposable
         _host.Step();
 
         Assert.Equal(["t.create", "t.enable", "t.start", "t.update", "t.late", "t.disable", "t.enable", "t.update", "t.late"], _journal);
+    }
+
+    /// <summary>Stepped in every list, and running a routine of its own while enabled.</summary>
+    private sealed class Ticker : Component
+    {
+        private readonly Forever _body = new();
+        private readonly Routine _routine;
+
+        public Ticker() => _routine = IdleRoutine();
+
+        protected override void OnEnable() => StartRoutine(_body.Begin(), _routine);
+        protected override void OnUpdate() { }
+        protected override void OnFixedUpdate() { }
+        protected override void OnLateUpdate() { }
+
+        private sealed class Forever : FrameSteps
+        {
+            protected override bool Step() => true;
+        }
+    }
+
+    [Fact]
+    public void Room_reserved_at_load_lets_a_new_high_of_stepped_components_and_routines_grow_nothing()
+    {
+        static List<SceneObject> Hidden(int count)
+        {
+            var group = new List<SceneObject>();
+            for (var i = 0; i < count; i++)
+            {
+                var o = new SceneObject("ticker");
+                o.SetActive(false);
+                o.AddComponent<Ticker>();
+                group.Add(o);
+            }
+            return group;
+        }
+        // each group takes the totals past a doubling of the lists
+        var groups = new[] { Hidden(4), Hidden(40), Hidden(80), Hidden(160) };
+        _host.Loop.Reserve(300);
+        void ComeOut(List<SceneObject> group)
+        {
+            foreach (var o in group) o.SetActive(true);
+            _host.Step();
+        }
+        ComeOut(groups[0]);
+        var next = 1;
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => ComeOut(groups[next++])));
     }
 
     [Fact]

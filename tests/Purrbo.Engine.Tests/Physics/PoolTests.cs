@@ -72,6 +72,38 @@ public sealed class PoolTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_static_trigger_prebuilt_for_both_facings_shows_mirrored_building_nothing()
+    {
+        // a boss's outline, switched off until it shows, facing the room wherever it shows
+        static PolygonCollider Outline(string name)
+        {
+            var o = new SceneObject(name);
+            var outline = o.AddComponent<PolygonCollider>();
+            outline.Points = [new(0, 0), new(2, 0), new(0, 1)];
+            outline.IsTrigger = true;
+            outline.Enabled = false;
+            return outline;
+        }
+        var warm = Outline("warm");
+        var boss = Outline("boss");
+        World.PrebuildStatic(warm, bothFacings: true);
+        World.PrebuildStatic(boss, bothFacings: true);
+        Host.Step();
+        void ShowMirrored(PolygonCollider outline)
+        {
+            outline.Transform.LocalScale = new Vector3(-1, 1, 1);
+            outline.Enabled = true;
+            Host.Step();
+        }
+        ShowMirrored(warm);
+        warm.Enabled = false;
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => ShowMirrored(boss), runs: 1));
+        Assert.Equal("boss", World.OverlapPoint(new Vector2(-1.5f, 0.1f))?.Name);
+        Assert.Null(World.OverlapPoint(new Vector2(1.5f, 0.1f)));
+    }
+
+    [Fact]
     public void A_clone_prebuilt_while_inactive_comes_out_turned_round_building_nothing_and_frees_its_body_when_destroyed_unused()
     {
         Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
@@ -111,6 +143,48 @@ public sealed class PoolTests : PhysicsFixture
         SceneObject.Destroy(spare); // never out: its body goes with it
         Host.Step();
         Assert.Equal(before + 1, World.LibraryBodyCount);
+    }
+
+    [Fact]
+    public void A_prebuilt_circle_first_out_at_a_size_of_its_own_builds_nothing_and_touches_at_that_size()
+    {
+        Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        // a pool's bubbles, each drawing its size when it first comes out
+        var bubbles = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var o = new SceneObject($"bubble{i}");
+            o.Transform.Position = new Vector3(20, 0, 0);
+            o.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+            o.AddComponent<CircleCollider>().Radius = 0.5f;
+            o.SetActive(false);
+            World.Prebuild(o);
+            bubbles.Add(o);
+        }
+        Host.Step();
+        void FirstOut(SceneObject bubble, float size)
+        {
+            foreach (var other in bubbles) other.SetActive(false); // one in the zone at a time: no new high of contacts
+            bubble.Transform.LocalScale = new Vector3(size, size, 1);
+            bubble.Transform.Position = Vector3.Zero;
+            bubble.SetActive(true);
+            Host.Step();
+        }
+        FirstOut(bubbles[0], 1.7f);
+        var seen = Record(bubbles[1]);
+        var next = 1;
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            FirstOut(bubbles[next], 1f + next * 0.3f);
+            next++;
+        }));
+
+        Assert.Equal(["trigger-enter zone"], seen.Events);
+        bubbles[3].Transform.Position = new Vector3(10, 10, 0); // radius 0.5 × 1.9
+        Host.Step();
+        Assert.Equal("bubble3", World.OverlapPoint(new Vector2(10.9f, 10))?.Name);
+        Assert.Null(World.OverlapPoint(new Vector2(11f, 10)));
     }
 
     [Fact]
