@@ -65,11 +65,21 @@ internal sealed unsafe class FontAtlas
             atlas._raw = image; // a layout the chain does not know: the window makes its mipmaps
             return atlas;
         }
-        atlas._pixels = MipChain.Allocate(image.Width, image.Height, image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4);
+        // the packer fills a square from the top row down and leaves the rest empty: keep only the rows it used
+        var height = UsedHeight(recs, codepoints.Length, image.Height);
+        atlas._pixels = MipChain.Allocate(image.Width, height, image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4);
         new ReadOnlySpan<byte>(image.Data, atlas._pixels.Top.Length).CopyTo(atlas._pixels.Top);
         atlas._pixels.MakeSmallerLevels();
         RL.UnloadImage(image);
         return atlas;
+    }
+
+    /// <summary>The rows down to the lowest glyph's padding, at most the whole image.</summary>
+    internal static int UsedHeight(Rectangle* recs, int count, int imageHeight)
+    {
+        var bottom = 1f;
+        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + Padding);
+        return Math.Min(imageHeight, (int)MathF.Ceiling(bottom));
     }
 
     /// <summary>The font, its texture made and mipmapped; the atlas is used up (the font owns the glyphs).</summary>
