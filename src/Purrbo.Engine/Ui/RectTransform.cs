@@ -135,18 +135,12 @@ public sealed class RectTransform : Component
     private float CanvasScaleFactor => Canvas?.ScaleFactor ?? 1f;
 
     /// <summary>Canvas point = origin + scale × point relative to the pivot; <paramref name="local"/> is <see cref="Rect"/>.</summary>
-    internal void ComputeFrame(out Vector2 origin, out Vector2 scale, out Rect local)
-    {
-        UiFrame frame;
-        if (SceneObject.GetComponent<Canvas>() is { } own) frame = UiFrame.Screen(own.Size);
-        else if (ParentRect is { } p)
-        {
-            p.ComputeFrame(out var parentOrigin, out var parentScale, out var parent);
-            frame = FrameIn(new UiFrame(parentOrigin, parentScale, parent));
-        }
-        else frame = FrameIn(UiFrame.Screen(Canvas?.Size ?? new Vector2(RenderSystem.DefaultScreenWidth, RenderSystem.DefaultScreenHeight)));
-        (origin, scale, local) = frame;
-    }
+    internal void ComputeFrame(out Vector2 origin, out Vector2 scale, out Rect local) => (origin, scale, local) = Frame();
+
+    private UiFrame Frame() =>
+        SceneObject.GetComponent<Canvas>() is { } own ? UiFrame.Screen(own.Size)
+        : FrameIn(ParentRect is { } p ? p.Frame()
+            : UiFrame.Screen(Canvas?.Size ?? new Vector2(RenderSystem.DefaultScreenWidth, RenderSystem.DefaultScreenHeight)));
 
     /// <summary>This element's frame laid out in its parent's, when the caller already has the parent's.</summary>
     internal UiFrame FrameIn(in UiFrame parentFrame)

@@ -181,8 +181,6 @@ public sealed class DuckBossController : BossBehaviour
     {
         private const int Start = 0, Top = 1, Appear = 2, Shown = 3;
 
-        public IEnumerator Begin() => NextRun();
-
         protected override bool Run(int step)
         {
             switch (step)

@@ -175,8 +175,6 @@ public class EmitterBehavior : Component
         private const int Start = 0, Top = 1, Hold = 2;
         private float _delay;
 
-        public IEnumerator Begin() => NextRun();
-
         protected override bool Run(int step)
         {
             switch (step)

@@ -29,6 +29,8 @@ public sealed class DesktopHost : IDisposable
     private readonly NativeWindow _window;
     private RaylibAudio? _audio;
     private bool _closed;
+    // the art library's count of pictures made when the C heaps were last trimmed
+    private int _rasterisedAtTrim;
 
     // the open window a host kept for the next one, with the thread its graphics context belongs to and the scratch
     // folder it was opened from
@@ -232,8 +234,6 @@ public sealed class DesktopHost : IDisposable
         _rasterisedAtTrim = rasterised;
         NativeHeap.Trim();
     }
-
-    private int _rasterisedAtTrim;
 
     public void Dispose()
     {

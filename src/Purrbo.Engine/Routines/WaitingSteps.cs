@@ -1,11 +1,12 @@
 using System.Collections;
 
-namespace Purrbo.Game;
+namespace Purrbo.Engine;
 
 /// <summary>
 /// A routine body written out as the steps of an iterator, so that, unlike an iterator method's enumerator, one body
-/// serves every start: <see cref="Run"/> does the part of a step and yields through <see cref="Wait"/> with the step
-/// to go on at. A start while an earlier run still waits gets a copy of its own (allocated, but rare), and both go on.
+/// serves every start; unlike <see cref="FrameSteps"/> it may wait on anything a routine can yield: <see cref="Run"/>
+/// does the part of a step and yields through <see cref="Wait"/> with the step to go on at. A start while an earlier
+/// run still waits gets a copy of its own (allocated, but rare), and both go on.
 /// </summary>
 public abstract class WaitingSteps : IEnumerator, IDisposable
 {
@@ -14,6 +15,9 @@ public abstract class WaitingSteps : IEnumerator, IDisposable
     private object? _current;
 
     public object? Current => _current;
+
+    /// <summary>A run from step 0, to start as a routine.</summary>
+    public IEnumerator Begin() => NextRun();
 
     /// <summary>Readies a run from step 0, which, as an iterator method's, does its first part at the first step.</summary>
     protected IEnumerator NextRun()
