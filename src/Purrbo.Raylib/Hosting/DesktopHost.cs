@@ -137,8 +137,7 @@ public sealed class DesktopHost : IDisposable
         var (w, h) = options.Size ?? (1280, 720);
         // raylib's F12 screenshot cannot be switched off; it writes into the folder current at opening, so open
         // from a scratch folder that is removed with the window
-        var f12 = Path.Combine(Path.GetTempPath(), $"purrbo-discard-{Environment.ProcessId}");
-        Directory.CreateDirectory(f12);
+        var f12 = DiscardFolder.Create();
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = f12;
         try
@@ -177,7 +176,7 @@ public sealed class DesktopHost : IDisposable
     private static void Close(NativeWindow window)
     {
         RL.CloseWindow();
-        try { Directory.Delete(window.F12Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        DiscardFolder.Remove(window.F12Folder);
     }
 
     /// <summary>Runs until the window closes, the frame limit is reached or the screenshot is saved; the exit code.</summary>
