@@ -8,7 +8,7 @@ namespace Purrbo.Game;
 /// A multi-colour bar of the wave's score: each wave fills in a new colour over a darkened copy of the previous
 /// one, and the indicators flash at every wave change and at the win.
 /// </summary>
-public sealed class UIScoreSliderController : Component
+public sealed class UIScoreSliderController : Component, IShownTexts
 {
     private const float FLASH_SECONDS = 0.5f;
     private const float HOLD_SECONDS = 1f;
@@ -46,6 +46,8 @@ public sealed class UIScoreSliderController : Component
     public bool isLevelFinished;
 
     private Slider? _slider;
+    // "Wave n of m" for every wave of the room, made once it is known: a wave change builds and lays out no string
+    private string[] _captions = [];
     // each indicator's flash, a body and a routine run again at every wave change, made with the bar
     private readonly Flash _rightFlash = new();
     private readonly Flash _leftFlash = new();
@@ -125,7 +127,11 @@ public sealed class UIScoreSliderController : Component
             s.MaxValue = wave.scoresToComplete;
             s.Value = wave.playerInitialScores;
             if (caption is not null && LevelController.instance is { } level)
-                caption.Value = $"Wave {level.currentWaveIndex + 1} of {level.levelWaves.Count}";
+            {
+                var captions = Captions();
+                var i = level.currentWaveIndex;
+                caption.Value = (uint)i < (uint)captions.Length ? captions[i] : Caption(i, level.levelWaves.Count);
+            }
             if (fillImage is not null) fillImage.Color = colors[colorIndex];
             if (backgroundImage is not null) backgroundImage.Color = backgroundColors[colorIndex];
             colorIndex++;
@@ -136,6 +142,21 @@ public sealed class UIScoreSliderController : Component
             Log.Error("Update score slider exception: " + e.Message, e);
         }
     }
+
+    public IReadOnlyList<string> ShownTexts => Captions();
+
+    private string[] Captions()
+    {
+        var count = LevelController.instance?.levelWaves.Count ?? 0;
+        if (_captions.Length != count)
+        {
+            _captions = new string[count];
+            for (var i = 0; i < count; i++) _captions[i] = Caption(i, count);
+        }
+        return _captions;
+    }
+
+    private static string Caption(int index, int count) => $"Wave {index + 1} of {count}";
 
     private Slider slider => _slider ??= GetComponent<Slider>() ?? throw new InvalidOperationException("no slider on the bar");
 

@@ -70,12 +70,16 @@ public sealed class BathroomSceneTests : IDisposable
     {
         LoadBathroom();
         var level = LevelController.instance!;
-        var bar = GameLoop.Current.Scenes.FindFirst<UIScoreSliderController>()!.SceneObject.GetComponent<Engine.Ui.Slider>()!;
+        var slider = GameLoop.Current.Scenes.FindFirst<UIScoreSliderController>()!;
+        var bar = slider.SceneObject.GetComponent<Engine.Ui.Slider>()!;
         string[][] newcomers = [["Bubble emitter"], ["Bug emitter"], ["Firefly emitter", "Evil bubble emitter"]];
         for (var wave = 0; wave < BathroomScene.WaveTargets.Length; wave++)
         {
             Assert.Equal(wave, level.currentWaveIndex);
             Assert.Equal(BathroomScene.WaveTargets[wave], bar.MaxValue);
+            // the caption shown is the one named at load, so the window laid it out then
+            Assert.Same(slider.ShownTexts[wave], slider.caption!.Value);
+            Assert.Equal($"Wave {wave + 1} of {BathroomScene.WaveTargets.Length + 1}", slider.caption.Value);
             foreach (var emitter in newcomers[wave]) Assert.True(Emitter(emitter).isEmitting, $"{emitter} idle in wave {wave + 1}");
             _world.Host.StepSeconds(3f);
             ScoreManager.instance.CalculateScores(true, 0, BathroomScene.WaveTargets[wave]);
