@@ -156,7 +156,7 @@ public static class CastKit
 
     /// <summary>
     /// Puts the template on a dynamic body that runs along the floor: its trigger stays for the strikes, and a solid
-    /// box of <paramref name="feet"/> (on a layer that passes through the cat and the other runners) stands on the ground.
+    /// box of <paramref name="feet"/> (on <see cref="ContentLayers.Feet"/>) stands on the ground.
     /// </summary>
     public static void Runner(SceneObject template, Vector2 feet, float feetY)
     {
@@ -164,9 +164,10 @@ public static class CastKit
         body.BodyType = RigidbodyType.Dynamic;
         body.GravityScale = 1f;
         body.FreezeRotation = true;
-        var layer = Layers.NameToLayer(ContentLayers.Background);
-        Physics.SetLayerCollision(layer, Layers.NameToLayer(ContentLayers.Player), false);
-        Physics.SetLayerCollision(layer, layer, false);
+        // the rest the feet would meet is heard through the runner's own trigger or by nobody, yet tested every step
+        var layer = Layers.Define(ContentLayers.Feet);
+        foreach (var other in new[] { ContentLayers.Player, ContentLayers.Feet, ContentLayers.Enemies, ContentLayers.PlayArea })
+            Physics.SetLayerCollision(layer, Layers.Define(other), false);
         var o = new SceneObject("Feet", template) { Layer = layer };
         var box = o.AddComponent<BoxCollider>();
         box.Size = feet;
