@@ -20,6 +20,12 @@ internal static class StorageroomCast
     private const float Floor = LevelRoom.FloorTop;
     private const float HoleX = 9.3f;
 
+    /// <summary>
+    /// The room's play area: its ends lie just inside the holes, so a mouse that runs across goes into the other hole
+    /// and has escaped (the room's walls stand further out, where it would stay pressed for good).
+    /// </summary>
+    public static readonly Vector2 PlayArea = new(2f * (HoleX - 0.2f), 13f);
+
     /// <summary>The shelves on the back wall, and the trunk's middle.</summary>
     public static readonly Vector3 ShelfAt = new(-2f, Floor + 4.3f, 0f);
     public static readonly Vector3 HighShelfAt = new(3.6f, Floor + 5.2f, 0f);
