@@ -125,12 +125,14 @@ public static class CastKit
         return emitter;
     }
 
-    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by
+    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by; and no
+    // enemy's trigger acts on the floor, which a runner's would touch every step
     private static int CrowdLayer()
     {
         // defined here too, for a cast built without the house's settings (a test's)
         var enemies = Layers.Define(ContentLayers.Enemies);
         Physics.SetLayerCollision(enemies, enemies, false);
+        Physics.SetLayerCollision(enemies, Layers.Define("Ground"), false);
         return enemies;
     }
 
