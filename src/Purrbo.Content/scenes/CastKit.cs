@@ -136,6 +136,15 @@ public static class CastKit
         return enemies;
     }
 
+    /// <summary>The layer named <paramref name="name"/>, made to meet the crowd's layers ("Enemies", "Gatherers") alone.</summary>
+    public static int MeetingOnlyTheCrowd(string name)
+    {
+        var layer = Layers.Define(name);
+        var crowd = Layers.GetMask(ContentLayers.Enemies, ContentLayers.Gatherers);
+        for (var other = 0; other < Layers.Count; other++) Physics.SetLayerCollision(layer, other, (crowd & (1 << other)) != 0);
+        return layer;
+    }
+
     /// <summary>
     /// Puts an enemy template that gathers others it touches (a bubble with an effect takes in free bubbles) on the
     /// layer that meets the crowd, which other enemies are not.

@@ -65,13 +65,16 @@ internal static class StorageroomCast
         return emitter;
     }
 
-    /// <summary>The jumper marks: triggers tagged "MouseJumper" along the floor.</summary>
+    /// <summary>The jumper marks: triggers tagged "MouseJumper" along the floor, on "CrowdMarks".</summary>
     public static void Jumpers(Scene scene)
     {
         foreach (var x in JumperXs)
         {
             var o = scene.CreateObject("Mouse jumper");
             o.Tag = EnemyMouseController.MOUSE_JUMPER_TAG;
+            // the mice meet it, with their triggers or with their feet as they land; the cat and its strikes need not
+            o.Layer = CastKit.MeetingOnlyTheCrowd(ContentLayers.CrowdMarks);
+            Physics.SetLayerCollision(o.Layer, Layers.Define(ContentLayers.Feet), true);
             o.Transform.Position = new Vector3(x, Floor + 0.3f, 0f);
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector2(0.2f, 0.6f);

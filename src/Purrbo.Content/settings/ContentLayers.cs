@@ -33,9 +33,12 @@ public static class ContentLayers
     /// </summary>
     public const string Feet = "Feet";
 
+    /// <summary>The physics layer of marks that only the crowd reacts to (the Storageroom's jumpers).</summary>
+    public const string CrowdMarks = "CrowdMarks";
+
     public static void Define()
     {
-        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet }) Layers.Define(name);
+        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet, CrowdMarks }) Layers.Define(name);
         foreach (var name in new[] { Background, Room, Enemies, Player, Front }) SortingLayers.Define(name);
     }
 }
