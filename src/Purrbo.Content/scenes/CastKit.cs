@@ -125,13 +125,24 @@ public static class CastKit
         return emitter;
     }
 
-    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by
+    // pairs of enemies nobody listens to would grow with the square of the crowd: enemies pass each other by; and no
+    // enemy's trigger acts on the floor, which a runner's would touch every step
     private static int CrowdLayer()
     {
         // defined here too, for a cast built without the house's settings (a test's)
         var enemies = Layers.Define(ContentLayers.Enemies);
         Physics.SetLayerCollision(enemies, enemies, false);
+        Physics.SetLayerCollision(enemies, Layers.Define("Ground"), false);
         return enemies;
+    }
+
+    /// <summary>The layer named <paramref name="name"/>, made to meet the crowd's layers ("Enemies", "Gatherers") alone.</summary>
+    public static int MeetingOnlyTheCrowd(string name)
+    {
+        var layer = Layers.Define(name);
+        var crowd = Layers.GetMask(ContentLayers.Enemies, ContentLayers.Gatherers);
+        for (var other = 0; other < Layers.Count; other++) Physics.SetLayerCollision(layer, other, (crowd & (1 << other)) != 0);
+        return layer;
     }
 
     /// <summary>
@@ -156,7 +167,7 @@ public static class CastKit
 
     /// <summary>
     /// Puts the template on a dynamic body that runs along the floor: its trigger stays for the strikes, and a solid
-    /// box of <paramref name="feet"/> (on a layer that passes through the cat and the other runners) stands on the ground.
+    /// box of <paramref name="feet"/> (on <see cref="ContentLayers.Feet"/>) stands on the ground.
     /// </summary>
     public static void Runner(SceneObject template, Vector2 feet, float feetY)
     {
@@ -164,9 +175,10 @@ public static class CastKit
         body.BodyType = RigidbodyType.Dynamic;
         body.GravityScale = 1f;
         body.FreezeRotation = true;
-        var layer = Layers.NameToLayer(ContentLayers.Background);
-        Physics.SetLayerCollision(layer, Layers.NameToLayer(ContentLayers.Player), false);
-        Physics.SetLayerCollision(layer, layer, false);
+        // the rest the feet would meet is heard through the runner's own trigger or by nobody, yet tested every step
+        var layer = Layers.Define(ContentLayers.Feet);
+        foreach (var other in new[] { ContentLayers.Player, ContentLayers.Feet, ContentLayers.Enemies, ContentLayers.PlayArea })
+            Physics.SetLayerCollision(layer, Layers.Define(other), false);
         var o = new SceneObject("Feet", template) { Layer = layer };
         var box = o.AddComponent<BoxCollider>();
         box.Size = feet;

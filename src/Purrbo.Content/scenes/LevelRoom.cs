@@ -159,7 +159,9 @@ public sealed class LevelRoom
     {
         var zone = scene.CreateObject("Play area");
         zone.Tag = EnemyBehaviour.DESTROYER_TAG;
-        zone.Layer = Layers.NameToLayer(ContentLayers.PlayArea);
+        // only the crowd escapes through it: the cat, its strikes and the room's own triggers would be tested against
+        // it every step for nobody
+        zone.Layer = CastKit.MeetingOnlyTheCrowd(ContentLayers.PlayArea);
         zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
         var area = zone.AddComponent<BoxCollider>();
         area.Size = size;

@@ -20,6 +20,12 @@ internal static class StorageroomCast
     private const float Floor = LevelRoom.FloorTop;
     private const float HoleX = 9.3f;
 
+    /// <summary>
+    /// The room's play area: its ends lie just inside the holes, so a mouse that runs across goes into the other hole
+    /// and has escaped (the room's walls stand further out, where it would stay pressed for good).
+    /// </summary>
+    public static readonly Vector2 PlayArea = new(2f * (HoleX - 0.2f), 13f);
+
     /// <summary>The shelves on the back wall, and the trunk's middle.</summary>
     public static readonly Vector3 ShelfAt = new(-2f, Floor + 4.3f, 0f);
     public static readonly Vector3 HighShelfAt = new(3.6f, Floor + 5.2f, 0f);
@@ -59,13 +65,16 @@ internal static class StorageroomCast
         return emitter;
     }
 
-    /// <summary>The jumper marks: triggers tagged "MouseJumper" along the floor.</summary>
+    /// <summary>The jumper marks: triggers tagged "MouseJumper" along the floor, on "CrowdMarks".</summary>
     public static void Jumpers(Scene scene)
     {
         foreach (var x in JumperXs)
         {
             var o = scene.CreateObject("Mouse jumper");
             o.Tag = EnemyMouseController.MOUSE_JUMPER_TAG;
+            // the mice meet it, with their triggers or with their feet as they land; the cat and its strikes need not
+            o.Layer = CastKit.MeetingOnlyTheCrowd(ContentLayers.CrowdMarks);
+            Physics.SetLayerCollision(o.Layer, Layers.Define(ContentLayers.Feet), true);
             o.Transform.Position = new Vector3(x, Floor + 0.3f, 0f);
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector2(0.2f, 0.6f);

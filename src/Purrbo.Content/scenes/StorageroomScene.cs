@@ -82,6 +82,7 @@ public static class StorageroomScene
             Level = LevelsLabels.Level09,
             Background = Palette.CocoaLine,
             CatStartX = -1f,
+            PlayArea = StorageroomCast.PlayArea,
             Music = GameSounds.Get(SoundNames.StorageroomMusic),
             Ambient = [GameSounds.Get(SoundNames.StorageroomCreak), GameSounds.Get(SoundNames.Wind)],
             AmbientDelay = new RandomFloats(6f, 10f),

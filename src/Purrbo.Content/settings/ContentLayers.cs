@@ -27,9 +27,18 @@ public static class ContentLayers
     /// </summary>
     public const string Gatherers = "Gatherers";
 
+    /// <summary>
+    /// The physics layer of a runner's solid feet (a mouse's): they stand on the floor, meet the walls and the cat's
+    /// strikes, and pass by the cat, other feet, the crowd and the play area, which the runner's own trigger meets.
+    /// </summary>
+    public const string Feet = "Feet";
+
+    /// <summary>The physics layer of marks that only the crowd reacts to (the Storageroom's jumpers).</summary>
+    public const string CrowdMarks = "CrowdMarks";
+
     public static void Define()
     {
-        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers }) Layers.Define(name);
+        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet, CrowdMarks }) Layers.Define(name);
         foreach (var name in new[] { Background, Room, Enemies, Player, Front }) SortingLayers.Define(name);
     }
 }

@@ -27,6 +27,10 @@ internal struct ContactRecord
     public Vector2 RelativeVelocity; // B's velocity minus A's
 }
 
-internal readonly record struct PairEvent(bool IsExit, int Index);
+// Key is the pair's key: a step's events go out sorted by it, so their order is the colliders' creation order
+internal readonly record struct PairEvent(bool IsExit, int Index, ulong Key) : IComparable<PairEvent>
+{
+    public int CompareTo(PairEvent other) => Key.CompareTo(other.Key);
+}
 
 internal readonly record struct ActivePair(Collider A, Collider B, bool IsTrigger, SceneObject? BodyObjectA, SceneObject? BodyObjectB);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -120,6 +121,9 @@ internal sealed class ContactReports
     /// <summary>Turns what step <paramref name="step"/> found into enters, stays and exits to deliver.</summary>
     public void Diff(int step)
     {
+        // exits first, then enters and stays, each in the order of their keys: which other pairs exist, and which
+        // rows they hold, never changes the order in which simultaneous events reach the game
+        var lost = _events.Count;
         for (var i = 0; i < Pairs.Length; i++)
         {
             ref var r = ref Pairs[i];
@@ -144,31 +148,40 @@ internal sealed class ContactReports
                     GenerationA = pair.A.Generation,
                     GenerationB = pair.B.Generation,
                 };
-                _events.Add(new PairEvent(false, i));
+                _events.Add(new PairEvent(false, i, r.Key));
                 continue;
             }
             r.Active = false;
             Pairs.ActiveCount--;
-            QueueExit(pair);
+            QueueExit(pair, r.Key);
         }
+        SortFrom(lost);
+        var touching = _events.Count;
+        var version = SceneObject.HooksVersion;
         for (var i = 0; i < Pairs.Length; i++)
         {
             ref var r = ref Pairs[i];
             if (!r.Used) continue;
             if (r.FoundStep == step)
             {
+                // a stay known to be heard by nobody would be passed by at delivery: it is not sorted either
+                if (r.Active && r.QuietAt == version) continue;
                 Pairs.Found(i).Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
-                _events.Add(new PairEvent(false, i));
+                _events.Add(new PairEvent(false, i, r.Key));
             }
             else if (!r.Active) Pairs.Free(i);
         }
+        SortFrom(touching);
     }
+
+    private void SortFrom(int start) => CollectionsMarshal.AsSpan(_events)[start..].Sort();
 
     /// <summary>Takes a collider's reported contacts away: each partner is owed an exit. Called when it leaves the world.</summary>
     public void LeaveWorld(Collider c)
     {
         c.Generation++;
         var id = (uint)c.InstanceId;
+        var start = _events.Count;
         for (var i = 0; i < Pairs.Length && c.ActivePairs > 0; i++)
         {
             ref var r = ref Pairs[i];
@@ -178,15 +191,16 @@ internal sealed class ContactReports
             if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
             r.Active = false;
             Pairs.ActiveCount--;
-            QueueExit(pair);
+            QueueExit(pair, r.Key);
         }
+        SortFrom(start);
     }
 
-    private void QueueExit(in ActivePair pair)
+    private void QueueExit(in ActivePair pair, ulong key)
     {
         pair.A.ActivePairs--;
         pair.B.ActivePairs--;
-        _events.Add(new PairEvent(true, _exits.Count));
+        _events.Add(new PairEvent(true, _exits.Count, key));
         _exits.Add(new ContactRecord
         {
             Kind = ContactKind.Exit,

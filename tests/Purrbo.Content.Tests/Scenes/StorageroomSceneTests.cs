@@ -62,6 +62,37 @@ public sealed class StorageroomSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_mouse_that_runs_across_goes_into_the_other_hole_instead_of_pressing_on_the_wall()
+    {
+        _world.LoadSeeded(StorageroomScene.Name, 3);
+        // the cat waits out of the way on the boxes, so no mouse is caught
+        _world.Host.Step(2);
+        var cat = PlayerController.instance!.Transform;
+        var seen = new HashSet<EnemyMouseController>();
+        var gone = 0;
+        var furthest = 0f;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            cat.Position = new System.Numerics.Vector3(-7.6f, 0f, 0f);
+            _world.Host.Step();
+            foreach (var mouse in GameLoop.Current.Scenes.FindAll<EnemyMouseController>(includeInactive: true))
+            {
+                if (!mouse.SceneObject.ActiveSelf)
+                {
+                    if (seen.Remove(mouse)) gone++;
+                    continue;
+                }
+                seen.Add(mouse);
+                furthest = MathF.Max(furthest, MathF.Abs(mouse.Transform.Position.X));
+            }
+        }
+        Assert.InRange(gone, 3, 100);
+        // pressed on a wall its centre would stand at 9.68
+        Assert.InRange(furthest, 9f, 9.62f);
+        Assert.Empty(_world.Problems());
+    }
+
+    [Fact]
     public void Left_alone_for_ten_minutes_the_storageroom_is_not_passed()
     {
         _world.Load(StorageroomScene.Name);

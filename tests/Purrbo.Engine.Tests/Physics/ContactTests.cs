@@ -465,5 +465,30 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(3, onZone.Count("trigger-stay bug"));
     }
 
+    [Fact]
+    public void Events_of_one_step_come_in_the_colliders_creation_order_whatever_rows_their_pairs_held()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var onZone = Record(zone);
+        var away = new Vector3(10f, 0f, 0f);
+        var bugs = "abcd".Select(n => Box(n.ToString(), new Vector2(away.X, away.Y), new Vector2(0.5f, 0.5f), RigidbodyType.Kinematic)).ToArray();
+        Host.Step();
+        // one at a time, last made first: their pairs take rows in that order
+        for (var i = bugs.Length - 1; i >= 0; i--)
+        {
+            bugs[i].Transform.Position = Vector3.Zero;
+            Host.Step();
+        }
+        onZone.Events.Clear();
+
+        foreach (var bug in bugs) bug.Transform.Position = away;
+        Host.Step();
+        foreach (var bug in bugs) bug.Transform.Position = Vector3.Zero;
+        Host.Step();
+
+        Assert.Equal(["trigger-exit a", "trigger-exit b", "trigger-exit c", "trigger-exit d",
+            "trigger-enter a", "trigger-enter b", "trigger-enter c", "trigger-enter d"], Filter(onZone.Events));
+    }
+
     private static string[] Filter(List<string> events) => events.Where(e => !e.Contains("stay", StringComparison.Ordinal)).ToArray();
 }
