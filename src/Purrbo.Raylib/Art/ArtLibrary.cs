@@ -236,7 +236,7 @@ public sealed class ArtLibrary : IDisposable
                     ReadFromDisk++;
                     return read;
                 }
-                // a damaged entry: drawn again (and written again) here
+                // an entry that ran short: drawn again here (reading it again could only fail again)
                 return Finish(asset, MakePixels(asset, made.Width, made.Height, null), repeat);
             }
             if (made.Chain is not { } chain)
