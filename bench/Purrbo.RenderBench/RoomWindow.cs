@@ -24,6 +24,8 @@ internal sealed class RoomWindow : IDisposable
         var options = new DesktopOptions { Size = size, VSync = false, Mute = mute, KeepWindowOpen = true, Clock = _clock, ArtCacheFolder = Path.Combine(_data, "art-cache") };
         Host = DesktopHost.Open(options, loop =>
         {
+            // as the program: a muted room makes no sound
+            Content.Sound.GameSounds.HeardThrough(loop);
             ContentScenes.Register(loop.Scenes);
             loop.Input.Source = Player;
             if (!loop.Scenes.Load(room)) throw new ArgumentException($"no room '{room}'");

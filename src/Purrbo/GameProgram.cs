@@ -75,22 +75,22 @@ public static class GameProgram
         _file = null;
     }
 
-    /// <param name="soundsAhead">Synthesise every sound in the background from now; otherwise each is made when a
-    /// scene's build first asks for it.</param>
-    internal static void RegisterScenes(SceneManager scenes, bool soundsAhead = true)
+    /// <summary>Registers the scenes. A run without a sound device to play them (headless, muted, or none found)
+    /// synthesises no sound: its clips carry only their lengths, which is all play reads.</summary>
+    internal static void RegisterScenes(GameLoop loop)
     {
-        // ahead, the sounds are synthesised while the first scenes load; the first use of one still waits for it
-        if (soundsAhead) _ = Content.Sound.GameSounds.SynthesizeAllInBackground();
-        ContentScenes.Register(scenes);
+        Content.Sound.GameSounds.HeardThrough(loop);
+        ContentScenes.Register(loop.Scenes);
     }
 
     /// <summary>
     /// The window's sounds: every song held at once would be most of the program's memory, and making them all at the
     /// start would take cores from its first frame. A scene's build makes the sounds it asks for; the short ones, which
-    /// most scenes share, are made one by one in the background once the first frame is shown.
+    /// most scenes share, are made one by one in the background once the first frame is shown, when they can be heard.
     /// </summary>
     private static void MakeEffectsAfterFirstFrame(GameLoop loop)
     {
+        if (!Content.Sound.GameSounds.Audible) return;
         var started = false;
         loop.AddSystem(FramePhase.FrameEnd, () =>
         {
@@ -123,7 +123,7 @@ public static class GameProgram
         var known = true;
         using var host = DesktopHost.Open(desktop, loop =>
         {
-            RegisterScenes(loop.Scenes, soundsAhead: false);
+            RegisterScenes(loop);
             MakeEffectsAfterFirstFrame(loop);
             UseCat(options.Cat);
             TickServices(loop);
@@ -217,7 +217,7 @@ public static class GameProgram
         using var host = new HeadlessHost();
         // no desktop to show a page on: a link the game opens is only written down
         Links.Opener = uri => Log.Message($"Headless: not opening {uri}.");
-        RegisterScenes(host.Scenes);
+        RegisterScenes(host.Loop);
         UseCat(options.Cat);
         TickServices(host.Loop);
         var tour = options.Autoplay ? InstallAutoplay(host.Loop, options.Cat) : null;

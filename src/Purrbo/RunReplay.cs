@@ -64,7 +64,7 @@ internal static class RunReplay
     {
         using var host = new HeadlessHost(file.FrameTime ?? 1f / 60f);
         host.Loop.Time.FixedDeltaTime = file.FixedStep;
-        GameProgram.RegisterScenes(host.Scenes);
+        GameProgram.RegisterScenes(host.Loop);
         GameProgram.UseCat(options.Cat);
         GameProgram.TickServices(host.Loop);
         if (options.Autoplay) GameProgram.InstallAutoplay(host.Loop, options.Cat);
@@ -104,7 +104,7 @@ internal static class RunReplay
         using var host = DesktopHost.Open(desktop, loop =>
         {
             loop.Time.FixedDeltaTime = file.FixedStep;
-            GameProgram.RegisterScenes(loop.Scenes);
+            GameProgram.RegisterScenes(loop);
             GameProgram.UseCat(options.Cat);
             GameProgram.TickServices(loop);
             if (options.Autoplay) GameProgram.InstallAutoplay(loop, options.Cat);

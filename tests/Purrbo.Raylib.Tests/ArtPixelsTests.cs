@@ -1,4 +1,6 @@
 using Purrbo.Raylib.Art;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace Purrbo.Raylib.Tests;
 
@@ -41,18 +43,46 @@ public sealed class ArtPixelsTests
         }
     }
 
+    // shapes across every band border, a stroke, a gradient and a group with its own opacity
+    private static readonly byte[] Shapes = """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 300 170">
+          <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#3a7bd5"/><stop offset="1" stop-color="#f5d76e"/></linearGradient></defs>
+          <rect width="300" height="170" fill="url(#g)"/>
+          <circle cx="150" cy="85" r="70" fill="#e94e1b" stroke="#2d2d2d" stroke-width="3" opacity="0.8"/>
+          <path d="M10 160 L290 10 L200 165 Z" fill="#ffffff" fill-opacity="0.5"/>
+        </svg>
+        """u8.ToArray();
+
+    [Fact]
+    public void A_picture_drawn_in_place_has_the_pixels_of_one_drawn_apart_and_converted()
+    {
+        const int w = 300, h = 170;
+        var inPlace = new byte[w * h * 4];
+        SvgRasterizer.RasterizeInto(Shapes, w, h, inPlace, bands: 1);
+
+        using var stream = new MemoryStream(Shapes);
+        using var svg = new SKSvg();
+        var picture = svg.Load(stream)!;
+        using var apart = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(apart))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawPicture(picture);
+        }
+        var converted = new byte[w * h * 4];
+        var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
+        {
+            fixed (byte* p = converted) Assert.True(apart.PeekPixels().ReadPixels(straight, (nint)p, w * 4));
+        }
+        Assert.Contains(converted, b => b is > 0 and < 255);
+        Assert.Equal(converted, inPlace);
+    }
+
     [Fact]
     public void A_picture_drawn_in_bands_on_several_threads_matches_one_drawn_in_one_go()
     {
-        // shapes across every band border, a stroke, a gradient and a group with its own opacity
-        var svg = """
-            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 300 170">
-              <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#3a7bd5"/><stop offset="1" stop-color="#f5d76e"/></linearGradient></defs>
-              <rect width="300" height="170" fill="url(#g)"/>
-              <circle cx="150" cy="85" r="70" fill="#e94e1b" stroke="#2d2d2d" stroke-width="3" opacity="0.8"/>
-              <path d="M10 160 L290 10 L200 165 Z" fill="#ffffff" fill-opacity="0.5"/>
-            </svg>
-            """u8.ToArray();
+        var svg = Shapes;
         const int w = 700, h = 397;
         var whole = new byte[w * h * 4];
         var banded = new byte[w * h * 4];

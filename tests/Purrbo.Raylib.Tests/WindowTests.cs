@@ -309,6 +309,46 @@ public sealed class WindowTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void A_screen_size_picture_has_no_mipmaps_serves_draws_to_half_its_size_and_comes_back_whole_from_the_disk_cache()
+    {
+        WindowThread.Run(() =>
+        {
+            var folder = ProbeCircle("moon", "#ffcc00");
+            var sprite = new Sprite("probe/moon", new Vector2(2f, 1f));
+            byte[] drawn;
+            using (var first = Open(_ => new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(), folder))
+            {
+                var art = first.Renderer.Art;
+                var screen = art.Get(sprite, 1920f, repeat: false);
+                Assert.Equal((1920, 960, 1), (screen.Width, screen.Height, screen.Mipmaps));
+                Assert.Equal(screen.Id, art.Get(sprite, 1000f, repeat: false).Id);
+                var small = art.Get(sprite, 800f, repeat: false);
+                Assert.Equal(896, small.Width);
+                Assert.True(small.Mipmaps > 1);
+                drawn = Pixels(screen);
+                Assert.Contains(drawn, b => b is > 0 and < 255);
+            }
+            using var second = Open(_ => new SceneObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(), folder);
+            var again = second.Renderer.Art.Get(sprite, 1920f, repeat: false);
+            Assert.Equal((0, 1), (second.Renderer.Art.Rasterised, second.Renderer.Art.ReadFromDisk));
+            Assert.Equal(drawn, Pixels(again));
+        });
+    }
+
+    private static unsafe byte[] Pixels(Raylib_cs.Texture2D texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     // a full-screen opaque background becomes the clear colour; a see-through one still blends over black
     [WindowTheory]
     [InlineData(1f, 0x20, 0x40, 0x80)]

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using Purrbo.Engine;
 using Purrbo.Engine.Audio;
+using Purrbo.Engine.Backend;
 using Purrbo.Engine.Storage;
 using Purrbo.Game;
 
@@ -7,7 +9,7 @@ namespace Purrbo.Content.Sound;
 
 /// <summary>
 /// The game's sounds as audio events, synthesised on first use and kept. <see cref="Register"/> files them in the
-/// resources registry as "sound/&lt;name&gt;"; <see cref="SynthesizeAllInBackground"/> makes them all ahead of use.
+/// resources registry as "sound/&lt;name&gt;"; <see cref="SynthesizeEffectsInBackground"/> makes the short ones ahead of use.
 /// </summary>
 public static class GameSounds
 {
@@ -105,8 +107,34 @@ public static class GameSounds
     /// <summary>The short sounds' names: every sound but the music loops and songs, a small part of their memory.</summary>
     public static IReadOnlyList<string> EffectNames { get; } = [.. Entries.Where(e => !e.IsMusic).Select(e => e.Name)];
 
-    /// <summary>The event of a sound (see <see cref="SoundNames"/>), synthesised the first time it is asked for.</summary>
+    /// <summary>
+    /// Whether this run plays sound. When it does not (a muted window, headless play), an event's clips carry their
+    /// lengths only, which is all play reads, and their samples are synthesised only if something ever reads them.
+    /// </summary>
+    public static bool Audible { get; set; } = true;
+
+    /// <summary>Sound is <see cref="Audible"/> when the loop has a sound device to play it.</summary>
+    public static void HeardThrough(GameLoop loop) => Audible = AudioState.Of(loop).Backend is not NullAudioBackend;
+
+    /// <summary>The event of a sound (see <see cref="SoundNames"/>), synthesised the first time it is asked for
+    /// while sound is <see cref="Audible"/>.</summary>
     public static SimpleAudioEvent Get(string name)
+    {
+        var sound = Event(name);
+        if (Audible) Synthesize(sound);
+        return sound;
+    }
+
+    /// <summary>Synthesises every sound not made yet, in parallel.</summary>
+    public static void SynthesizeAll() => Parallel.ForEach(Names, name => Synthesize(Event(name)));
+
+    /// <summary>Synthesises the short sounds one after another on the thread pool; the music is left to its first use.</summary>
+    public static Task SynthesizeEffectsInBackground() => Task.Run(() =>
+    {
+        foreach (var name in EffectNames) Synthesize(Event(name));
+    });
+
+    private static SimpleAudioEvent Event(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (Cache.TryGetValue(name, out var made)) return made.Value;
@@ -115,25 +143,10 @@ public static class GameSounds
         return Cache.GetOrAdd(name, _ => new Lazy<SimpleAudioEvent>(() => Build(entry))).Value;
     }
 
-    /// <summary>Synthesises every sound not made yet, in parallel.</summary>
-    public static void SynthesizeAll() => Parallel.ForEach(Names, name => Get(name));
-
-    /// <summary>How many sounds the program's start makes at once: each song holds all its notes while it mixes them,
-    /// so every song at once would hold hundreds of megabytes and take every core from the first frame.</summary>
-    public const int BackgroundParallelism = 2;
-
-    /// <summary>
-    /// Synthesises every sound on the thread pool, a few at a time in the order of <see cref="Names"/>, for the
-    /// program's start: a scene that asks for a sound before it is done waits for that one sound only.
-    /// </summary>
-    public static Task SynthesizeAllInBackground() =>
-        Task.Run(() => Parallel.ForEach(Names, new ParallelOptions { MaxDegreeOfParallelism = BackgroundParallelism }, name => Get(name)));
-
-    /// <summary>Synthesises the short sounds one after another on the thread pool; the music is left to its first use.</summary>
-    public static Task SynthesizeEffectsInBackground() => Task.Run(() =>
+    private static void Synthesize(SimpleAudioEvent sound)
     {
-        foreach (var name in EffectNames) Get(name);
-    });
+        foreach (var clip in sound.clips) _ = clip.Samples;
+    }
 
     /// <summary>
     /// Registers each sound as "sound/&lt;name&gt;", synthesised when first loaded (or asked for through
@@ -154,11 +167,11 @@ public static class GameSounds
     };
 
     private static Entry Effect(string name, SoundDescription sound, float minVolume, float maxVolume, float minPitch, float maxPitch) =>
-        new(name, () => [sound.Render()], minVolume, maxVolume, minPitch, maxPitch);
+        new(name, () => [sound.Later()], minVolume, maxVolume, minPitch, maxPitch);
 
     private static Entry Variants(string name, SoundDescription[] sounds, float minVolume, float maxVolume, float minPitch, float maxPitch) =>
-        new(name, () => Array.ConvertAll(sounds, s => s.Render()), minVolume, maxVolume, minPitch, maxPitch);
+        new(name, () => Array.ConvertAll(sounds, s => s.Later()), minVolume, maxVolume, minPitch, maxPitch);
 
     // a loop keeps its pitch (or its tempo would drift) and its level is the mixer's music volume
-    private static Entry Music(Song song) => new(song.Name, () => [song.Render()], 1f, 1f, 1f, 1f, IsMusic: true);
+    private static Entry Music(Song song) => new(song.Name, () => [song.Later()], 1f, 1f, 1f, 1f, IsMusic: true);
 }

@@ -1,11 +1,9 @@
-using Purrbo.Engine.Audio;
-
 namespace Purrbo.Content.Sound;
 
 /// <summary>Turns a song's patterns into notes and mixes them into one circular buffer.</summary>
 internal static class Sequencer
 {
-    public static AudioClip Render(Song song)
+    public static float[] Mix(Song song)
     {
         if (song.Tempo <= 0f || song.Bars <= 0 || song.BeatsPerBar <= 0 || song.StepsPerBeat <= 0)
             throw new ArgumentException($"Song '{song.Name}' needs a positive tempo, bars, beats and steps.");
@@ -50,7 +48,7 @@ internal static class Sequencer
 
         Mastering.RemoveMean(mix);
         Mastering.LimitAndNormalise(mix, song.Peak);
-        return new AudioClip(song.Name, rate, 1, mix);
+        return mix;
     }
 
     private static float[] Rendered(Tone tone, int rate)

@@ -17,5 +17,8 @@ public sealed record Song(string Name, float Tempo, int BeatsPerBar, int Bars, i
 
     public int Frames => (int)Math.Round((double)Bars * BeatsPerBar * 60.0 / Tempo * SoundDescription.SampleRate);
 
-    public AudioClip Render() => Sequencer.Render(this);
+    public AudioClip Render() => new(Name, SoundDescription.SampleRate, 1, Sequencer.Mix(this));
+
+    /// <summary>The loop with its length only, mixed when its samples are first read.</summary>
+    public AudioClip Later() => new(Name, SoundDescription.SampleRate, 1, Frames, () => Sequencer.Mix(this));
 }

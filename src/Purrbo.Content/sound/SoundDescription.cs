@@ -23,13 +23,20 @@ public sealed record SoundDescription(string Name, IReadOnlyList<Tone> Tones)
 
     public SoundDescription WithPeak(float peak) => this with { Peak = peak };
 
+    public int Frames => (int)MathF.Ceiling(Seconds * SampleRate);
+
     /// <summary>Synthesises the clip: 44100 Hz mono, every sample within ±<see cref="Peak"/>.</summary>
-    public AudioClip Render()
+    public AudioClip Render() => new(Name, SampleRate, 1, Samples());
+
+    /// <summary>The clip with its length only, synthesised when its samples are first read.</summary>
+    public AudioClip Later() => new(Name, SampleRate, 1, Frames, Samples);
+
+    private float[] Samples()
     {
-        var samples = new float[(int)MathF.Ceiling(Seconds * SampleRate)];
+        var samples = new float[Frames];
         foreach (var tone in Tones) ToneRenderer.Add(tone, samples, 0, SampleRate, wrap: false);
         Mastering.BlockDc(samples, SampleRate);
         Mastering.LimitAndNormalise(samples, Peak);
-        return new AudioClip(Name, SampleRate, 1, samples);
+        return samples;
     }
 }

@@ -2,21 +2,39 @@ namespace Purrbo.Engine.Audio;
 
 /// <summary>
 /// A sound as PCM: interleaved float samples from -1 to 1 at a sample rate, with one or two channels.
-/// Clips are shared assets; the content synthesises them in code.
+/// Clips are shared assets; the content synthesises them in code. A clip may be made with its length only and its
+/// samples made when first read, so a run that plays no sound (muted) never holds them.
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly Func<float[]>? _make;
+    private readonly Lock _making = new();
+    private float[]? _samples;
+
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        Check(name, sampleRate, channels);
         ArgumentNullException.ThrowIfNull(samples);
         if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not fill whole frames of {channels} channels.", nameof(samples));
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Samples = samples;
+        Frames = samples.Length / channels;
+        _samples = samples;
+    }
+
+    /// <summary>A clip of <paramref name="frames"/> frames whose samples <paramref name="make"/> makes when they are
+    /// first read (on any thread, once).</summary>
+    public AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> make)
+    {
+        Check(name, sampleRate, channels);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentNullException.ThrowIfNull(make);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = frames;
+        _make = make;
     }
 
     /// <summary>A clip from 16-bit PCM, converted to floats.</summary>
@@ -37,13 +55,37 @@ public sealed class AudioClip
 
     public int Channels { get; }
 
-    /// <summary>Interleaved samples: frame i, channel c is at i × Channels + c.</summary>
-    public float[] Samples { get; }
+    /// <summary>Interleaved samples: frame i, channel c is at i × Channels + c. Made on first read for a clip made
+    /// with its length only.</summary>
+    public float[] Samples => Volatile.Read(ref _samples) ?? Make();
 
-    public int Frames => Samples.Length / Channels;
+    /// <summary>Whether the samples are held now (a made-later clip's are not until read).</summary>
+    public bool HoldsSamples => Volatile.Read(ref _samples) is not null;
+
+    public int Frames { get; }
 
     /// <summary>Seconds: frames over the sample rate.</summary>
     public float Length => Frames / (float)SampleRate;
 
     public override string ToString() => Name;
+
+    private float[] Make()
+    {
+        lock (_making)
+        {
+            if (_samples is { } made) return made;
+            var samples = _make!();
+            if (samples.Length != Frames * Channels)
+                throw new InvalidOperationException($"Clip '{Name}' made {samples.Length} samples, not {Frames} frames of {Channels} channels.");
+            Volatile.Write(ref _samples, samples);
+            return samples;
+        }
+    }
+
+    private static void Check(string name, int sampleRate, int channels)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+    }
 }

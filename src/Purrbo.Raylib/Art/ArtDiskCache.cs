@@ -21,29 +21,48 @@ public sealed class ArtDiskCache(string folder)
     /// <summary>Reads the entry into <paramref name="rgba"/> (width × height × 4 bytes); false when there is none or it is damaged.</summary>
     public bool TryRead(string hash, int width, int height, Span<byte> rgba)
     {
-        var path = PathOf(hash, width, height);
+        if (rgba.Length != width * height * 4) return false;
+        using var file = OpenPixels(hash, width, height);
+        if (file is null) return false;
         try
         {
-            if (!File.Exists(path)) return false;
             // the pixels are read straight into the picture handed on: no second copy of a large picture
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            var pixels = width * height * 4;
-            if (file.Length != 12 + pixels || rgba.Length != pixels) return false;
-            Span<byte> header = stackalloc byte[12];
-            file.ReadExactly(header);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
-            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return false;
             file.ReadExactly(rgba);
             return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
-        catch (UnauthorizedAccessException)
+    }
+
+    /// <summary>The entry's pixels (width × height × 4 bytes, top row first) to be read in parts; null when there is no
+    /// whole entry of the size.</summary>
+    public Stream? OpenPixels(string hash, int width, int height)
+    {
+        var path = PathOf(hash, width, height);
+        FileStream? file = null;
+        try
         {
-            return false;
+            if (!File.Exists(path)) return null;
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            Span<byte> header = stackalloc byte[12];
+            if (file.Length != 12 + (long)width * height * 4) return Close(file);
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return Close(file);
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return Close(file);
+            return file;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Close(file);
+        }
+    }
+
+    private static Stream? Close(FileStream? file)
+    {
+        file?.Dispose();
+        return null;
     }
 
     /// <summary>Best effort: a cache that cannot be written only costs time.</summary>

@@ -16,6 +16,14 @@ public sealed class ArtLibrary : IDisposable
     public const int MinBucket = 16;
     public const int MaxBucket = 2048;
 
+    /// <summary>Pictures shorter than this get mipmaps. Longer ones (backdrops, the map) are drawn at about the
+    /// screen's size and would never read them; such a texture serves draws down to half its size (a smaller draw
+    /// gets a texture of its own), and from the disk cache it is uploaded a band at a time, with no full-size copy.</summary>
+    public const int MipmappedBelow = 1536;
+
+    // rows of a picture read from the disk cache and uploaded at once
+    private const int BandBytes = 512 * 1024;
+
     // a few pictures at a time: each holds its pixels until uploaded (a big one is drawn in bands on more threads)
     private static readonly TaskScheduler BatchScheduler =
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 4)).ConcurrentScheduler;
@@ -54,7 +62,8 @@ public sealed class ArtLibrary : IDisposable
         {
             var t = list[i];
             var side = Math.Max(t.Width, t.Height);
-            if (side >= bucket && (best.Id == 0 || side < Math.Max(best.Width, best.Height))) best = t;
+            if (side < bucket || (t.Mipmaps == 1 && side > 2 * bucket)) continue;
+            if (best.Id == 0 || side < Math.Max(best.Width, best.Height)) best = t;
         }
         if (best.Id != 0) return best;
         var (w, h) = PixelSize(sprite.Size, bucket);
@@ -133,7 +142,7 @@ public sealed class ArtLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _pending) p.Pixels.GetAwaiter().GetResult().Chain?.Dispose();
+        foreach (var p in _pending) p.Pixels.GetAwaiter().GetResult().Dispose();
         _pending.Clear();
         foreach (var a in _assets.Values)
         {
@@ -189,50 +198,94 @@ public sealed class ArtLibrary : IDisposable
             : (Math.Max(1, (int)MathF.Round(bucket * aspect)), bucket);
     }
 
-    /// <summary>The picture's pixels with their mipmaps, from the disk cache or the rasteriser; any thread.</summary>
+    /// <summary>The picture's pixels with their mipmaps, from the disk cache or the rasteriser, or a long picture's
+    /// disk cache entry opened for <see cref="Finish"/> to upload in bands; any thread.</summary>
     private static MadePixels MakePixels(AssetArt asset, int w, int h, ArtDiskCache? disk)
     {
-        var chain = MipChain.Allocate(w, h, 4);
+        var mipmapped = Math.Max(w, h) < MipmappedBelow;
+        if (!mipmapped && disk?.OpenPixels(asset.Hash!, w, h) is { } rows) return new MadePixels(null, rows, w, h, true, null);
+        var chain = MipChain.Allocate(w, h, 4, mipmapped);
         try
         {
-            var fromDisk = disk?.TryRead(asset.Hash!, w, h, chain.Top) == true;
+            var fromDisk = mipmapped && disk?.TryRead(asset.Hash!, w, h, chain.Top) == true;
             if (!fromDisk)
             {
                 SvgRasterizer.RasterizeInto(asset.Svg!, w, h, chain.Top);
                 disk?.Write(asset.Hash!, w, h, chain.Top);
             }
             chain.MakeSmallerLevels();
-            return new MadePixels(chain, fromDisk, null);
+            return new MadePixels(chain, null, w, h, fromDisk, null);
         }
         catch (Exception e)
         {
             chain.Dispose();
-            return new MadePixels(null, false, e);
+            return new MadePixels(null, null, w, h, false, e);
         }
     }
 
     /// <summary>The texture of made pixels, on the window's thread; a failure marks the art broken (warned once).</summary>
     private Texture2D Finish(AssetArt asset, MadePixels made, bool repeat)
     {
-        if (made.Chain is not { } chain)
+        using (made)
         {
-            if (!asset.Broken) Log.Warning($"Art '{asset.Name}' could not be drawn ({made.Error?.Message}); drawing a placeholder.");
-            asset.Broken = true;
-            return default;
-        }
-        using (chain)
-        {
+            if (made.Rows is { } rows)
+            {
+                var read = UploadRows(rows, made.Width, made.Height, repeat);
+                if (read.Id != 0)
+                {
+                    ReadFromDisk++;
+                    return read;
+                }
+                // an entry that ran short: drawn again here (reading it again could only fail again)
+                return Finish(asset, MakePixels(asset, made.Width, made.Height, null), repeat);
+            }
+            if (made.Chain is not { } chain)
+            {
+                if (!asset.Broken) Log.Warning($"Art '{asset.Name}' could not be drawn ({made.Error?.Message}); drawing a placeholder.");
+                asset.Broken = true;
+                return default;
+            }
             if (made.FromDisk) ReadFromDisk++;
             else Rasterised++;
             return Upload(chain, repeat);
         }
     }
 
-    private static Texture2D Upload(MipChain chain, bool repeat)
+    private static Texture2D Upload(MipChain chain, bool repeat) =>
+        Configure(Raylib_cs.Raylib.LoadTextureFromImage(chain.AsImage(PixelFormat.UncompressedR8G8B8A8)), repeat);
+
+    /// <summary>A texture without mipmaps filled a band of rows at a time from the stream; default when it runs short.</summary>
+    private static unsafe Texture2D UploadRows(Stream rows, int w, int h, bool repeat)
     {
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(chain.AsImage(PixelFormat.UncompressedR8G8B8A8));
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return default;
+        var band = Math.Clamp(BandBytes / (w * 4), 1, h);
+        var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(band * w * 4));
+        try
+        {
+            for (var y = 0; y < h; y += band)
+            {
+                var count = Math.Min(band, h - y);
+                rows.ReadExactly(new Span<byte>(buffer, count * w * 4));
+                Rlgl.UpdateTexture(id, 0, y, w, count, PixelFormat.UncompressedR8G8B8A8, buffer);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Rlgl.UnloadTexture(id);
+            return default;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(buffer);
+        }
+        return Configure(new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, repeat);
+    }
+
+    private static Texture2D Configure(Texture2D texture, bool repeat)
+    {
         if (texture.Id == 0) return texture;
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
@@ -262,7 +315,15 @@ public sealed class ArtLibrary : IDisposable
         return texture;
     }
 
-    private readonly record struct MadePixels(MipChain? Chain, bool FromDisk, Exception? Error);
+    /// <summary>Pixels made for a texture: a chain, or a disk cache entry's rows to upload, or the error.</summary>
+    private readonly record struct MadePixels(MipChain? Chain, Stream? Rows, int Width, int Height, bool FromDisk, Exception? Error) : IDisposable
+    {
+        public void Dispose()
+        {
+            Chain?.Dispose();
+            Rows?.Dispose();
+        }
+    }
 
     private sealed record PendingArt(AssetArt Asset, int Width, int Height, bool Repeat, Task<MadePixels> Pixels);
 

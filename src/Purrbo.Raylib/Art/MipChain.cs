@@ -13,12 +13,12 @@ internal sealed unsafe class MipChain : IDisposable
 {
     private byte* _data;
 
-    private MipChain(int width, int height, int channels)
+    private MipChain(int width, int height, int channels, bool mipmapped)
     {
         Width = width;
         Height = height;
         Channels = channels;
-        Levels = LevelCount(width, height);
+        Levels = mipmapped ? LevelCount(width, height) : 1;
         nuint bytes = 0;
         for (int i = 0, w = width, h = height; i < Levels; i++, (w, h) = Half(w, h)) bytes += (nuint)(w * h * channels);
         Bytes = bytes;
@@ -38,13 +38,13 @@ internal sealed unsafe class MipChain : IDisposable
     /// <summary>The full-size level, to be filled before <see cref="MakeSmallerLevels"/>.</summary>
     public Span<byte> Top => new(_data, Width * Height * Channels);
 
-    /// <summary>A chain of the size with its top level still to be filled.</summary>
-    public static MipChain Allocate(int width, int height, int channels)
+    /// <summary>A chain of the size with its top level still to be filled; without <paramref name="mipmapped"/>, the top level alone.</summary>
+    public static MipChain Allocate(int width, int height, int channels, bool mipmapped = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
-        return new MipChain(width, height, channels);
+        return new MipChain(width, height, channels, mipmapped);
     }
 
     /// <summary>Levels of a full chain: halving the longer side down to one pixel.</summary>

@@ -38,14 +38,17 @@ public static class SvgRasterizer
         if (!(bounds.Width > 0 && bounds.Height > 0)) throw new InvalidDataException("the SVG has an empty size");
 
         bands = Math.Clamp(bands, 1, height);
-        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(premul);
         var rows = (height + bands - 1) / bands;
         unsafe
         {
             fixed (byte* p = rgba)
             {
                 var output = (nint)p;
+                // drawn premultiplied straight into the output and converted there: a picture in the making holds no
+                // second full-size copy of itself (a backdrop's is 8 MB)
+                using var bitmap = new SKBitmap();
+                if (!bitmap.InstallPixels(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), output, width * 4))
+                    throw new InvalidDataException("the pixels could not be drawn into");
                 // each band clips one canvas over the same pixels: the drawing is the same as in one go, only split;
                 // a recorded picture is immutable, so the bands may play it back at once
                 Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands, TaskScheduler = TaskScheduler.Default }, band =>
@@ -58,25 +61,23 @@ public static class SvgRasterizer
         }
     }
 
-    /// <summary>The rows [top, top + rows) of the picture, drawn into the shared bitmap and converted to straight alpha
-    /// into the same rows of the output.</summary>
-    private static unsafe void DrawBand(SKPicture picture, SKRect bounds, SKBitmap bitmap, int top, int rows, nint output)
+    /// <summary>The rows [top, top + rows) of the picture, drawn premultiplied into the output and converted there to
+    /// straight alpha.</summary>
+    private static void DrawBand(SKPicture picture, SKRect bounds, SKBitmap bitmap, int top, int rows, nint output)
     {
         int width = bitmap.Width, height = bitmap.Height;
-        var band = SKRectI.Create(0, top, width, rows);
         using (var canvas = new SKCanvas(bitmap))
         {
-            canvas.ClipRect(band);
+            canvas.ClipRect(SKRectI.Create(0, top, width, rows));
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / bounds.Width, height / bounds.Height);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
         }
-        // the window blends straight alpha
-        using var pixels = bitmap.PeekPixels();
-        using var rowsOf = pixels.ExtractSubset(band) ?? throw new InvalidDataException("the rasterised SVG could not be converted");
-        var straight = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (!rowsOf.ReadPixels(straight, output + top * width * 4, width * 4))
+        // the window blends straight alpha; the conversion goes pixel by pixel, so it may write where it reads
+        var at = output + top * width * 4;
+        using var premultiplied = new SKPixmap(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul), at, width * 4);
+        if (!premultiplied.ReadPixels(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul), at, width * 4))
             throw new InvalidDataException("the rasterised SVG could not be converted");
     }
 

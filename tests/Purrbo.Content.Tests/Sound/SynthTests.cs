@@ -32,6 +32,25 @@ public sealed class SynthTests
         Assert.Contains(first, s => s != 0f);
     }
 
+    [Theory]
+    [MemberData(nameof(Descriptions))]
+    public void A_clip_made_later_has_its_length_at_once_and_the_rendered_samples_when_first_read(string kind)
+    {
+        var description = Describe(kind);
+        var later = description switch
+        {
+            SoundDescription s => s.Later(),
+            Song s => s.Later(),
+            _ => throw new ArgumentException(null, nameof(kind)),
+        };
+        var rendered = Render(description);
+        Assert.False(later.HoldsSamples);
+        Assert.Equal(rendered.Length, later.Frames);
+        Assert.Equal(rendered, later.Samples);
+        Assert.True(later.HoldsSamples);
+        Assert.Same(later.Samples, later.Samples);
+    }
+
     [Fact]
     public void A_sweep_glides_exponentially_from_its_first_to_its_last_frequency()
     {
