@@ -22,6 +22,9 @@ public abstract partial class Component
 
     public SceneObject SceneObject { get; private set; } = null!;
 
+    /// <summary>Set by <see cref="Ui.Graphic"/>: the UI walk tells graphics apart by a flag instead of a type test per component.</summary>
+    internal bool IsUiGraphic { get; private protected init; }
+
     public Transform Transform => SceneObject.Transform;
 
     public string Name => SceneObject.Name;

@@ -149,7 +149,9 @@ public sealed class EventSystem
             var screen = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+                if (!components[i].IsUiGraphic) continue;
+                var graphic = Unsafe.As<Graphic>(components[i]);
+                if (!graphic.IsActiveAndEnabled) continue;
                 var color = graphic.Color;
                 _draws.Add(new UiDraw(graphic, screen, color with { A = color.A * alpha }, scale * MathF.Abs(frame.Scale.Y), canvas.SortingOrder, blocks && graphic.RaycastTarget));
             }

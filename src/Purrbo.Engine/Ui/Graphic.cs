@@ -14,6 +14,8 @@ public abstract class Graphic : Component
 
     private RectTransform? _rect;
 
+    protected Graphic() => IsUiGraphic = true;
+
     public Color Color
     {
         get => _color;
