@@ -31,8 +31,8 @@ public static class ContentLayers
     public const string Strikers = "Strikers";
 
     /// <summary>
-    /// The physics layer of a room's trigger zones that only enemies act on (the air a stinky cloud's rain falls through,
-    /// the strips climbers come out of and land on). Zones and the play area go unheard by the cat and its strikers.
+    /// The physics layer of a room's trigger zones that only enemies act on (the air a stinky cloud's rain falls through).
+    /// Zones and the play area go unheard by the cat and its strikers.
     /// </summary>
     public const string Zones = "Zones";
 
