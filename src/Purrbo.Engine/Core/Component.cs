@@ -22,8 +22,7 @@ public abstract partial class Component
 
     public SceneObject SceneObject { get; private set; } = null!;
 
-    /// <summary>Set by <see cref="Ui.Graphic"/>: the UI walk tells graphics apart by a flag instead of a type test per component.</summary>
-    internal bool IsUiGraphic { get; private protected init; }
+    internal Ui.UiPart UiPart { get; private protected init; }
 
     public Transform Transform => SceneObject.Transform;
 

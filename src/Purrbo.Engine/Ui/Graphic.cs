@@ -14,7 +14,7 @@ public abstract class Graphic : Component
 
     private RectTransform? _rect;
 
-    protected Graphic() => IsUiGraphic = true;
+    protected Graphic() => UiPart = UiPart.Graphic;
 
     public Color Color
     {

@@ -13,6 +13,8 @@ namespace Purrbo.Engine.Ui;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    public RectTransform() => UiPart = UiPart.RectTransform;
+
     [Serialized] private Vector2 _anchorMin = new(0.5f, 0.5f);
     [Serialized] private Vector2 _anchorMax = new(0.5f, 0.5f);
     [Serialized] private Vector2 _pivot = new(0.5f, 0.5f);
