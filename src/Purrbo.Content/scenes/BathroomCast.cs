@@ -153,6 +153,7 @@ internal static class BathroomCast
     {
         var air = scene.CreateObject("Room air");
         air.Tag = EnemyStinkyCloudController.DESTROYER_PARTICLES_TAG;
+        air.Layer = Layers.NameToLayer(ContentLayers.Zones);
         var box = air.AddComponent<BoxCollider>();
         // wide enough that a cloud born at a side rains a while, deep enough that drops fade out before leaving downwards
         box.Size = new Vector2(2f * (SideX + 2.2f), 24f);

@@ -104,7 +104,7 @@ public static class CatAssets
         // the strikers: a paw and the head reach a little beyond the body
         foreach (var (name, offset, radius) in new[] { ("Striker paw", new Vector2(0.45f, 0.45f), 0.22f), ("Striker head", new Vector2(0.35f, 1.05f), 0.25f) })
         {
-            var striker = new SceneObject(name, cat) { Tag = "PlayerStaff" };
+            var striker = new SceneObject(name, cat) { Tag = "PlayerStaff", Layer = Layers.NameToLayer(ContentLayers.Strikers) };
             striker.Transform.LocalPosition = new Vector3(offset, 0f);
             var c = striker.AddComponent<CircleCollider>();
             c.Radius = radius;

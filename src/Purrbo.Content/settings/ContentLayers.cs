@@ -36,9 +36,18 @@ public static class ContentLayers
     /// <summary>The physics layer of marks that only the crowd reacts to (the Storageroom's jumpers).</summary>
     public const string CrowdMarks = "CrowdMarks";
 
+    /// <summary>The physics layer of the cat's strikers (its paw and head): they meet what a default object meets, but no zone.</summary>
+    public const string Strikers = "Strikers";
+
+    /// <summary>
+    /// The physics layer of a room's trigger zones that only enemies act on (the air a stinky cloud's rain falls through).
+    /// Zones and the play area go unheard by the cat and its strikers.
+    /// </summary>
+    public const string Zones = "Zones";
+
     public static void Define()
     {
-        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet, CrowdMarks }) Layers.Define(name);
+        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet, CrowdMarks, Strikers, Zones }) Layers.Define(name);
         foreach (var name in new[] { Background, Room, Enemies, Player, Front }) SortingLayers.Define(name);
     }
 }

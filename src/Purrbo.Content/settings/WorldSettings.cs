@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrbo.Engine;
 using Purrbo.Engine.Physics;
 
 namespace Purrbo.Content;
@@ -13,5 +14,9 @@ public static class WorldSettings
     {
         ContentLayers.Define();
         Physics.Gravity = Gravity;
+        // nothing on the cat acts on a zone, and the library would test each such pair every step (the play area
+        // meets only the crowd: the room kit sets it)
+        foreach (var cat in new[] { ContentLayers.Player, ContentLayers.Strikers })
+            Physics.SetLayerCollision(Layers.NameToLayer(ContentLayers.Zones), Layers.NameToLayer(cat), false);
     }
 }

@@ -44,20 +44,39 @@ internal abstract class BoundCurve
         return component is null ? null : curve.BindTo(component);
     }
 
+    // a value the transform already holds is not written again: every write marks the transform moved, and physics
+    // then looks over the bodies and shapes under it
     private sealed class Position(Transform t, ClipCurve<Vector3> c) : BoundCurve
     {
-        public override void Apply(float time) => t.LocalPosition = c.Evaluate(time);
+        public override void Apply(float time)
+        {
+            var v = c.Evaluate(time);
+            if (!SameBits(t.LocalPosition, v)) t.LocalPosition = v;
+        }
     }
 
     private sealed class Rotation(Transform t, ClipCurve<float> c) : BoundCurve
     {
-        public override void Apply(float time) => t.LocalRotation = c.Evaluate(time);
+        public override void Apply(float time)
+        {
+            var v = c.Evaluate(time);
+            if (BitConverter.SingleToInt32Bits(t.LocalRotation) != BitConverter.SingleToInt32Bits(v)) t.LocalRotation = v;
+        }
     }
 
     private sealed class Scale(Transform t, ClipCurve<Vector3> c) : BoundCurve
     {
-        public override void Apply(float time) => t.LocalScale = c.Evaluate(time);
+        public override void Apply(float time)
+        {
+            var v = c.Evaluate(time);
+            if (!SameBits(t.LocalScale, v)) t.LocalScale = v;
+        }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private sealed class Active(SceneObject o, ClipCurve<bool> c) : BoundCurve
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Purrbo.Engine.Animation;
 
@@ -37,7 +38,6 @@ public abstract class ClipCurve
 /// <summary>A curve of values of one type.</summary>
 public sealed class ClipCurve<T> : ClipCurve
 {
-    private static readonly Func<T, T, float, T>? Blend = MakeBlend();
     private readonly Keyframe<T>[] _keys;
 
     internal ClipCurve(string path, CurveTarget target, Type? componentType, string? memberName, Keyframe<T>[] keys)
@@ -68,21 +68,33 @@ public sealed class ClipCurve<T> : ClipCurve
         while (keys[i].Time < time) i++;
         var a = keys[i - 1];
         var b = keys[i];
-        if (Blend is null) return time >= b.Time ? b.Value : a.Value;
+        if (!Blends) return time >= b.Time ? b.Value : a.Value;
         var span = b.Time - a.Time;
         return span <= 0f ? b.Value : Blend(a.Value, b.Value, (time - a.Time) / span);
     }
 
-    private static Func<T, T, float, T>? MakeBlend()
+    // sprites, bools and the rest step; the type tests fold away for each value type, so a sample makes no delegate call
+    private static bool Blends => typeof(T) == typeof(float) || typeof(T) == typeof(Vector2) || typeof(T) == typeof(Vector3) || typeof(T) == typeof(Color);
+
+    private static T Blend(T a, T b, float u)
     {
-        object? blend = typeof(T) switch
+        if (typeof(T) == typeof(float))
         {
-            var t when t == typeof(float) => (Func<float, float, float, float>)(static (a, b, u) => a + (b - a) * u),
-            var t when t == typeof(Vector2) => (Func<Vector2, Vector2, float, Vector2>)Vector2.Lerp,
-            var t when t == typeof(Vector3) => (Func<Vector3, Vector3, float, Vector3>)Vector3.Lerp,
-            var t when t == typeof(Color) => (Func<Color, Color, float, Color>)Color.Lerp,
-            _ => null, // sprites, bools and the rest step
-        };
-        return (Func<T, T, float, T>?)blend;
+            float x = Unsafe.As<T, float>(ref a), y = Unsafe.As<T, float>(ref b);
+            var v = x + (y - x) * u;
+            return Unsafe.As<float, T>(ref v);
+        }
+        if (typeof(T) == typeof(Vector2))
+        {
+            var v = Vector2.Lerp(Unsafe.As<T, Vector2>(ref a), Unsafe.As<T, Vector2>(ref b), u);
+            return Unsafe.As<Vector2, T>(ref v);
+        }
+        if (typeof(T) == typeof(Vector3))
+        {
+            var v = Vector3.Lerp(Unsafe.As<T, Vector3>(ref a), Unsafe.As<T, Vector3>(ref b), u);
+            return Unsafe.As<Vector3, T>(ref v);
+        }
+        var c = Color.Lerp(Unsafe.As<T, Color>(ref a), Unsafe.As<T, Color>(ref b), u);
+        return Unsafe.As<Color, T>(ref c);
     }
 }

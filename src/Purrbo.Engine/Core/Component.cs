@@ -22,6 +22,9 @@ public abstract partial class Component
 
     public SceneObject SceneObject { get; private set; } = null!;
 
+    /// <summary>What the UI walk takes this component for; the UI components' constructors set it.</summary>
+    internal Ui.UiPart UiPart { get; private protected init; }
+
     public Transform Transform => SceneObject.Transform;
 
     public string Name => SceneObject.Name;

@@ -10,7 +10,8 @@ namespace Purrbo.Engine;
 /// </summary>
 public sealed class GameLoop
 {
-    private readonly Dictionary<FramePhase, List<Action>> _systems = [];
+    // by phase number: a dictionary keyed by the enum boxes the key on every look-up in a precompiled build
+    private readonly List<Action>?[] _systems = new List<Action>?[Enum.GetValues<FramePhase>().Length];
     private double _lastClock;
     private double _accumulator;
     private bool _quitting;
@@ -65,8 +66,7 @@ public sealed class GameLoop
     /// <summary>Plugs a system step into a phase of every frame, after the steps added before it.</summary>
     public void AddSystem(FramePhase phase, Action step)
     {
-        if (!_systems.TryGetValue(phase, out var list)) _systems[phase] = list = [];
-        list.Add(step);
+        (_systems[(int)phase] ??= []).Add(step);
     }
 
     /// <summary>Runs one frame with the time the clock moved since the previous one.</summary>
@@ -181,7 +181,7 @@ public sealed class GameLoop
 
     private void RunSystems(FramePhase phase)
     {
-        if (!_systems.TryGetValue(phase, out var list)) return;
+        if (_systems[(int)phase] is not { } list) return;
         foreach (var step in list)
         {
             try

@@ -64,9 +64,13 @@ public sealed class InputState
         if (_touches.Count > 0) PointerPosition = _touches[0].Position;
         else if (_frame.Hover is { } hover) PointerPosition = hover;
 
+        // most frames hold no key at all: no set is walked then
         _previousKeys.Clear();
-        _previousKeys.UnionWith(_keys);
-        _keys.Clear();
-        _keys.UnionWith(_frame.Keys);
+        if (_keys.Count > 0)
+        {
+            _previousKeys.UnionWith(_keys);
+            _keys.Clear();
+        }
+        if (_frame.Keys.Count > 0) _keys.UnionWith(_frame.Keys);
     }
 }

@@ -19,6 +19,8 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Component
 {
+    public Canvas() => UiPart = UiPart.Canvas;
+
     [Serialized] private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     [Serialized] private Vector2 _referenceResolution = new(RenderSystem.DefaultScreenWidth, RenderSystem.DefaultScreenHeight);
     [Serialized] private float _matchWidthOrHeight = 1f;

@@ -3,6 +3,8 @@ namespace Purrbo.Engine.Ui;
 /// <summary>Fades, locks or lets presses through a whole subtree of the UI at once.</summary>
 public sealed class CanvasGroup : Component
 {
+    public CanvasGroup() => UiPart = UiPart.CanvasGroup;
+
     [Serialized] private float _alpha = 1f;
     [Serialized] private bool _interactable = true;
     [Serialized] private bool _blocksRaycasts = true;

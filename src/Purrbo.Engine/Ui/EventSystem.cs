@@ -126,20 +126,21 @@ public sealed class EventSystem
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is Canvas nested)
+            switch (c.UiPart)
             {
-                // a nested canvas is drawn as a root of its own
-                if (!isRoot && nested.IsActiveAndEnabled) return;
-                if (ownCanvas is null && !nested.IsDestroyed) ownCanvas = nested;
-            }
-            else if (c is RectTransform r)
-            {
-                if (rt is null && !r.IsDestroyed) rt = r;
-            }
-            else if (c is CanvasGroup g && g.IsActiveAndEnabled)
-            {
-                alpha *= g.Alpha;
-                blocks &= g.BlocksRaycasts;
+                case UiPart.Canvas:
+                    // a nested canvas is drawn as a root of its own
+                    if (!isRoot && c.IsActiveAndEnabled) return;
+                    if (ownCanvas is null && !c.IsDestroyed) ownCanvas = Unsafe.As<Canvas>(c);
+                    break;
+                case UiPart.RectTransform:
+                    if (rt is null && !c.IsDestroyed) rt = Unsafe.As<RectTransform>(c);
+                    break;
+                case UiPart.CanvasGroup when c.IsActiveAndEnabled:
+                    var g = Unsafe.As<CanvasGroup>(c);
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    break;
             }
         }
         var frame = ownCanvas is not null ? UiFrame.Screen(ownCanvas.SizeOn(_screenWidth, _screenHeight)) : rt is not null ? rt.FrameIn(parentFrame) : parentFrame;
@@ -149,7 +150,9 @@ public sealed class EventSystem
             var screen = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+                if (components[i].UiPart != UiPart.Graphic) continue;
+                var graphic = Unsafe.As<Graphic>(components[i]);
+                if (!graphic.IsActiveAndEnabled) continue;
                 var color = graphic.Color;
                 _draws.Add(new UiDraw(graphic, screen, color with { A = color.A * alpha }, scale * MathF.Abs(frame.Scale.Y), canvas.SortingOrder, blocks && graphic.RaycastTarget));
             }

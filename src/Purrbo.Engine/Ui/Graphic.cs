@@ -14,6 +14,8 @@ public abstract class Graphic : Component
 
     private RectTransform? _rect;
 
+    protected Graphic() => UiPart = UiPart.Graphic;
+
     public Color Color
     {
         get => _color;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Purrbo.Engine.Rendering;
 
 namespace Purrbo.Engine.Ui;
@@ -12,6 +13,8 @@ namespace Purrbo.Engine.Ui;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    public RectTransform() => UiPart = UiPart.RectTransform;
+
     [Serialized] private Vector2 _anchorMin = new(0.5f, 0.5f);
     [Serialized] private Vector2 _anchorMax = new(0.5f, 0.5f);
     [Serialized] private Vector2 _pivot = new(0.5f, 0.5f);
@@ -143,6 +146,7 @@ public sealed class RectTransform : Component
             : UiFrame.Screen(Canvas?.Size ?? new Vector2(RenderSystem.DefaultScreenWidth, RenderSystem.DefaultScreenHeight)));
 
     /// <summary>This element's frame laid out in its parent's, when the caller already has the parent's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal UiFrame FrameIn(in UiFrame parentFrame)
     {
         var parent = parentFrame.Local;
@@ -155,6 +159,7 @@ public sealed class RectTransform : Component
             new Rect(-_pivot.X * mySize.X, -_pivot.Y * mySize.Y, mySize.X, mySize.Y));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Rect ToBounds(Vector2 origin, Vector2 scale, Rect local)
     {
         var a = origin + scale * local.Min;

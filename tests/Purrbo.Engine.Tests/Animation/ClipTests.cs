@@ -96,6 +96,29 @@ public sealed class ClipTests : IDisposable
     }
 
     [Fact]
+    public void A_held_pose_leaves_the_transform_unmarked_but_a_moved_one_is_put_back()
+    {
+        var (cat, _, tail, _) = Cat();
+        var clip = new AnimationClip("hold") { Length = 1f };
+        clip.SetLocalPosition("Tail", new Keyframe<Vector3>(0f, new Vector3(1f, 2f, 0f)));
+        clip.SetLocalScale("Tail", new Keyframe<Vector3>(0f, new Vector3(-1f, 1f, 1f)));
+        clip.SetLocalRotation("Tail", new Keyframe<float>(0f, 30f));
+        var controller = new AnimatorController();
+        controller.AddState("Hold", clip).Loop = true;
+        cat.AddComponent<Animator>().Controller = controller;
+
+        _host.Step();
+        var t = tail.Transform;
+        var version = t.Version;
+        _host.Step(3);
+        Assert.Equal(version, t.Version); // physics would otherwise look the tail's bodies over every step
+
+        t.LocalPosition = Vector3.Zero;
+        _host.Step();
+        Assert.Equal(new Vector3(1f, 2f, 0f), t.LocalPosition);
+    }
+
+    [Fact]
     public void Events_fire_once_per_pass_in_playing_order_also_backwards()
     {
         var (cat, look, _, _) = Cat();
