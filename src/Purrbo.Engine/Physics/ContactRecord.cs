@@ -27,6 +27,10 @@ internal struct ContactRecord
     public Vector2 RelativeVelocity; // B's velocity minus A's
 }
 
-internal readonly record struct PairEvent(bool IsExit, int Index);
+/// <summary>
+/// An exit (<paramref name="Index"/> into the exits) or a found pair (its row). <paramref name="QuietAt"/> is a stay's
+/// row's quiet mark when it was queued, so delivery passes a stay nobody hears by without reading its row.
+/// </summary>
+internal readonly record struct PairEvent(bool IsExit, int Index, int QuietAt = 0);
 
 internal readonly record struct ActivePair(Collider A, Collider B, bool IsTrigger, SceneObject? BodyObjectA, SceneObject? BodyObjectB);

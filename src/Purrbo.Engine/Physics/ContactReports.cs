@@ -158,7 +158,7 @@ internal sealed class ContactReports
             if (r.FoundStep == step)
             {
                 Pairs.Found(i).Kind = r.Active ? ContactKind.Stay : ContactKind.Enter;
-                _events.Add(new PairEvent(false, i));
+                _events.Add(new PairEvent(false, i, r.Active ? r.QuietAt : 0));
             }
             else if (!r.Active) Pairs.Free(i);
         }
@@ -204,6 +204,8 @@ internal sealed class ContactReports
         for (var i = 0; i < _events.Count; i++)
         {
             var ev = _events[i];
+            // the first thing IsQuiet asks, answered from the event: nothing but that stay's own delivery sets its mark
+            if (ev.QuietAt == SceneObject.HooksVersion) continue;
             if (ev.IsExit)
             {
                 Dispatch(_exits[ev.Index]);
