@@ -153,7 +153,25 @@ public sealed class Transform
         return new Vector3(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos, direction.Z);
     }
 
-    public Vector3 TransformVector(Vector3 vector) => TransformPoint(vector) - TransformPoint(Vector3.Zero);
+    /// <summary>Where the vector's tip lands less where its tail does, both carried down the chain in one walk.</summary>
+    public Vector3 TransformVector(Vector3 vector)
+    {
+        var tail = Vector3.Zero;
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            // one turn a level for both ends: each is placed exactly as TransformPoint would place it
+            if (t._localRotation == 0f)
+            {
+                vector = t.Place(vector);
+                tail = t.Place(tail);
+                continue;
+            }
+            var turn = MathF.SinCos(t._localRotation * (MathF.PI / 180f));
+            vector = t.Place(vector, turn);
+            tail = t.Place(tail, turn);
+        }
+        return vector - tail;
+    }
 
     public void Translate(Vector3 delta) => Position += delta;
 
@@ -251,15 +269,17 @@ public sealed class Transform
         ScaleVersion++;
     }
 
-    private Vector3 ApplyLocal(Vector3 p)
+    private Vector3 ApplyLocal(Vector3 p) =>
+        _localRotation == 0f ? Place(p) : Place(p, MathF.SinCos(_localRotation * (MathF.PI / 180f)));
+
+    private Vector3 Place(Vector3 p) =>
+        new(p.X * _localScale.X + _localPosition.X, p.Y * _localScale.Y + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
+
+    private Vector3 Place(Vector3 p, (float Sin, float Cos) turn)
     {
         var x = p.X * _localScale.X;
         var y = p.Y * _localScale.Y;
-        if (_localRotation != 0f)
-        {
-            var (sin, cos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
-            (x, y) = (x * cos - y * sin, x * sin + y * cos);
-        }
+        (x, y) = (x * turn.Cos - y * turn.Sin, x * turn.Sin + y * turn.Cos);
         return new Vector3(x + _localPosition.X, y + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
     }
 

@@ -87,6 +87,7 @@ internal sealed class ContactReports
     {
         ref var r = ref Pairs[row];
         Pairs.Found(row) = record;
+        Pairs.Wrote(row);
         r.FoundIsTrigger = record.IsTrigger;
         r.FoundStep = step;
         r.QuietAt = 0;
@@ -112,6 +113,7 @@ internal sealed class ContactReports
             || !ReferenceEquals(e.BodyObjectA, bodyObjectA) || !ReferenceEquals(e.BodyObjectB, bodyObjectB))
         {
             e = NewRecord(a, b, trigger: true);
+            Pairs.Wrote(row);
             r.QuietAt = 0;
         }
         r.FoundIsTrigger = true;
@@ -148,6 +150,7 @@ internal sealed class ContactReports
                     GenerationA = pair.A.Generation,
                     GenerationB = pair.B.Generation,
                 };
+                Pairs.Wrote(i);
                 _events.Add(new PairEvent(false, i, r.Key));
                 continue;
             }

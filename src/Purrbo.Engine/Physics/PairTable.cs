@@ -33,6 +33,8 @@ internal sealed class PairTable
         /// (0: not known). A crowd's pairs with a room-wide zone stay every step and mostly nobody hears them.
         /// </summary>
         public int QuietAt;
+        /// <summary>The table's count of record writes when <see cref="Found"/> was last written (0: never).</summary>
+        public int Written;
     }
 
     private struct Records
@@ -41,7 +43,12 @@ internal sealed class PairTable
         public ActivePair Entered;
     }
 
+    private int _writes;
+
     public int ActiveCount { get; set; }
+
+    /// <summary>Marks the row's found record as written now, so a pair that checked it can tell it is unchanged since.</summary>
+    public void Wrote(int index) => _rows[index].Written = ++_writes;
 
     /// <summary>Rows in use or free, so the highest row index plus one.</summary>
     public int Length => _length;

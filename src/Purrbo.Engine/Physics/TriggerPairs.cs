@@ -120,7 +120,18 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
             if (p.Row < 0) p.Row = pairs.GetOrAdd(p.Key);
             var a = p.Swapped ? cb : ca;
             var b = p.Swapped ? ca : cb;
+            ref var row = ref pairs[p.Row];
+            // the record as this pair last found it, unwritten since and for the same lives: a crowd's stays read no record
+            if (row.Written == p.Checked && a.Generation == p.CheckedGenerationA && b.Generation == p.CheckedGenerationB)
+            {
+                row.FoundIsTrigger = true;
+                row.FoundStep = step;
+                continue;
+            }
             _contacts.FoundTrigger(p.Row, a, b, p.BodyObjectOf(a), p.BodyObjectOf(b), step);
+            p.Checked = row.Written;
+            p.CheckedGenerationA = a.Generation;
+            p.CheckedGenerationB = b.Generation;
         }
     }
 
@@ -149,6 +160,10 @@ internal sealed class TriggerPairs(GridBroadPhase broadPhase, LayerCollisionMatr
         public readonly bool Swapped;
         /// <summary>The pair's row in the contact table when it has one (checked by key before use).</summary>
         public int Row = -1;
+        /// <summary>The row's write stamp when its record last held this pair's colliders at these generations (-1: never).</summary>
+        public int Checked = -1;
+        public int CheckedGenerationA;
+        public int CheckedGenerationB;
 
         public SensorPair(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
         {

@@ -51,4 +51,28 @@ public sealed class TransformTests : IDisposable
         var c = new SceneObject("c", a);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(c.Transform));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(33f, 0f, 1f)]
+    [InlineData(33f, -71.5f, -1f)]
+    [InlineData(0f, 190f, -0.5f)]
+    public void A_vector_lands_exactly_where_its_tip_does_less_where_its_tail_does(float rootTurn, float childTurn, float mirror)
+    {
+        // the same arithmetic as two points carried down the chain, to the last bit: a crowd's art turns on its sign
+        var root = new SceneObject("root");
+        root.Transform.LocalPosition = new Vector3(4.25f, -1.5f, 2f);
+        root.Transform.LocalRotation = rootTurn;
+        root.Transform.LocalScale = new Vector3(mirror * 1.3f, 0.7f, 1f);
+        var art = new SceneObject("art", root);
+        art.Transform.LocalPosition = new Vector3(0.3f, 0.11f, -1f);
+        art.Transform.LocalRotation = childTurn;
+        art.Transform.LocalScale = new Vector3(1f, mirror, 0f);
+
+        foreach (var v in new[] { Vector3.UnitY, new Vector3(-2.5f, 0.75f, 3f) })
+        {
+            var expected = art.Transform.TransformPoint(v) - art.Transform.TransformPoint(Vector3.Zero);
+            Assert.Equal(expected, art.Transform.TransformVector(v));
+        }
+    }
 }
