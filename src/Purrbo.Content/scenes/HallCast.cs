@@ -48,8 +48,8 @@ public static class HallCast
         layers.newSortingLayerName = ContentLayers.Enemies;
         layers.spritesForChanging.Add(kitty.sprite!);
 
-        // the detector sits on a body of its own: its contacts are not the kitty's
-        var detector = new SceneObject("Detector", template);
+        // the detector sits on a body of its own: its contacts are not the kitty's; and it hears the cat alone
+        var detector = new SceneObject("Detector", template) { Layer = CastKit.MeetingOnly(ContentLayers.Detectors, Layers.GetMask(ContentLayers.Player)) };
         detector.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         var range = detector.AddComponent<CircleCollider>();
         range.Radius = 1.3f;
