@@ -137,11 +137,13 @@ public static class CastKit
     }
 
     /// <summary>The layer named <paramref name="name"/>, made to meet the crowd's layers ("Enemies", "Gatherers") alone.</summary>
-    public static int MeetingOnlyTheCrowd(string name)
+    public static int MeetingOnlyTheCrowd(string name) => MeetingOnly(name, Layers.GetMask(ContentLayers.Enemies, ContentLayers.Gatherers));
+
+    /// <summary>The layer named <paramref name="name"/>, made to meet the layers of <paramref name="mask"/> alone.</summary>
+    public static int MeetingOnly(string name, int mask)
     {
         var layer = Layers.Define(name);
-        var crowd = Layers.GetMask(ContentLayers.Enemies, ContentLayers.Gatherers);
-        for (var other = 0; other < Layers.Count; other++) Physics.SetLayerCollision(layer, other, (crowd & (1 << other)) != 0);
+        for (var other = 0; other < Layers.Count; other++) Physics.SetLayerCollision(layer, other, (mask & (1 << other)) != 0);
         return layer;
     }
 

@@ -35,9 +35,10 @@ public static class DogBoss
         o.Tag = EnemyKittyController.DOG_TAG;
         o.Transform.Position = SleepingPlace;
         // on a layer of its own that the cat passes through: the two race, they do not push
-        var layer = Layers.NameToLayer(ContentLayers.Background);
+        var layer = Layers.Define(ContentLayers.Dog);
         o.Layer = layer;
-        Physics.SetLayerCollision(layer, Layers.NameToLayer("Player"), false);
+        foreach (var other in new[] { ContentLayers.Player, ContentLayers.Strikers, ContentLayers.Zones })
+            Physics.SetLayerCollision(layer, Layers.Define(other), false);
         var body = o.AddComponent<Rigidbody>();
         body.BodyType = RigidbodyType.Dynamic;
         body.Mass = 2f;
@@ -63,7 +64,8 @@ public static class DogBoss
     {
         var goal = scene.CreateObject("Dog goal");
         goal.Tag = GoalTag;
-        goal.Layer = Layers.NameToLayer(Level06BossController.DOG_GOAL_LAYER);
+        // only the dog acts on its goal; the cat and the climbers crossing it would be tested every step for nobody
+        goal.Layer = CastKit.MeetingOnly(Level06BossController.DOG_GOAL_LAYER, Layers.GetMask(ContentLayers.Dog));
         var c = goal.AddComponent<CircleCollider>();
         c.Radius = 0.3f;
         c.IsTrigger = true;

@@ -48,8 +48,8 @@ public static class HallCast
         layers.newSortingLayerName = ContentLayers.Enemies;
         layers.spritesForChanging.Add(kitty.sprite!);
 
-        // the detector sits on a body of its own: its contacts are not the kitty's
-        var detector = new SceneObject("Detector", template);
+        // the detector sits on a body of its own: its contacts are not the kitty's; and it hears the cat alone
+        var detector = new SceneObject("Detector", template) { Layer = CastKit.MeetingOnly(ContentLayers.Detectors, Layers.GetMask(ContentLayers.Player)) };
         detector.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         var range = detector.AddComponent<CircleCollider>();
         range.Radius = 1.3f;
@@ -97,12 +97,12 @@ public static class HallCast
     private static StaticPathsPointsProvider Starts(Scene scene, string name) =>
         Points(scene, name, Array.ConvertAll(Columns, c => new Vector3(c.X, c.Start, 0f)));
 
-    // the strips stay on the default layer: the cat crossing them begins and ends pairs, and without those the
-    // contacts of one step come in another order, and seeded play changes
+    // only the climbers act on the strips: on the zones' layer the cat, its strikers and the dog pass them untested
     private static void Zone(Scene scene, string name, string tag, Vector2 at, Vector2 size)
     {
         var o = scene.CreateObject(name);
         o.Tag = tag;
+        o.Layer = Layers.Define(ContentLayers.Zones);
         o.Transform.Position = new Vector3(at, 0f);
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;

@@ -45,9 +45,19 @@ public static class ContentLayers
     /// </summary>
     public const string Zones = "Zones";
 
+    /// <summary>
+    /// The physics layer of the Hall's dog: it meets the floor, the walls and the climbers it catches, and passes by
+    /// the cat, its strikers and the zones, none of which it or they act on.
+    /// </summary>
+    public const string Dog = "Dog";
+
+    /// <summary>The physics layer of an enemy's detector of the cat coming near (the Hall's kitties'): it meets the cat alone.</summary>
+    public const string Detectors = "Detectors";
+
     public static void Define()
     {
-        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet, CrowdMarks, Strikers, Zones }) Layers.Define(name);
+        foreach (var name in new[] { "Ground", "Player", "Background", "DogGoal", PlayArea, Falling, Enemies, Gatherers, Feet, CrowdMarks, Strikers, Zones, Dog, Detectors })
+            Layers.Define(name);
         foreach (var name in new[] { Background, Room, Enemies, Player, Front }) SortingLayers.Define(name);
     }
 }

@@ -18,5 +18,7 @@ public static class WorldSettings
         // meets only the crowd: the room kit sets it)
         foreach (var cat in new[] { ContentLayers.Player, ContentLayers.Strikers })
             Physics.SetLayerCollision(Layers.NameToLayer(ContentLayers.Zones), Layers.NameToLayer(cat), false);
+        // a strike at the floor means nothing, and the paw near it would be tested every step
+        Physics.SetLayerCollision(Layers.NameToLayer(ContentLayers.Strikers), Layers.NameToLayer("Ground"), false);
     }
 }

@@ -1,5 +1,6 @@
 using Purrbo.Content.Scenes;
 using Purrbo.Engine;
+using Purrbo.Engine.Physics;
 using Purrbo.Game;
 
 namespace Purrbo.Content.Tests;
@@ -43,6 +44,31 @@ public sealed class HallSceneTests : IDisposable
         Assert.True(LevelsManager.instance.GetLevelByLabel(LevelsLabels.Level07)!.hasKey);
         Assert.Empty(_world.Problems());
         Assert.Empty(_world.Host.Log.Texts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void In_the_hall_the_pairs_nobody_acts_on_go_untested_and_the_rest_still_meet()
+    {
+        _world.Load(HallScene.Name);
+        _world.Host.Step(2);
+        var scenes = GameLoop.Current.Scenes;
+        var dog = scenes.FindFirst<Level06BossController>()!;
+        int cat = PlayerController.instance!.SceneObject.Layer, striker = Layers.NameToLayer(ContentLayers.Strikers);
+        int strip = scenes.Find("Landing floor")!.Layer, outAt = scenes.Find("Out at 3.6")!.Layer;
+        int dogs = dog.SceneObject.Layer, goal = dog.dogGoal!.Layer, climber = Layers.NameToLayer(ContentLayers.Enemies);
+        int detector = Layers.NameToLayer(ContentLayers.Detectors), floor = Layers.NameToLayer("Ground");
+        foreach (var (a, b, meet, what) in new[]
+                 {
+                     (cat, strip, false, "cat, landing strip"), (striker, outAt, false, "striker, climbers' strip"),
+                     (dogs, strip, false, "dog, landing strip"), (dogs, striker, false, "dog, striker"), (dogs, cat, false, "dog, cat"),
+                     (cat, goal, false, "cat, dog's goal"), (climber, goal, false, "climber, dog's goal"),
+                     (climber, strip, true, "climber, landing strip"), (climber, outAt, true, "climber, climbers' strip"),
+                     (dogs, goal, true, "dog, its goal"), (dogs, climber, true, "dog, climber"), (dogs, floor, true, "dog, floor"),
+                     (dogs, Layers.Default, true, "dog, walls"), (striker, climber, true, "striker, climber"), (striker, floor, false, "striker, floor"),
+                     (detector, cat, true, "kitty's detector, cat"), (detector, striker, false, "kitty's detector, striker"),
+                     (detector, outAt, false, "kitty's detector, climbers' strip"),
+                 })
+            Assert.True(Physics.GetLayerCollision(a, b) == meet, $"{what}: {(meet ? "should meet" : "should not meet")}");
     }
 
     [Fact]
