@@ -12,8 +12,8 @@ public sealed class InputState
     private readonly InputFrame _frame = new();
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, Vector2> _down = [];
-    private readonly HashSet<Key> _keys = [];
-    private readonly HashSet<Key> _previousKeys = [];
+    private HashSet<Key> _keys = [];
+    private HashSet<Key> _previousKeys = [];
 
     public IInputSource? Source { get; set; }
 
@@ -64,13 +64,10 @@ public sealed class InputState
         if (_touches.Count > 0) PointerPosition = _touches[0].Position;
         else if (_frame.Hover is { } hover) PointerPosition = hover;
 
-        // most frames hold no key at all: no set is walked then
-        _previousKeys.Clear();
-        if (_keys.Count > 0)
-        {
-            _previousKeys.UnionWith(_keys);
-            _keys.Clear();
-        }
-        if (_frame.Keys.Count > 0) _keys.UnionWith(_frame.Keys);
+        // the sets trade places and the frame's keys are added one by one: a set taken as a sequence boxes its
+        // enumerator, every frame a key is held
+        (_previousKeys, _keys) = (_keys, _previousKeys);
+        _keys.Clear();
+        foreach (var key in _frame.Keys) _keys.Add(key);
     }
 }

@@ -27,8 +27,7 @@ public sealed class UIJumpSliderController : Component, IJumpSlider
     public Color energySignDefaultColor = new(0f, 0.7647059f, 0.8f, 1f);
     public Color warningColor = new(1f, 0.25f, 0.2f, 1f);
 
-    // the comparer taken now: the first lookup that meets a key would make it, in play
-    public readonly Dictionary<Effect_of, Color> effectSliderColors = new(EqualityComparer<Effect_of>.Default)
+    public readonly Dictionary<Effect_of, Color> effectSliderColors = new(EffectOfComparer.Instance)
     {
         [Effect_of.POISON] = new Color(0f, 1f, 0f, 1f),
         [Effect_of.INFINITE_ENERGY] = new Color(1f, 0.92156863f, 0.015686275f, 1f),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Purrbo.Engine.Hosting;
 using Purrbo.Engine.Input;
+using Purrbo.Testing;
 
 namespace Purrbo.Engine.Tests.Input;
 
@@ -68,5 +69,20 @@ public sealed class InputStateTests : IDisposable
 
         Assert.Equal([TouchPhase.Began, TouchPhase.Ended, null], phases);
         Assert.Equal(new Vector2(40, 60), _host.Loop.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void Frames_with_a_key_held_allocate_nothing()
+    {
+        _host.Input.HoldKey(Key.Space);
+        _host.Input.HoldKey(Key.LeftAlt);
+        _host.Step();
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 60; i++) _host.Step();
+        }));
+        Assert.True(_host.Loop.Input.IsKeyHeld(Key.Space));
+        Assert.False(_host.Loop.Input.IsKeyPressed(Key.Space));
     }
 }
