@@ -56,7 +56,8 @@ internal static class StartBench
         var data = Directory.CreateTempSubdirectory("purrbo-bench-first-").FullName;
         try
         {
-            // the card leaves after three seconds of game time; the screenshot after eight ends the run on the splash
+            // the screenshot after eight seconds ends the run during the intro cartoon, which plays longer: the splash
+            // shows "never" then, and the loading screens counted are those before the card
             var shown = Scenes(program, "--data-dir", data, "--mute", "--size", "1280x720", "--screenshot", Path.Combine(data, "last.png"), "--after", "8");
             var splash = shown.FindIndex(s => s.Scene == "FirstScreen");
             var bars = shown.Take(splash < 0 ? shown.Count : splash).Count(s => s.Scene == "LoadingScene");
